@@ -1,0 +1,20 @@
+using Kestrix.Bench;
+
+// Each benchmark registers under a name; `dotnet run -c Release --project bench/Kestrix.Bench [name ...]`
+// runs the named ones, or all of them without arguments.
+var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+{
+    ["frameloop"] = FrameLoopBench.Run,
+};
+
+var chosen = args.Length == 0 ? benches.Keys.ToList() : args.ToList();
+foreach (var name in chosen)
+{
+    if (!benches.TryGetValue(name, out var run))
+    {
+        Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", benches.Keys)}");
+        return 2;
+    }
+    run();
+}
+return 0;

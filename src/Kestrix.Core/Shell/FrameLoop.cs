@@ -1,0 +1,188 @@
+using System.Collections;
+using System.Collections.Concurrent;
+
+namespace Kestrix;
+
+/// <summary>
+/// The one clock of a process. The GUI, the headless runner and the tests all advance time by calling
+/// <see cref="Step"/>; everything that waits on the frame (robot link, interpreter, screens) runs inside it.
+/// </summary>
+public sealed class FrameLoop
+{
+    private static FrameLoop? mMain;
+
+    private readonly ConcurrentQueue<Action> mPosted = new();
+    private readonly List<Update> mUpdates = new();
+    private Update[] mUpdateSnapshot = Array.Empty<Update>();
+    private bool mUpdatesDirty;
+    private long mUpdateSequence;
+    private readonly List<Action> mEndOfFrame = new();
+    private readonly List<Action> mEndOfFrameSnapshot = new();
+    private readonly List<StepRoutine> mRoutines = new();
+    private readonly List<StepRoutine> mRoutineSnapshot = new();
+
+    /// <summary>The process's loop; created on first use, replaceable by a host or a test.</summary>
+    public static FrameLoop Main
+    {
+        get => mMain ??= new FrameLoop();
+        set => mMain = value;
+    }
+
+    /// <summary>Frames completed or in progress; 0 before the first <see cref="Step"/>.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Frame time of the current frame, in seconds.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Sum of all frame times, in seconds.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>True while <see cref="Step"/> runs.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Routines still running (started and not finished or stopped).</summary>
+    public int RoutineCount => mRoutines.Count;
+
+    /// <summary>
+    /// Runs one frame: posted actions, per-frame updates in order, step routines whose waits ended
+    /// (condition waits are tested here, after the updates), then the end-of-frame callbacks.
+    /// </summary>
+    public void Step(float deltaTime)
+    {
+        if (InFrame) throw new InvalidOperationException("FrameLoop.Step is not reentrant.");
+        InFrame = true;
+        try
+        {
+            FrameCount++;
+            DeltaTime = Math.Max(0f, deltaTime);
+            Time += DeltaTime;
+            DrainPosted();
+            RunUpdates();
+            ResumeRoutines();
+            RunEndOfFrame();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    /// <summary>Adds a per-frame update; lower <paramref name="order"/> runs first, equal orders in the order added.</summary>
+    public void AddUpdate(Action update, int order = 0)
+    {
+        mUpdates.Add(new Update(update, order, mUpdateSequence++));
+        mUpdatesDirty = true;
+    }
+
+    public void RemoveUpdate(Action update)
+    {
+        var index = mUpdates.FindIndex(u => u.Action == update);
+        if (index < 0) return;
+        mUpdates[index].Removed = true;
+        mUpdates.RemoveAt(index);
+        mUpdatesDirty = true;
+    }
+
+    /// <summary>Adds a callback that runs at the end of every frame, after the routines.</summary>
+    public void AddEndOfFrame(Action callback) => mEndOfFrame.Add(callback);
+
+    public void RemoveEndOfFrame(Action callback) => mEndOfFrame.Remove(callback);
+
+    /// <summary>Queues an action for the start of the next frame; safe from any thread.</summary>
+    public void Post(Action action) => mPosted.Enqueue(action);
+
+    /// <summary>
+    /// Starts a routine and runs it at once up to its first wait. Each yielded value is a wait:
+    /// null (next frame), <see cref="WaitForSeconds"/>, <see cref="WaitUntil"/>, a nested
+    /// <see cref="IEnumerator"/> (run at once) or another <see cref="StepRoutine"/> (until it finishes).
+    /// </summary>
+    public StepRoutine StartRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var stepRoutine = new StepRoutine(this, routine);
+        mRoutines.Add(stepRoutine);
+        stepRoutine.Advance();
+        if (stepRoutine.IsDone) mRoutines.Remove(stepRoutine);
+        return stepRoutine;
+    }
+
+    /// <summary>Stops a routine; it never resumes. Stopping a finished routine does nothing.</summary>
+    public void StopRoutine(StepRoutine? routine)
+    {
+        if (routine == null || routine.IsDone) return;
+        routine.Finish();
+        mRoutines.Remove(routine);
+    }
+
+    /// <summary>Stops every running routine.</summary>
+    public void StopAllRoutines()
+    {
+        foreach (var routine in mRoutines.ToArray()) routine.Finish();
+        mRoutines.Clear();
+    }
+
+    private void DrainPosted()
+    {
+        // Only what was posted before this frame began runs now; actions posted meanwhile wait a frame.
+        var count = mPosted.Count;
+        for (var i = 0; i < count && mPosted.TryDequeue(out var action); i++)
+        {
+            Guard(action, "posted action");
+        }
+    }
+
+    private void RunUpdates()
+    {
+        if (mUpdatesDirty)
+        {
+            mUpdateSnapshot = mUpdates.OrderBy(u => u.Order).ThenBy(u => u.Sequence).ToArray();
+            mUpdatesDirty = false;
+        }
+        foreach (var update in mUpdateSnapshot)
+        {
+            // An update removed by an earlier one in this frame does not run.
+            if (!update.Removed) Guard(update.Action, "frame update");
+        }
+    }
+
+    private void ResumeRoutines()
+    {
+        // Routines started during this phase have already run their first step; they wait for the next frame.
+        mRoutineSnapshot.Clear();
+        mRoutineSnapshot.AddRange(mRoutines);
+        foreach (var routine in mRoutineSnapshot)
+        {
+            if (routine.IsDone) continue;
+            if (routine.WaitEnded()) routine.Advance();
+            if (routine.IsDone) mRoutines.Remove(routine);
+        }
+    }
+
+    private void RunEndOfFrame()
+    {
+        mEndOfFrameSnapshot.Clear();
+        mEndOfFrameSnapshot.AddRange(mEndOfFrame);
+        foreach (var callback in mEndOfFrameSnapshot) Guard(callback, "end-of-frame callback");
+    }
+
+    private static void Guard(Action action, string what)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            // One failing callback must not stop the frame for everything else.
+            Log.Error($"{what} failed: {e}");
+        }
+    }
+
+    private sealed class Update(Action action, int order, long sequence)
+    {
+        public Action Action { get; } = action;
+        public int Order { get; } = order;
+        public long Sequence { get; } = sequence;
+        public bool Removed { get; set; }
+    }
+}
