@@ -5,6 +5,8 @@ using Kestrix.Bench;
 var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["frameloop"] = FrameLoopBench.Run,
+    ["searchforclosest"] = SearchForClosestBench.Run,
+    ["blockfactory"] = BlockFactoryBench.Run,
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToList() : args.ToList();

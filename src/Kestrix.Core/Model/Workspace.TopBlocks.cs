@@ -1,0 +1,76 @@
+namespace Tessel;
+
+public partial class Workspace
+{
+    /// <summary>The sine of the 3° scan angle that slants the reading order.</summary>
+    private const double ScanSlant = 0.05233595769799333;
+
+    private readonly List<Block> mTopBlocks = new();
+    private readonly HashSet<Block> mTopBlockSet = new();
+
+    /// <summary>Blocks without parent, in the order they became top blocks.</summary>
+    public IReadOnlyList<Block> TopBlocks => mTopBlocks;
+
+    /// <summary>Lists the block (once) and registers it when it is a procedure definition or caller.</summary>
+    public void AddTopBlock(Block block)
+    {
+        if (mTopBlockSet.Add(block))
+        {
+            mTopBlocks.Add(block);
+        }
+        if (ProcedureDB.IsDefinition(block))
+        {
+            ProcedureDB.AddDefinition(block);
+        }
+        else if (ProcedureDB.IsCaller(block))
+        {
+            ProcedureDB.AddCaller(block);
+        }
+    }
+
+    public void RemoveTopBlock(Block block)
+    {
+        if (mTopBlockSet.Remove(block))
+        {
+            // Blocks mostly leave from the end (disposal, a block just made top), so search from there.
+            mTopBlocks.RemoveAt(mTopBlocks.LastIndexOf(block));
+        }
+        if (ProcedureDB.IsDefinition(block))
+        {
+            ProcedureDB.RemoveDefinition(block);
+        }
+        else if (ProcedureDB.IsCaller(block))
+        {
+            ProcedureDB.RemoveCaller(block);
+        }
+    }
+
+    /// <summary>
+    /// A copy of the top blocks; ordered, it reads the program top to bottom with a slight slant toward
+    /// the reading direction. Keys closer than 1 compare equal.
+    /// </summary>
+    public List<Block> GetTopBlocks(bool ordered)
+    {
+        var result = new List<Block>(mTopBlocks);
+        if (!ordered || result.Count < 2) return result;
+        var offset = RTL ? -ScanSlant : ScanSlant;
+        var keys = new Dictionary<Block, double>(result.Count);
+        foreach (var block in result)
+        {
+            keys[block] = offset * block.XY.X + block.XY.Y;
+        }
+        result.Sort((a, b) => (int)(keys[a] - keys[b]));
+        return result;
+    }
+
+    /// <summary>The top blocks, then breadth first every block's children.</summary>
+    public List<Block> GetAllBlocks()
+    {
+        var result = new List<Block>(mTopBlocks);
+        for (var i = 0; i < result.Count; i++)
+        {
+            result.AddRange(result[i].ChildBlocks);
+        }
+        return result;
+    }
+}

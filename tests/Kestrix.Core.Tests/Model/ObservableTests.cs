@@ -1,0 +1,58 @@
+namespace Tessel.Tests;
+
+public class ObservableTests
+{
+    private sealed class Named : IObserver<int>
+    {
+        private readonly string mName;
+        private readonly List<string> mCalls;
+
+        public Named(string name, List<string> calls)
+        {
+            mName = name;
+            mCalls = calls;
+        }
+
+        public bool RemoveSelf { get; set; }
+
+        public void OnUpdated(Observable<int> subject, int args)
+        {
+            mCalls.Add(mName);
+            if (RemoveSelf) subject.RemoveObserver(this);
+        }
+    }
+
+    [Fact]
+    public void Observers_are_called_last_registered_first_and_only_once()
+    {
+        var calls = new List<string>();
+        var subject = new Observable<int>();
+        var a = new Named("a", calls);
+        subject.AddObserver(a);
+        subject.AddObserver(new Named("b", calls));
+        subject.AddObserver(a);
+        subject.FireUpdate(1);
+        Assert.Equal(new[] { "b", "a" }, calls);
+    }
+
+    [Fact]
+    public void An_observer_removing_itself_does_not_make_others_miss_the_update()
+    {
+        var calls = new List<string>();
+        var subject = new Observable<int>();
+        subject.AddObserver(new Named("a", calls));
+        subject.AddObserver(new Named("b", calls) { RemoveSelf = true });
+        subject.AddObserver(new Named("c", calls) { RemoveSelf = true });
+        subject.FireUpdate(1);
+        subject.FireUpdate(2);
+        Assert.Equal(new[] { "c", "b", "a", "a" }, calls);
+    }
+
+    [Fact]
+    public void Generated_ids_have_six_characters_of_the_alphabet_and_differ()
+    {
+        var ids = Enumerable.Range(0, 2000).Select(_ => Utils.GenUid()).ToList();
+        Assert.All(ids, id => Assert.Matches("^[A-Za-z0-9]{6}$", id));
+        Assert.True(ids.Distinct().Count() > 1990);
+    }
+}
