@@ -6,6 +6,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["frameloop"] = FrameLoopBench.Run,
     ["searchforclosest"] = SearchForClosestBench.Run,
+    ["projectstore"] = ProjectStoreBench.Run,
     ["blockfactory"] = BlockFactoryBench.Run,
 };
 

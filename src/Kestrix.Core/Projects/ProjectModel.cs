@@ -1,0 +1,92 @@
+using System.Collections;
+
+namespace Kestrix;
+
+/// <summary>
+/// The application-wide door to the project store: the screens create, list, rename and delete projects
+/// and DIY button sets through it. Deleting a project tells the project list through <see cref="UpdateDelegate"/>.
+/// </summary>
+public sealed class ProjectModel : IDisposable
+{
+    public const string DatabaseName = PackagedDatabase.FileName;
+
+    private static readonly object mInstanceLock = new();
+    private static ProjectModel? mInstance;
+
+    /// <summary>The store in use; opened when the model is created.</summary>
+    public readonly DataService sqlServer;
+
+    /// <summary>Called after every project deletion; the project list registers its rebuild here.</summary>
+    public readonly List<Action> UpdateDelegate = new();
+
+    public ProjectModel(DataService service)
+    {
+        sqlServer = service;
+    }
+
+    /// <summary>The application's model over the user data folder's store, created on first use.</summary>
+    public static ProjectModel Instance
+    {
+        get
+        {
+            lock (mInstanceLock) { return mInstance ??= new ProjectModel(new DataService(DatabaseName)); }
+        }
+    }
+
+    /// <summary>Puts another model in place of the application's (hosts and tests with their own folder).</summary>
+    internal static void SetInstance(ProjectModel? model)
+    {
+        lock (mInstanceLock) { mInstance = model; }
+    }
+
+    public int CreatProject(int modelId, string data, string projectName) =>
+        sqlServer.CreateProject(modelId, data, projectName);
+
+    public int UpdateProject(Project proj) => sqlServer.UpdateProject(proj);
+
+    public int UpdateProject(ProjectInfo info) => sqlServer.UpdateProject(info.ToProject());
+
+    public int DeleteProject(int id)
+    {
+        var deleted = sqlServer.DeleteProject(id);
+        // A callback may unregister itself while the list is rebuilt.
+        foreach (var callback in UpdateDelegate.ToArray())
+        {
+            callback();
+        }
+        return deleted;
+    }
+
+    /// <summary>Deletes the projects with the given ids, one per frame; run it with <see cref="FrameLoop.StartRoutine"/>.</summary>
+    public IEnumerator DeleteProjects(IEnumerable<int> ids)
+    {
+        foreach (var id in ids.ToArray())
+        {
+            DeleteProject(id);
+            yield return null;
+        }
+    }
+
+    public bool CheakName(string inputName, int device)
+    {
+        var found = sqlServer.CheakName(inputName, device);
+        Log.Info("cheak result:  " + (found ? "True" : "False"));
+        return found;
+    }
+
+    public List<Project> GetProjectList(int modelId) => sqlServer.GetProjectsByModelId(modelId);
+
+    public List<DIYProject> GetDIYProjects(int modelId) => sqlServer.GetDIYProjectsByModelId(modelId);
+
+    public DIYProject GetDIYProject(int ID) => sqlServer.GetDIYProjectsById(ID);
+
+    public int CreatDIYProject(string projectName, int DevicelId, string data) =>
+        sqlServer.CreateDIYProject(projectName, DevicelId, data);
+
+    public int UpdateDIYProject(DIYProject info) => sqlServer.UpdateDIYProject(info);
+
+    /// <summary>Deletes a DIY button set; the project list is not told.</summary>
+    public int DeleteDIYProject(int id) => sqlServer.DeleteDIYProject(id);
+
+    public void Dispose() => sqlServer.Dispose();
+}
