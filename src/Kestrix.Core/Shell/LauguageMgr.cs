@@ -1,0 +1,119 @@
+namespace Kestrix;
+
+/// <summary>
+/// Localization of interface texts: the texts of the current language by key. Keys are the English
+/// texts, so a key without a text reads as itself. One instance, created and loaded on first use.
+/// </summary>
+public sealed partial class LauguageMgr
+{
+    public const string DefaultLanguage = "en";
+
+    /// <summary>The seven languages: code, name in the settings list; the list index is the position.</summary>
+    public static readonly IReadOnlyList<(string Code, string Name)> Languages = new[]
+    {
+        ("zh", "中文"),
+        ("en", "English"),
+        ("fr", "Francais"),
+        ("it", "lingua italiana"),
+        ("de", "Deutsch"),
+        ("es", "Espanol"),
+        ("ja", "にほんご"),
+    };
+
+    private static LauguageMgr? mInstance;
+
+    private readonly Dictionary<string, string> _DicLauguageCache = new(StringComparer.Ordinal);
+
+    private LauguageMgr()
+    {
+    }
+
+    /// <summary>Code of the language in use; read when the block messages are loaded.</summary>
+    public static string CurrentLan { get; private set; } = DefaultLanguage;
+
+    /// <summary>The language manager; the first call loads the saved language, or the system's on a first start.</summary>
+    public static LauguageMgr GetInstance()
+    {
+        if (mInstance == null)
+        {
+            mInstance = new LauguageMgr();
+            mInstance.CheckAndSetUserLanguage();
+        }
+        return mInstance;
+    }
+
+    /// <summary>The text of <paramref name="key"/> in the current language; the key itself when there is none; null for an empty key.</summary>
+    public string? ShowText(string? key)
+    {
+        if (string.IsNullOrEmpty(key))
+        {
+            return null;
+        }
+        if (_DicLauguageCache.TryGetValue(key, out var text) && !string.IsNullOrEmpty(text))
+        {
+            return text;
+        }
+        return key;
+    }
+
+    /// <summary>Switches to the language named <paramref name="name"/> in the settings list; an unknown name gives English.</summary>
+    public void SetLanguage(string? name)
+    {
+        _DicLauguageCache.Clear();
+        InitLauguageCache(CodeOfName(name));
+    }
+
+    /// <summary>Loads the stored language, or on a first start the one of the system, and stores its code.</summary>
+    public void CheckAndSetUserLanguage()
+    {
+        Log.Info("init lan ");
+        var saved = PlayerPrefs.GetString(ProConst.LanSaveKey, "");
+        string code;
+        if (string.IsNullOrEmpty(saved))
+        {
+            Log.Info("first time init lan");
+            code = SystemLanguage(EnvironmentSource);
+        }
+        else
+        {
+            Log.Info("already have lan save " + saved);
+            code = saved;
+            // The code names a file; anything but one of the seven codes would read outside the language files.
+            if (IndexOfCode(saved) < 0)
+            {
+                Log.Warning("Unknown stored language \"" + saved + "\"; using " + DefaultLanguage + ".");
+                code = DefaultLanguage;
+            }
+        }
+        InitLauguageCache(code);
+    }
+
+    /// <summary>The settings list's index of <paramref name="code"/>, or -1 for an empty or unknown code.</summary>
+    public static int IndexOfCode(string? code)
+    {
+        for (var i = 0; i < Languages.Count; i++)
+        {
+            if (Languages[i].Code == code) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>The code of a settings list name; "English" and every unknown name give "en".</summary>
+    public static string CodeOfName(string? name)
+    {
+        foreach (var (code, listName) in Languages)
+        {
+            if (listName == name) return code;
+        }
+        return DefaultLanguage;
+    }
+
+    /// <summary>Forgets the instance and the current language; for tests.</summary>
+    internal static void Reset()
+    {
+        mInstance = null;
+        CurrentLan = DefaultLanguage;
+        EnvironmentSource = Environment.GetEnvironmentVariable;
+        LanguageFolder = DefaultLanguageFolder;
+    }
+}
