@@ -1,0 +1,195 @@
+using System.Numerics;
+
+namespace Kestrix.Ui;
+
+public sealed partial class EventSystem
+{
+    private void Press(UIElement? hit, double time)
+    {
+        mPointer.IsPressed = true;
+        mPointer.Dragging = false;
+        mPointer.PressPosition = mPointer.Position;
+        mPointer.PressTime = time;
+        mPointer.PointerPressRaycast = hit;
+        mPointer.Used = false;
+
+        // Focus goes to the nearest selectable; pressing elsewhere drops it.
+        var selectable = ExecuteEvents.GetEventHandler<ISelectHandler>(hit);
+        SetSelected(selectable);
+
+        var downTarget = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler, PointerEventData>(hit, mPointer, static (h, e) => h.OnPointerDown(e));
+        mClickTarget = ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit);
+        mPointer.PointerPress = downTarget ?? mClickTarget;
+        mClickEligible = true;
+
+        var clickCount = mClickTarget != null && mClickTarget == mLastClickTarget && time - mLastClickTime <= DoubleClickTime
+            ? mPointer.ClickCount + 1
+            : 1;
+        mPointer.ClickCount = clickCount;
+
+        mPointer.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(hit);
+        if (mPointer.PointerDrag != null)
+        {
+            ExecuteEvents.Execute<IInitializePotentialDragHandler, PointerEventData>(mPointer.PointerDrag, mPointer, static (h, e) => h.OnInitializePotentialDrag(e));
+        }
+    }
+
+    private void DragStep()
+    {
+        var drag = mPointer.PointerDrag;
+        if (drag == null) return;
+        if (!UIElement.IsAlive(drag) || !drag.ActiveInHierarchy)
+        {
+            // The dragged element went away: the drag is over for it, nothing more is sent.
+            mPointer.PointerDrag = null;
+            mPointer.Dragging = false;
+            return;
+        }
+        if (!mPointer.Dragging)
+        {
+            var moved = mCanvas.PixelsToUnits(Vector2.Distance(mPointer.Position, mPointer.PressPosition));
+            if (moved < DragThreshold) return;
+            mPointer.Dragging = true;
+            ExecuteEvents.Execute<IBeginDragHandler, PointerEventData>(drag, mPointer, static (h, e) => h.OnBeginDrag(e));
+            // A drag is never also a click; a press held by another element is released now.
+            mClickEligible = false;
+            var press = mPointer.PointerPress;
+            if (press != null && press != drag)
+            {
+                ExecuteEvents.Execute<IPointerUpHandler, PointerEventData>(press, mPointer, static (h, e) => h.OnPointerUp(e));
+                mPointer.PointerPress = null;
+            }
+            // A begin-drag handler may hand the drag to someone else by changing PointerDrag.
+            drag = mPointer.PointerDrag;
+            if (drag == null) return;
+        }
+        if (mPointer.Delta != Vector2.Zero)
+        {
+            ExecuteEvents.Execute<IDragHandler, PointerEventData>(drag, mPointer, static (h, e) => h.OnDrag(e));
+        }
+    }
+
+    private void Release(bool dropAllowed, double releaseTime = 0)
+    {
+        var press = mPointer.PointerPress;
+        var hit = mPointer.PointerCurrentRaycast;
+        if (press != null) ExecuteEvents.Execute<IPointerUpHandler, PointerEventData>(press, mPointer, static (h, e) => h.OnPointerUp(e));
+
+        var clickTargetNow = ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit);
+        if (mClickEligible && mClickTarget != null && clickTargetNow == mClickTarget)
+        {
+            ExecuteEvents.Execute<IPointerClickHandler, PointerEventData>(mClickTarget, mPointer, static (h, e) => h.OnPointerClick(e));
+            mLastClickTarget = mClickTarget;
+            mLastClickTime = releaseTime;
+        }
+        else
+        {
+            mLastClickTarget = null;
+        }
+
+        var drag = mPointer.PointerDrag;
+        if (mPointer.Dragging && drag != null)
+        {
+            if (dropAllowed) ExecuteEvents.ExecuteHierarchy<IDropHandler, PointerEventData>(hit, mPointer, static (h, e) => h.OnDrop(e));
+            ExecuteEvents.Execute<IEndDragHandler, PointerEventData>(drag, mPointer, static (h, e) => h.OnEndDrag(e));
+        }
+
+        mPointer.IsPressed = false;
+        mPointer.Dragging = false;
+        mPointer.PointerPress = null;
+        mPointer.PointerDrag = null;
+        mClickTarget = null;
+        mClickEligible = false;
+    }
+
+    private void UpdateHover(UIElement? hit)
+    {
+        if (hit == mPointer.PointerEnter && (hit == null || hit.ActiveInHierarchy)) return;
+        // Exit goes to the old chain up to (not including) the first element shared with the new chain.
+        mNewChain.Clear();
+        for (var e = hit; e != null; e = e.Parent) mNewChain.Add(e);
+        for (var i = 0; i < mEnterChain.Count; i++)
+        {
+            var old = mEnterChain[i];
+            if (mNewChain.Contains(old)) break;
+            ExecuteEvents.Execute<IPointerExitHandler, PointerEventData>(old, mPointer, static (h, e) => h.OnPointerExit(e));
+        }
+        for (var i = mNewChain.Count - 1; i >= 0; i--)
+        {
+            var element = mNewChain[i];
+            if (mEnterChain.Contains(element)) continue;
+            ExecuteEvents.Execute<IPointerEnterHandler, PointerEventData>(element, mPointer, static (h, e) => h.OnPointerEnter(e));
+        }
+        mEnterChain.Clear();
+        mEnterChain.AddRange(mNewChain);
+        mPointer.PointerEnter = hit;
+    }
+
+    private void UpdateTouches(InputFrame frame, bool down)
+    {
+        mTouches.Clear();
+        if (frame.Touches.Count > 0)
+        {
+            mTouches.AddRange(frame.Touches);
+            return;
+        }
+        // The mouse is one finger: Began on the press frame, Ended on the release frame.
+        if (down)
+        {
+            var phase = !mWasDown ? TouchPhase.Began : mPointer.Delta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
+            mTouches.Add(new TouchPoint(0, mPointer.Position, phase, mWasDown ? mPointer.Delta : Vector2.Zero));
+        }
+        else if (mWasDown)
+        {
+            mTouches.Add(new TouchPoint(0, mPointer.Position, TouchPhase.Ended, mPointer.Delta));
+        }
+    }
+
+    private static UIElement? RaycastElement(UIElement element, Vector2 screenPoint)
+    {
+        if (!element.ActiveInHierarchy) return null;
+        var components = element.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsActiveAndEnabled) continue;
+            if (component is IClipper clipper && !clipper.ClipContains(screenPoint)) return null;
+            if (component is CanvasGroup { BlocksRaycasts: false }) return null;
+        }
+        for (var i = element.ChildCount - 1; i >= 0; i--)
+        {
+            var found = RaycastElement(element.GetChild(i), screenPoint);
+            if (found != null) return found;
+        }
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic && graphic.IsRaycastLocationValid(screenPoint))
+            {
+                return element;
+            }
+        }
+        return null;
+    }
+
+    private void ProcessKeyboard(InputFrame frame)
+    {
+        var selected = Selected;
+        if (selected == null) return;
+        ExecuteEvents.Execute<IUpdateSelectedHandler>(selected, h => h.OnUpdateSelected());
+        foreach (var key in frame.Keys)
+        {
+            if (!UIElement.IsAlive(selected)) return;
+            for (var e = ExecuteEvents.GetEventHandler<IKeyDownHandler>(selected); e != null && !key.Used;
+                 e = ExecuteEvents.GetEventHandler<IKeyDownHandler>(e.Parent))
+            {
+                ExecuteEvents.Execute<IKeyDownHandler>(e, h => h.OnKeyDown(key));
+            }
+        }
+        foreach (var text in frame.Text)
+        {
+            if (!UIElement.IsAlive(selected)) return;
+            var data = new TextEventData(text);
+            ExecuteEvents.ExecuteHierarchy<ITextInputHandler>(selected, h => h.OnTextInput(data));
+        }
+    }
+}

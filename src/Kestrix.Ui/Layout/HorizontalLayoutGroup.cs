@@ -1,0 +1,7 @@
+namespace Kestrix.Ui;
+
+/// <summary>Lines children up left to right.</summary>
+public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override int MainAxis => 0;
+}

@@ -1,0 +1,90 @@
+namespace Kestrix.Ui;
+
+/// <summary>
+/// The layout pass. Setters only mark the canvas dirty; once a frame the host runs the pass over the
+/// active tree: children first (so a group knows its children's sizes), size fitters before the group
+/// on the same element, and a child resized by its group is arranged again.
+/// </summary>
+public static class LayoutRebuilder
+{
+    [ThreadStatic] private static int tRebuilding;
+    [ThreadStatic] private static List<ILayoutController>? tControllers;
+
+    /// <summary>Marks the layout of the canvas holding <paramref name="element"/> as out of date.</summary>
+    public static void MarkLayoutForRebuild(UIElement? element)
+    {
+        if (element == null || tRebuilding > 0) return;
+        var canvas = element.Canvas;
+        if (canvas != null) canvas.LayoutDirty = true;
+    }
+
+    /// <summary>Runs the layout pass on <paramref name="root"/>'s subtree now (detached trees too).</summary>
+    public static void ForceRebuildLayoutImmediate(UIElement root)
+    {
+        tRebuilding++;
+        try
+        {
+            // Two rounds: a group that resized children whose own groups depend on that size settles.
+            Rebuild(root);
+            Rebuild(root);
+        }
+        finally
+        {
+            tRebuilding--;
+        }
+    }
+
+    internal static void RebuildCanvas(UICanvas canvas)
+    {
+        if (!canvas.LayoutDirty) return;
+        canvas.LayoutDirty = false;
+        ForceRebuildLayoutImmediate(canvas.Root);
+    }
+
+    private static void Rebuild(UIElement element)
+    {
+        if (!element.ActiveInHierarchy) return;
+        for (var i = 0; i < element.ChildCount; i++) Rebuild(element.GetChild(i));
+        Apply(element);
+    }
+
+    /// <summary>Re-arranges a subtree top-down (after its root's size was set by a parent group).</summary>
+    internal static void Rearrange(UIElement element)
+    {
+        Apply(element);
+        for (var i = 0; i < element.ChildCount; i++)
+        {
+            var child = element.GetChild(i);
+            if (child.ActiveInHierarchy) Rearrange(child);
+        }
+    }
+
+    private static void Apply(UIElement element)
+    {
+        var components = element.Components;
+        var list = tControllers ??= new List<ILayoutController>();
+        var start = list.Count;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ILayoutController controller && components[i].IsActiveAndEnabled) list.Add(controller);
+        }
+        var count = list.Count - start;
+        if (count == 0) return;
+        try
+        {
+            if (count > 1) list.Sort(start, count, ControllerOrder.Instance);
+            for (var i = start; i < start + count; i++) list[i].ApplyLayout();
+        }
+        finally
+        {
+            list.RemoveRange(start, count);
+        }
+    }
+
+    private sealed class ControllerOrder : IComparer<ILayoutController>
+    {
+        public static readonly ControllerOrder Instance = new();
+
+        public int Compare(ILayoutController? x, ILayoutController? y) => (x?.LayoutOrder ?? 0).CompareTo(y?.LayoutOrder ?? 0);
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Kestrix.Ui;
+
+/// <summary>
+/// The window: draws the interface's draw list with Raylib, reads mouse, keyboard, wheel and typed
+/// characters for the event system, and serves the system clipboard. The only code that calls Raylib.
+/// </summary>
+public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipboard, IDisposable
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string DefaultTitle = "Kestrix";
+
+    private readonly RaylibFontAtlases mFonts = new();
+    private readonly RaylibTextures mTextures = new();
+    private string? mScreenshotRequest;
+    private bool mDisposed;
+
+    public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight, string title = DefaultTitle, bool vsync = true)
+    {
+        // The window library cannot recover from a missing display; say so instead of failing natively.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new InvalidOperationException("No display to open the window on (DISPLAY is not set).");
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
+        Raylib.SetWindowMinSize(480, 270);
+        // Escape belongs to the interface (it cancels editing), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // The interface flips y and draws meshes in either winding.
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>Colour behind everything, the app's light background.</summary>
+    public UiColor BackgroundColor { get; set; } = UiColor.FromHex("#EAF6FF");
+
+    public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>The user asked to close the window.</summary>
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>Seconds the last frame took, for stepping the frame loop.</summary>
+    public float FrameTime => Raylib.GetFrameTime();
+
+    /// <summary>Path of the last screenshot written, or null.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    /// <summary>Steps the host once per window frame until the window is closed.</summary>
+    public void Run(UiHost host)
+    {
+        while (!ShouldClose) host.Step(FrameTime);
+    }
+
+    /// <summary>Saves the next drawn frame as a picture at <paramref name="path"/> (PNG by its extension).</summary>
+    public void RequestScreenshot(string path) => mScreenshotRequest = Path.GetFullPath(path);
+
+    public void Render(DrawList list)
+    {
+        mFonts.Prepare(list);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToColor(BackgroundColor));
+        var height = Raylib.GetScreenHeight();
+        var clipDepth = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref readonly var command = ref list[i];
+            switch (command.Kind)
+            {
+                case DrawCommandKind.Rect:
+                    DrawRect(command, height);
+                    break;
+                case DrawCommandKind.Sprite:
+                    DrawSprite(command, height);
+                    break;
+                case DrawCommandKind.Texture:
+                    DrawTexture(command, height);
+                    break;
+                case DrawCommandKind.Mesh:
+                    DrawMesh(command, height);
+                    break;
+                case DrawCommandKind.Text:
+                    DrawText(command, height);
+                    break;
+                case DrawCommandKind.PushClip:
+                    if (clipDepth++ > 0) Raylib.EndScissorMode();
+                    BeginScissor(command.ClipRect, height);
+                    break;
+                case DrawCommandKind.PopClip:
+                    if (clipDepth == 0) break;
+                    Raylib.EndScissorMode();
+                    if (--clipDepth > 0) BeginScissor(command.ClipRect, height);
+                    break;
+            }
+        }
+        if (clipDepth > 0) Raylib.EndScissorMode();
+        if (mScreenshotRequest != null) SaveScreenshotNow(mScreenshotRequest);
+        mScreenshotRequest = null;
+        Raylib.EndDrawing();
+        mFonts.EndFrame();
+    }
+
+    private void SaveScreenshotNow(string path)
+    {
+        // Raylib's own screenshot keeps only the file name and writes into the working directory.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (Raylib.ExportImage(image, path)) LastScreenshot = path;
+            else Log.Error("Screenshot could not be written: " + path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void BeginScissor(Rect clip, int screenHeight)
+    {
+        var x = (int)MathF.Floor(clip.X);
+        var top = (int)MathF.Floor(screenHeight - clip.YMax);
+        var w = (int)MathF.Ceiling(clip.XMax) - x;
+        var h = (int)MathF.Ceiling(screenHeight - clip.Y) - top;
+        Raylib.BeginScissorMode(x, top, Math.Max(0, w), Math.Max(0, h));
+    }
+
+    internal static Color ToColor(UiColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    /// <summary>Local point → window pixels (y down).</summary>
+    private static Vector2 ToWindow(Vector2 local, in Matrix3x2 transform, int screenHeight)
+    {
+        var p = Vector2.Transform(local, transform);
+        return new Vector2(p.X, screenHeight - p.Y);
+    }
+
+    public void Dispose()
+    {
+        if (mDisposed) return;
+        mDisposed = true;
+        mFonts.Dispose();
+        mTextures.Dispose();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Kestrix.Ui;
+
+/// <summary>
+/// Glyph atlases per (font face, pixel size), holding only the characters the texts on screen have
+/// needed so far (plus ASCII). When a new character shows up (typed, or a new text), the face's
+/// atlases are built again with it. Atlases unused for a while are dropped (sizes change on resize).
+/// </summary>
+internal sealed class RaylibFontAtlases : IDisposable
+{
+    private const int EvictAfterFrames = 600;
+
+    private readonly Dictionary<FontFace, FaceState> mFaces = new();
+    private readonly HashSet<(FontFace Face, int PixelHeight)> mNeeded = new();
+    private int mFrame;
+
+    internal sealed class FaceState
+    {
+        public readonly HashSet<int> Wanted = new();
+        public int Version;
+        public readonly Dictionary<int, Atlas> Atlases = new();
+    }
+
+    internal sealed class Atlas
+    {
+        public Font Font;
+        public int Version = -1;
+        public int LastUsedFrame;
+        public readonly Dictionary<int, int> GlyphIndex = new();
+
+        /// <summary>Pixels from the top of the atlas's line box to the baseline, as the rasteriser placed the glyphs.</summary>
+        public int Ascent;
+    }
+
+    /// <summary>Screen em size of a text command's glyphs: its font size times the transform's scale.</summary>
+    public static float ScreenEmSize(in DrawCommand command)
+    {
+        var m = command.Transform;
+        return command.FontSize * MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+    }
+
+    /// <summary>Makes sure every glyph of the frame's texts is in an atlas of the right size.</summary>
+    public void Prepare(DrawList list)
+    {
+        mNeeded.Clear();
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref readonly var command = ref list[i];
+            if (command.Kind != DrawCommandKind.Text || command.Payload is not TextLayout layout) continue;
+            var em = ScreenEmSize(command);
+            foreach (var glyph in layout.Glyphs)
+            {
+                if (!glyph.Visible || glyph.Missing) continue;
+                var state = State(glyph.Face);
+                if (state.Wanted.Add(glyph.CodePoint)) state.Version++;
+                mNeeded.Add((glyph.Face, glyph.Face.GetRasterPixelHeight(em)));
+            }
+        }
+        foreach (var (face, pixelHeight) in mNeeded)
+        {
+            var state = mFaces[face];
+            if (!state.Atlases.TryGetValue(pixelHeight, out var atlas))
+            {
+                atlas = new Atlas();
+                state.Atlases[pixelHeight] = atlas;
+            }
+            atlas.LastUsedFrame = mFrame;
+            if (atlas.Version != state.Version) Load(face, pixelHeight, state, atlas);
+        }
+    }
+
+    public Atlas? Get(FontFace face, int pixelHeight)
+    {
+        if (!mFaces.TryGetValue(face, out var state) || !state.Atlases.TryGetValue(pixelHeight, out var atlas)) return null;
+        return atlas.Version < 0 ? null : atlas;
+    }
+
+    public void EndFrame()
+    {
+        mFrame++;
+        if (mFrame % 120 != 0) return;
+        foreach (var state in mFaces.Values)
+        {
+            foreach (var (size, atlas) in state.Atlases.ToArray())
+            {
+                if (mFrame - atlas.LastUsedFrame < EvictAfterFrames) continue;
+                if (atlas.Version >= 0) Raylib.UnloadFont(atlas.Font);
+                state.Atlases.Remove(size);
+            }
+        }
+    }
+
+    private FaceState State(FontFace face)
+    {
+        if (mFaces.TryGetValue(face, out var state)) return state;
+        state = new FaceState();
+        for (var c = 0x20; c < 0x7F; c++) state.Wanted.Add(c);
+        state.Wanted.Add(0x2026);
+        mFaces[face] = state;
+        return state;
+    }
+
+    private static unsafe void Load(FontFace face, int pixelHeight, FaceState state, Atlas atlas)
+    {
+        if (atlas.Version >= 0) Raylib.UnloadFont(atlas.Font);
+        var points = state.Wanted.Where(face.HasGlyph).ToArray();
+        atlas.Font = Raylib.LoadFontFromMemory(face.FileType, face.Data, pixelHeight, points, points.Length);
+        atlas.Version = state.Version;
+        atlas.GlyphIndex.Clear();
+        for (var i = 0; i < atlas.Font.GlyphCount; i++) atlas.GlyphIndex[atlas.Font.Glyphs[i].Value] = i;
+        // The rasteriser's line top sits at ascender × (pixel height / (ascender − descender)), truncated.
+        atlas.Ascent = (int)(face.Ascender * (pixelHeight / (float)(face.Ascender - face.Descender)));
+        Raylib.SetTextureFilter(atlas.Font.Texture, TextureFilter.Bilinear);
+    }
+
+    public void Dispose()
+    {
+        foreach (var state in mFaces.Values)
+        {
+            foreach (var atlas in state.Atlases.Values)
+            {
+                if (atlas.Version >= 0) Raylib.UnloadFont(atlas.Font);
+            }
+            state.Atlases.Clear();
+        }
+        mFaces.Clear();
+    }
+}

@@ -1,0 +1,61 @@
+namespace Kestrix.Ui;
+
+/// <summary>
+/// Component kinds that view templates can name ("type": "Image"). The toolkit's own kinds are
+/// registered from the start; other assemblies add theirs (text, input fields, screens' parts) by name.
+/// </summary>
+public static class ComponentRegistry
+{
+    private static readonly Dictionary<string, Func<UIComponent>> mKinds = new(StringComparer.Ordinal);
+    private static readonly Dictionary<Type, string> mNames = new();
+
+    static ComponentRegistry()
+    {
+        Register<Image>("Image");
+        Register<RawImage>("RawImage");
+        Register<Button>("Button");
+        Register<Toggle>("Toggle");
+        Register<ToggleGroup>("ToggleGroup");
+        Register<Slider>("Slider");
+        Register<ScrollRect>("ScrollRect");
+        Register<RectMask>("RectMask");
+        Register<RectMask>("RectMask2D");
+        Register<Mask>("Mask");
+        Register<CanvasGroup>("CanvasGroup");
+        Register<VerticalLayoutGroup>("VerticalLayoutGroup");
+        Register<HorizontalLayoutGroup>("HorizontalLayoutGroup");
+        Register<GridLayoutGroup>("GridLayoutGroup");
+        Register<ContentSizeFitter>("ContentSizeFitter");
+        Register<LayoutElement>("LayoutElement");
+        Register<UIEventListener>("UIEventListener");
+    }
+
+    public static void Register<T>(string name) where T : UIComponent, new() => Register(name, typeof(T), () => new T());
+
+    public static void Register(string name, Type type, Func<UIComponent> factory)
+    {
+        lock (mKinds)
+        {
+            mKinds[name] = factory;
+            mNames.TryAdd(type, name);
+        }
+    }
+
+    public static bool IsRegistered(string name)
+    {
+        lock (mKinds) return mKinds.ContainsKey(name);
+    }
+
+    public static UIComponent? Create(string name)
+    {
+        Func<UIComponent>? factory;
+        lock (mKinds) mKinds.TryGetValue(name, out factory);
+        return factory?.Invoke();
+    }
+
+    /// <summary>The name a type was first registered under, or null.</summary>
+    public static string? NameOf(Type type)
+    {
+        lock (mKinds) return mNames.TryGetValue(type, out var name) ? name : null;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Kestrix.Ui;
+
+/// <summary>
+/// A parsed view template: a JSON element tree (format in TemplateFormat.md beside this file). Each
+/// <see cref="Instantiate"/> builds a fresh tree; its components wake once the whole tree exists
+/// and every reference between its parts is set.
+/// </summary>
+public sealed class UiTemplate
+{
+    private readonly JsonObject mRoot;
+
+    private UiTemplate(JsonObject root, string source)
+    {
+        mRoot = root;
+        Source = source;
+    }
+
+    /// <summary>Where the template came from (a resource path), for messages.</summary>
+    public string Source { get; }
+
+    internal JsonObject RootJson => mRoot;
+
+    public string Name => mRoot["name"]?.GetValue<string>() ?? "";
+
+    public static UiTemplate Parse(string json, string source = "template")
+    {
+        JsonNode? node;
+        try
+        {
+            node = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException($"View template \"{source}\" is not valid JSON: {e.Message}", e);
+        }
+        if (node is not JsonObject root) throw new FormatException($"View template \"{source}\" must be a JSON object.");
+        try
+        {
+            Touch(root);
+        }
+        catch (ArgumentException e)
+        {
+            throw new FormatException($"View template \"{source}\" repeats a key in one object: {e.Message}", e);
+        }
+        return new UiTemplate(root, source);
+    }
+
+    // Objects are read lazily; walking them once here turns a repeated key into a load error.
+    private static void Touch(JsonNode? node)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                foreach (var (_, value) in o) Touch(value);
+                break;
+            case JsonArray a:
+                foreach (var value in a) Touch(value);
+                break;
+        }
+    }
+
+    /// <summary>Builds the tree; placed under <paramref name="parent"/> with its template rect when given.</summary>
+    public UIElement Instantiate(UIElement? parent = null)
+    {
+        var reader = new TemplateReader(Source);
+        var root = reader.BuildElement(mRoot, depth: 0);
+        reader.ResolveReferences(root);
+        if (parent != null) root.SetParent(parent, false);
+        else root.Wake();
+        reader.RunReadHooks();
+        return root;
+    }
+}

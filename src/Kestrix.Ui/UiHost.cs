@@ -1,0 +1,147 @@
+using System.Numerics;
+
+namespace Kestrix.Ui;
+
+/// <summary>
+/// Ties together a canvas, its event system, the form manager, a render backend, an input source and
+/// the frame loop. Each frame, in this order: poll input → dispatch pointer and key events →
+/// components' Update and the loop's other updates → step routines → end-of-frame callbacks →
+/// components' LateUpdate → layout of what is invalid → build the draw list → draw.
+/// </summary>
+public sealed partial class UiHost : IDisposable
+{
+    private static UiHost? mMain;
+
+    private readonly InputFrame mInputFrame = new();
+    private readonly List<UIComponent> mUpdateList = new();
+    private readonly Action mUpdateAction;
+    private readonly Action mEndOfFrameAction;
+    private bool mDisposed;
+
+    public UiHost(IRenderBackend backend, IInputSource input, FrameLoop? loop = null, IClipboard? clipboard = null)
+    {
+        Backend = backend;
+        Input = input;
+        Loop = loop ?? new FrameLoop();
+        Clipboard = clipboard ?? new MemoryClipboard();
+        Canvas = new UICanvas(backend.ScreenSize) { Host = this };
+        EventSystem = new EventSystem(Canvas);
+        UIManager = new UIManager(this);
+        mUpdateAction = FrameStart;
+        mEndOfFrameAction = FrameEnd;
+        // Input and the interface's updates run before anything else added to the loop.
+        Loop.AddUpdate(mUpdateAction, int.MinValue);
+        Loop.AddEndOfFrame(mEndOfFrameAction);
+    }
+
+    /// <summary>The process's interface (the GUI's or the headless runner's); set by whoever creates it.</summary>
+    public static UiHost Main
+    {
+        get => mMain ?? throw new InvalidOperationException("No UiHost has been set as UiHost.Main.");
+        set => mMain = value;
+    }
+
+    public static bool HasMain => mMain != null;
+
+    public IRenderBackend Backend { get; }
+    public IInputSource Input { get; }
+    public FrameLoop Loop { get; }
+    public IClipboard Clipboard { get; }
+    public UICanvas Canvas { get; }
+    public EventSystem EventSystem { get; }
+    public UIManager UIManager { get; }
+
+    /// <summary>The list drawn last frame (reused every frame).</summary>
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>False skips building and drawing the list (a headless run that never looks).</summary>
+    public bool RenderEnabled { get; set; } = true;
+
+    /// <summary>Runs one frame of the loop (input, updates, routines, layout, draw).</summary>
+    public void Step(float deltaTime) => Loop.Step(deltaTime);
+
+    /// <summary>Runs the layout pass now, so sizes set by groups and fitters can be read at once.</summary>
+    public void ForceLayout() => LayoutRebuilder.ForceRebuildLayoutImmediate(Canvas.Root);
+
+    private void FrameStart()
+    {
+        var size = Backend.ScreenSize;
+        if (size != Canvas.ScreenSize) Canvas.SetScreenSize(size);
+        mInputFrame.Clear();
+        Input.Poll(mInputFrame);
+        // Layout first, so hit tests see where things are drawn.
+        LayoutRebuilder.RebuildCanvas(Canvas);
+        EventSystem.Process(mInputFrame, Loop.Time);
+        RunComponentUpdates();
+    }
+
+    private void FrameEnd()
+    {
+        RunLateUpdates();
+        LayoutRebuilder.RebuildCanvas(Canvas);
+        if (!RenderEnabled) return;
+        DrawListBuilder.Build(Canvas, DrawList);
+        Backend.Render(DrawList);
+    }
+
+    private void RunComponentUpdates()
+    {
+        mUpdateList.Clear();
+        Collect(Canvas.Root);
+        // Start runs for every newly enabled component before any Update of this frame.
+        for (var i = 0; i < mUpdateList.Count; i++)
+        {
+            var c = mUpdateList[i];
+            if (!c.Started && c.IsActiveAndEnabled) Guard(c, static x => x.InvokeStart());
+        }
+        for (var i = 0; i < mUpdateList.Count; i++)
+        {
+            var c = mUpdateList[i];
+            if (c.HasUpdate && c.IsActiveAndEnabled) Guard(c, static x => x.InvokeUpdate());
+        }
+    }
+
+    private void RunLateUpdates()
+    {
+        for (var i = 0; i < mUpdateList.Count; i++)
+        {
+            var c = mUpdateList[i];
+            if (c.HasUpdate && c.IsActiveAndEnabled) Guard(c, static x => x.InvokeLateUpdate());
+        }
+        mUpdateList.Clear();
+    }
+
+    private void Collect(UIElement element)
+    {
+        if (!element.ActiveInHierarchy) return;
+        var components = element.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsActiveAndEnabled && (!c.Started || c.HasUpdate)) mUpdateList.Add(c);
+        }
+        for (var i = 0; i < element.ChildCount; i++) Collect(element.GetChild(i));
+    }
+
+    private static void Guard(UIComponent component, Action<UIComponent> call)
+    {
+        try
+        {
+            call(component);
+        }
+        catch (Exception e)
+        {
+            // One failing component must not stop the frame for the rest of the interface.
+            Log.Error($"{component.GetType().Name} on \"{component.Name}\" failed: {e}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (mDisposed) return;
+        mDisposed = true;
+        Loop.RemoveUpdate(mUpdateAction);
+        Loop.RemoveEndOfFrame(mEndOfFrameAction);
+        if (mMain == this) mMain = null;
+    }
+}
