@@ -8,6 +8,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["searchforclosest"] = SearchForClosestBench.Run,
     ["projectstore"] = ProjectStoreBench.Run,
     ["blockfactory"] = BlockFactoryBench.Run,
+    ["xml"] = XmlBench.Run,
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToList() : args.ToList();

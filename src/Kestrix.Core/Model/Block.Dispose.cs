@@ -38,6 +38,7 @@ public partial class Block
     {
         var workspace = Workspace!;
         workspace.RemoveTopBlock(this);
+        workspace.ProcedureDB.UnregisterBlock(this);
         workspace.UnregisterBlock(this);
         // Cleared before the children go, so no shadow is respawned into a block being disposed.
         Workspace = null;

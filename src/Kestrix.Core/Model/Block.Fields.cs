@@ -52,7 +52,7 @@ public partial class Block
             foreach (var field in input.FieldRow)
             {
                 // Variable names compare without regard to letter case.
-                if (field is FieldVariable && string.Equals(field.GetValue(), oldName, StringComparison.OrdinalIgnoreCase))
+                if (field is FieldVariable && Names.Equals(field.GetValue(), oldName))
                 {
                     field.SetValue(newName);
                 }

@@ -23,11 +23,11 @@ public partial class Block
     public Block Clone()
     {
         var workspace = Workspace ?? throw new BlockModelException("Cannot clone a block that has no workspace.");
-        var element = BlockXmlSeam.ToDom(this, false);
-        var copy = BlockXmlSeam.ToBlock(element, workspace);
+        // Saved without ids, so every block of the copy gets a fresh one; procedure blocks of the copy
+        // are registered by the reader once complete.
+        var element = Xml.BlockToDomWithXY(this, true);
+        var copy = Xml.DomToBlock(element, workspace);
         copy.XY = XY;
-        // The copy is complete only now, so its procedure registration is made again.
-        workspace.AddTopBlock(copy);
         return copy;
     }
 }

@@ -46,9 +46,9 @@ public partial class Connection
     {
         var workspace = mSourceBlock?.Workspace;
         if (ShadowDom == null || workspace == null) return;
-        var shadow = BlockXmlSeam.ToBlock(ShadowDom, workspace);
+        var shadow = Xml.DomToBlock(ShadowDom, workspace);
         var plug = shadow.OutputConnection ?? shadow.PreviousConnection
-            ?? throw new BlockModelException("Child block does not have output or previous statement.");
+            ?? throw new BlockModelException(Xml.MissingPlugError);
         plug.Connect(this);
     }
 
@@ -125,7 +125,7 @@ public partial class Connection
 
         if (orphan.IsShadow)
         {
-            shadowDom = BlockXmlSeam.ToDom(orphan, true);
+            shadowDom = Xml.BlockToDom(orphan, false);
             orphan.Dispose(false);
             parent.ShadowDom = shadowDom;
             return false;

@@ -34,7 +34,7 @@ public class FieldVariable : FieldDropdown
         var workspace = SourceBlock?.Workspace;
         var variable = workspace == null
             ? null
-            : VariableLookupSeam.ById(workspace, newValue) ?? VariableLookupSeam.ByName(workspace, newValue);
+            : workspace.GetVariableById(newValue) ?? workspace.GetVariable(newValue);
         if (variable != null)
         {
             mValue = variable.ID;
@@ -57,7 +57,7 @@ public class FieldVariable : FieldDropdown
         if (id is RenameOption or DeleteOption) return;
         var workspace = SourceBlock?.Workspace;
         if (workspace == null) return;
-        var variable = VariableLookupSeam.ById(workspace, id);
+        var variable = workspace.GetVariableById(id);
         if (variable == null) return;
         var name = CallValidator(variable.Name);
         if (!string.IsNullOrEmpty(name) && name != GetText()) SetValue(name);
@@ -67,7 +67,7 @@ public class FieldVariable : FieldDropdown
     {
         var workspace = SourceBlock?.Workspace;
         if (workspace == null) return Array.Empty<FieldDropdownMenu>();
-        var variables = VariableLookupSeam.OfType(workspace, "").ToList();
+        var variables = workspace.GetVariablesOfType("");
         variables.Sort(VariableModel.CompareByName);
         return variables.Select(v => new FieldDropdownMenu(v.Name, v.ID)).ToArray();
     }

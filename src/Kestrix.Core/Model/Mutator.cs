@@ -6,7 +6,7 @@ namespace Tessel;
 /// Owns the variable shape of one block: rebuilds its rows, saves the shape as the block's "mutation"
 /// element and restores it from there.
 /// </summary>
-public abstract class Mutator
+public abstract partial class Mutator
 {
     private Block? mBlock;
     private string mMutatorId = "";

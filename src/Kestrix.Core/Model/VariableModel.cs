@@ -13,7 +13,8 @@ public class VariableModel
 
     public Workspace? Workspace { get; }
 
-    public string Name { get; set; }
+    /// <summary>Changed only by the store's rename, which tells the observers first.</summary>
+    public string Name { get; internal set; }
 
     public string Type { get; }
 
@@ -22,4 +23,6 @@ public class VariableModel
     /// <summary>Ordinal comparison of the names in lower case.</summary>
     public static int CompareByName(VariableModel a, VariableModel b) =>
         string.CompareOrdinal(a.Name.ToLowerInvariant(), b.Name.ToLowerInvariant());
+
+    public override string ToString() => Name + " (" + ID + ")";
 }

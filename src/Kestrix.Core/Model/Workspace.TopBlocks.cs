@@ -11,7 +11,10 @@ public partial class Workspace
     /// <summary>Blocks without parent, in the order they became top blocks.</summary>
     public IReadOnlyList<Block> TopBlocks => mTopBlocks;
 
-    /// <summary>Lists the block (once) and registers it when it is a procedure definition or caller.</summary>
+    /// <summary>
+    /// Lists the block (once) and registers it when it is a procedure definition or caller. Leaving the
+    /// top blocks does not unregister it: a caller plugged into a stack stays registered until disposed.
+    /// </summary>
     public void AddTopBlock(Block block)
     {
         if (mTopBlockSet.Add(block))
@@ -34,14 +37,6 @@ public partial class Workspace
         {
             // Blocks mostly leave from the end (disposal, a block just made top), so search from there.
             mTopBlocks.RemoveAt(mTopBlocks.LastIndexOf(block));
-        }
-        if (ProcedureDB.IsDefinition(block))
-        {
-            ProcedureDB.RemoveDefinition(block);
-        }
-        else if (ProcedureDB.IsCaller(block))
-        {
-            ProcedureDB.RemoveCaller(block);
         }
     }
 

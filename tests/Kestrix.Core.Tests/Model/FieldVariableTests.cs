@@ -2,30 +2,18 @@ using Tessel;
 
 namespace Kestrix.Tests.Model;
 
-[Collection("Global")]
 public sealed class FieldVariableTests : IDisposable
 {
     private readonly Workspace mWorkspace = new();
-    private readonly List<VariableModel> mVariables = new();
 
     public FieldVariableTests()
     {
-        VariableLookupSeam.GetVariableById = (w, id) => mVariables.FirstOrDefault(v => v.Workspace == w && v.ID == id);
-        VariableLookupSeam.GetVariable = (w, name) =>
-            mVariables.FirstOrDefault(v => v.Workspace == w && string.Equals(v.Name, name, StringComparison.OrdinalIgnoreCase));
-        VariableLookupSeam.GetVariablesOfType = (w, type) => mVariables.Where(v => v.Workspace == w && v.Type == type);
-        mVariables.Add(new VariableModel(mWorkspace, "speed", "", "id0001"));
-        mVariables.Add(new VariableModel(mWorkspace, "Angle", "", "id0002"));
-        mVariables.Add(new VariableModel(mWorkspace, "list", "List", "id0003"));
+        mWorkspace.CreateVariable("speed", "", "id0001");
+        mWorkspace.CreateVariable("Angle", "", "id0002");
+        mWorkspace.CreateVariable("list", "List", "id0003");
     }
 
-    public void Dispose()
-    {
-        VariableLookupSeam.GetVariableById = null;
-        VariableLookupSeam.GetVariable = null;
-        VariableLookupSeam.GetVariablesOfType = null;
-        mWorkspace.Dispose();
-    }
+    public void Dispose() => mWorkspace.Dispose();
 
     private FieldVariable BoundField(string varName)
     {

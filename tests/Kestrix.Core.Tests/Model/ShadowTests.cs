@@ -1,98 +1,112 @@
+using System.Xml;
 using static Tessel.Tests.TestBlocks;
 
 namespace Tessel.Tests;
 
-/// <summary>Shadows go through the process-wide XML hook, so these tests run alone.</summary>
+/// <summary>Shadows are saved and rebuilt with the program XML and the process-wide block factory.</summary>
 [Collection("Global")]
-public class ShadowTests
+public sealed class ShadowTests : IDisposable
 {
-    private readonly Workspace mWorkspace = new();
+    private readonly XmlFixture mFixture = new();
+
+    private Workspace Workspace => mFixture.Workspace;
+
+    public void Dispose() => mFixture.Dispose();
+
+    private static XmlElement ShadowElement(string type) =>
+        Xml.TextToDom("<xml><shadow type=\"" + type + "\"/></xml>").FirstChild as XmlElement ?? throw new InvalidOperationException();
+
+    private int CountOf(string type) => Workspace.BlockDB.Values.Count(b => b.Type == type);
 
     [Fact]
     public void A_dropped_value_replaces_the_shadow_and_removing_it_brings_the_shadow_back()
     {
-        using var xml = new FakeBlockXml();
-        var holder = Statement(mWorkspace, inputs: ValueInput("V"));
+        var holder = mFixture.New("t_stmt");
         var socket = holder.GetInputConnection("V")!;
-        var shadow = Value(mWorkspace, "math_number");
+        var shadow = mFixture.New("t_num");
+        shadow.SetFieldValue("NUM", "7");
         shadow.IsShadow = true;
         socket.Connect(shadow.OutputConnection);
-        var value = Value(mWorkspace, "real");
+        var value = mFixture.New("t_bool");
 
         socket.Connect(value.OutputConnection);
 
         Assert.Null(shadow.Workspace);
         Assert.Same(value, socket.TargetBlock);
-        Assert.Equal("math_number", socket.ShadowDom!.GetAttribute("type"));
+        Assert.Equal("shadow", socket.ShadowDom!.LocalName);
         Assert.Equal(shadow.ID, socket.ShadowDom.GetAttribute("id"));
 
         value.UnPlug();
 
-        var respawned = Assert.Single(xml.Loaded);
-        Assert.Same(respawned, socket.TargetBlock);
-        Assert.Equal("math_number", respawned.Type);
-        Assert.Equal(new[] { holder, value }, mWorkspace.TopBlocks);
+        var respawned = socket.TargetBlock!;
+        Assert.Equal("t_num", respawned.Type);
+        Assert.Equal("7", respawned.GetFieldValue("NUM"));
+        Assert.Equal(new[] { holder, value }, Workspace.TopBlocks);
+        Consistency.Check(Workspace);
     }
 
     [Fact]
     public void The_saved_shadow_stays_on_the_socket_when_the_occupant_is_bumped()
     {
-        using var xml = new FakeBlockXml();
-        var holder = Statement(mWorkspace, inputs: ValueInput("V"));
+        var holder = mFixture.New("t_stmt");
         var socket = holder.GetInputConnection("V")!;
-        socket.ShadowDom = xml.Element("math_number");
-        var old = Value(mWorkspace, "old");
+        socket.ShadowDom = ShadowElement("t_num");
+        var old = mFixture.New("t_bool");
         socket.Connect(old.OutputConnection);
 
-        socket.Connect(Value(mWorkspace, "two", ValueInput("A"), ValueInput("B")).OutputConnection);
+        socket.Connect(Value(Workspace, "two", ValueInput("A"), ValueInput("B")).OutputConnection);
 
         Assert.Null(old.ParentBlock);
-        Assert.Empty(xml.Loaded);
+        Assert.Equal(0, CountOf("t_num"));
         Assert.NotNull(socket.ShadowDom);
     }
 
     [Fact]
     public void Disposing_a_block_does_not_respawn_shadows_into_it()
     {
-        using var xml = new FakeBlockXml();
-        var holder = Statement(mWorkspace, inputs: ValueInput("V"));
+        var holder = mFixture.New("t_stmt");
         var socket = holder.GetInputConnection("V")!;
-        socket.ShadowDom = xml.Element("math_number");
-        socket.Connect(Value(mWorkspace).OutputConnection);
+        socket.ShadowDom = ShadowElement("t_num");
+        socket.Connect(mFixture.New("t_bool").OutputConnection);
 
         holder.Dispose(false);
 
-        Assert.Empty(xml.Loaded);
-        Assert.Empty(mWorkspace.BlockDB);
+        Assert.Empty(Workspace.BlockDB);
     }
 
     [Fact]
     public void A_shadow_without_plug_cannot_respawn()
     {
-        using var xml = new FakeBlockXml();
-        BlockXmlSeam.DomToBlock = (element, workspace) => new Block(workspace, "bare");
-        var holder = Statement(mWorkspace, inputs: ValueInput("V"));
+        var holder = mFixture.New("t_stmt");
         var socket = holder.GetInputConnection("V")!;
-        socket.ShadowDom = xml.Element("bare");
+        socket.ShadowDom = ShadowElement("t_hat");
         Assert.Equal("Child block does not have output or previous statement.",
             Assert.Throws<BlockModelException>(() => socket.RespawnShadow()).Message);
     }
 
     [Fact]
-    public void Clone_copies_without_ids_as_a_new_top_block_at_the_same_place()
+    public void Clone_copies_the_tree_with_fresh_ids_as_a_new_top_block_at_the_same_place()
     {
-        using var xml = new FakeBlockXml();
-        var holder = Statement(mWorkspace, inputs: ValueInput("V"));
-        var value = Value(mWorkspace, "real");
-        holder.GetInputConnection("V")!.Connect(value.OutputConnection);
+        var holder = mFixture.New("t_stmt");
+        var value = mFixture.New("t_stmt");
+        holder.GetInputConnection("DO")!.Connect(value.PreviousConnection);
+        var inner = mFixture.New("t_num");
+        inner.SetFieldValue("NUM", "42");
+        value.GetInputConnection("V")!.Connect(inner.OutputConnection);
+        value.SetFieldValue("TEXT", "copy me");
         value.XY = new System.Numerics.Vector2(40, 60);
 
         var copy = value.Clone();
 
-        Assert.False(xml.Saved[0].HasAttribute("id"));
         Assert.NotEqual(value.ID, copy.ID);
-        Assert.Equal("real", copy.Type);
+        Assert.Null(copy.ParentBlock);
+        Assert.Equal("copy me", copy.GetFieldValue("TEXT"));
+        var copiedInner = copy.GetInputTargetBlock("V")!;
+        Assert.NotEqual(inner.ID, copiedInner.ID);
+        Assert.Equal("42", copiedInner.GetFieldValue("NUM"));
         Assert.Equal(value.XY, copy.XY);
-        Assert.Contains(copy, mWorkspace.TopBlocks);
+        Assert.Contains(copy, Workspace.TopBlocks);
+        Assert.Same(holder, value.ParentBlock);
+        Consistency.Check(Workspace);
     }
 }

@@ -1,5 +1,3 @@
-using System.Xml;
-
 namespace Tessel.Tests;
 
 /// <summary>Builds blocks directly with the constructor and Reshape, independent of block definitions.</summary>
@@ -66,49 +64,4 @@ internal sealed class Recorder<T> : IObserver<T>
     public List<T> Updates { get; } = new();
 
     public void OnUpdated(Observable<T> subject, T args) => Updates.Add(args);
-}
-
-/// <summary>
-/// A stand-in for the program XML: a block is saved as its type (and id) with an output connection,
-/// enough for shadows and copies of single value blocks.
-/// </summary>
-internal sealed class FakeBlockXml : IDisposable
-{
-    private readonly XmlDocument mDocument = new();
-
-    public FakeBlockXml()
-    {
-        BlockXmlSeam.BlockToDom = (block, withId) =>
-        {
-            var element = mDocument.CreateElement(block.IsShadow ? "shadow" : "block");
-            element.SetAttribute("type", block.Type);
-            if (withId) element.SetAttribute("id", block.ID);
-            Saved.Add(element);
-            return element;
-        };
-        BlockXmlSeam.DomToBlock = (element, workspace) =>
-        {
-            var block = new Block(workspace, element.GetAttribute("type"), element.GetAttribute("id"));
-            block.Reshape(Array.Empty<Input>(), new Connection(Define.EConnection.OutputValue), null, null);
-            Loaded.Add(block);
-            return block;
-        };
-    }
-
-    public List<XmlElement> Saved { get; } = new();
-
-    public List<Block> Loaded { get; } = new();
-
-    public XmlElement Element(string type)
-    {
-        var element = mDocument.CreateElement("shadow");
-        element.SetAttribute("type", type);
-        return element;
-    }
-
-    public void Dispose()
-    {
-        BlockXmlSeam.BlockToDom = null;
-        BlockXmlSeam.DomToBlock = null;
-    }
 }

@@ -1,0 +1,145 @@
+using Tessel;
+
+namespace Kestrix.Bench;
+
+/// <summary>
+/// Writing and reading a program of 5,000 blocks: 100 stacks of statement blocks with number values,
+/// "if" blocks with else-if and else branches, and text joins with nested items. Goal: each under 100 ms.
+/// </summary>
+public static class XmlBench
+{
+    private const int TargetBlocks = 5_000;
+    private const int Stacks = 100;
+
+    // Enough runs for the reader's and the block model's hot paths to reach optimised code.
+    private const int Warmup = 20;
+
+    private const string Definitions = """
+        [
+          {"type":"bench_move","message0":"move %1 for %2 seconds","args0":[
+             {"type":"field_dropdown","name":"DIR","options":[["forward","F"],["backward","B"]]},
+             {"type":"input_value","name":"SEC","check":"Number","field":{"type":"field_number","name":"NUM","value":"1"}}],
+           "previousStatement":null,"nextStatement":null},
+          {"type":"bench_number","message0":"%1","args0":[{"type":"field_number","name":"NUM","value":"0"}],"output":"Number"},
+          {"type":"bench_text","message0":"%1","args0":[{"type":"field_input","name":"TEXT","text":""}],"output":"String"},
+          {"type":"bench_say","message0":"say %1","args0":[{"type":"input_value","name":"TEXT"}],
+           "previousStatement":null,"nextStatement":null}
+        ]
+        """;
+
+    public static void Run()
+    {
+        Log.ConsoleEnabled = false;
+        Mosaic.Dispose();
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "blocks", "common"), "*.json"))
+        {
+            BlockFactory.Instance.AddJsonDefinitions(File.ReadAllText(file));
+        }
+        BlockFactory.Instance.AddJsonDefinitions(Definitions);
+
+        var workspace = Build();
+        var text = Xml.DomToText(Xml.WorkspaceToDom(workspace));
+        Console.WriteLine($"program: {workspace.BlockDB.Count} blocks, {text.Length / 1024} KiB of XML");
+
+        Harness.Measure("Xml write 5,000 blocks (WorkspaceToDom+DomToText)",
+            () => Xml.DomToText(Xml.WorkspaceToDom(workspace)), warmup: Warmup, samples: 11);
+
+        var loaded = MeasureRead(text);
+        if (loaded != workspace.BlockDB.Count)
+        {
+            throw new InvalidOperationException("the program did not load completely");
+        }
+        workspace.Dispose();
+        Mosaic.Dispose();
+    }
+
+    /// <summary>
+    /// Times reading alone: the copy of the previous run is disposed and the heap collected outside the
+    /// timed part. Returns the number of blocks the last run loaded.
+    /// </summary>
+    private static int MeasureRead(string text)
+    {
+        const int samples = 11;
+        var times = new double[samples];
+        var blocks = 0;
+        for (var run = 0; run < Warmup + samples; run++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            var target = new Workspace();
+            Xml.DomToWorkspace(Xml.TextToDom(text), target);
+            watch.Stop();
+            if (run >= Warmup) times[run - Warmup] = watch.Elapsed.TotalMilliseconds * 1000.0;
+            blocks = target.BlockDB.Count;
+            target.Dispose();
+        }
+        Array.Sort(times);
+        Console.WriteLine(new BenchResult("Xml read 5,000 blocks (TextToDom+DomToWorkspace)", times[samples / 2], times[0], times[^1]));
+        return blocks;
+    }
+
+    private static Workspace Build()
+    {
+        var workspace = new Workspace();
+        var count = 0;
+        for (var stack = 0; stack < Stacks; stack++)
+        {
+            var top = workspace.NewBlock("event_click_begin");
+            top.XY = new System.Numerics.Vector2(stack % 10 * 400, stack / 10 * 900);
+            count++;
+            var last = top.NextConnection!;
+            for (var i = 0; count < (stack + 1) * TargetBlocks / Stacks; i++)
+            {
+                var block = (i % 6) switch
+                {
+                    0 => IfBlock(workspace, ref count),
+                    3 => Join(workspace, ref count),
+                    _ => Move(workspace, ref count),
+                };
+                last.Connect(block.PreviousConnection);
+                last = block.NextConnection!;
+            }
+        }
+        return workspace;
+    }
+
+    private static Block Move(Workspace workspace, ref int count)
+    {
+        var move = workspace.NewBlock("bench_move");
+        move.SetFieldValue("DIR", "B");
+        var number = workspace.NewBlock("bench_number");
+        number.SetFieldValue("NUM", "2.5");
+        move.GetInputConnection("SEC")!.Connect(number.OutputConnection);
+        count += 2;
+        return move;
+    }
+
+    private static Block IfBlock(Workspace workspace, ref int count)
+    {
+        var block = workspace.NewBlock("controls_if");
+        ((IfElseMutator)block.Mutator!).Mutate(1, true);
+        block.GetInputConnection("IF0")!.Connect(workspace.NewBlock("logic_boolean").OutputConnection);
+        block.GetInputConnection("IF1")!.Connect(workspace.NewBlock("logic_boolean").OutputConnection);
+        block.GetInputConnection("DO1")!.Connect(Move(workspace, ref count).PreviousConnection);
+        block.GetInputConnection("ELSE")!.Connect(Move(workspace, ref count).PreviousConnection);
+        count += 3;
+        return block;
+    }
+
+    private static Block Join(Workspace workspace, ref int count)
+    {
+        var say = workspace.NewBlock("bench_say");
+        var join = workspace.NewBlock("text_join");
+        ((ItemListMutator)join.Mutator!).Mutate(3);
+        for (var i = 0; i < 3; i++)
+        {
+            var item = workspace.NewBlock("bench_text");
+            item.SetFieldValue("TEXT", i == 1 ? " " : "part " + i);
+            join.GetInputConnection("ADD" + i)!.Connect(item.OutputConnection);
+        }
+        say.GetInputConnection("TEXT")!.Connect(join.OutputConnection);
+        count += 5;
+        return say;
+    }
+}

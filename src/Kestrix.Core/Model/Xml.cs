@@ -1,0 +1,80 @@
+using System.Xml;
+
+namespace Tessel;
+
+/// <summary>
+/// The program XML: the writer (workspace, blocks, fields, variables to elements, elements to text)
+/// and the headless reader (text to elements, elements to blocks and variables). Every walk over blocks
+/// and elements uses an explicit stack, so the thread's stack never limits a program; the reader bounds
+/// the nesting by <see cref="MaxBlockDepth"/> and <see cref="MaxElementDepth"/> instead.
+/// </summary>
+public static partial class Xml
+{
+    /// <summary>
+    /// The deepest block nesting a program may have: a top block counts 1, each block plugged into a
+    /// socket or hanging below another one more. Loading refuses deeper programs before building anything.
+    /// </summary>
+    public const int MaxBlockDepth = 1000;
+
+    /// <summary>
+    /// The deepest element nesting the parser accepts. A block costs two levels (its element and the
+    /// "value", "statement" or "next" element holding it) and its fields and mutation a few more, so every
+    /// program within <see cref="MaxBlockDepth"/> saves into text below this limit.
+    /// </summary>
+    public const int MaxElementDepth = 2 * MaxBlockDepth + 16;
+
+    public const string TextToDomError = "Mosaic.Xml.textToDom did not obtain a valid XML tree";
+
+    public const string VariablesPlacementError =
+        "'variables' tag must exist once before block and shadow tag elements in the workspace XML, but it was found in another location.";
+
+    public const string MissingPlugError = "Child block does not have output or previous statement.";
+
+    internal const string TagXml = "xml";
+    internal const string TagVariables = "variables";
+    internal const string TagVariable = "variable";
+    internal const string TagBlock = "block";
+    internal const string TagShadow = "shadow";
+    internal const string TagMutation = "mutation";
+    internal const string TagField = "field";
+    internal const string TagTitle = "title";
+    internal const string TagData = "data";
+    internal const string TagValue = "value";
+    internal const string TagStatement = "statement";
+    internal const string TagNext = "next";
+
+    /// <summary>Same as <see cref="DomToWorkspace"/>: adds the saved program to the workspace.</summary>
+    public static List<string> AppendDomToWorkspace(XmlElement xml, Workspace workspace) => DomToWorkspace(xml, workspace);
+
+    internal static string DepthError() =>
+        "The program XML is nested too deeply: more than " + MaxElementDepth + " levels of elements.";
+
+    internal static string BlockDepthError() =>
+        "The program is nested too deeply: more than " + MaxBlockDepth + " blocks inside one another.";
+
+    /// <summary>
+    /// Refuses an element whose subtree is nested deeper than the limits (the element itself counts as
+    /// level 1, and as block 1 when it is a block).
+    /// </summary>
+    internal static void CheckDepth(XmlElement root)
+    {
+        var pending = new Stack<(XmlNode Node, int Depth, int Blocks)>();
+        pending.Push((root, 1, IsBlockTag(root) ? 1 : 0));
+        while (pending.TryPop(out var item))
+        {
+            if (item.Depth > MaxElementDepth) throw new BlockModelException(DepthError());
+            if (item.Blocks > MaxBlockDepth) throw new BlockModelException(BlockDepthError());
+            for (var child = item.Node.FirstChild; child != null; child = child.NextSibling)
+            {
+                if (child is XmlElement element)
+                {
+                    pending.Push((element, item.Depth + 1, item.Blocks + (IsBlockTag(element) ? 1 : 0)));
+                }
+            }
+        }
+    }
+
+    private static bool IsBlockTag(XmlElement element) => Lower(element.LocalName) is TagBlock or TagShadow;
+
+    internal static string Lower(string name) => name.ToLowerInvariant();
+}

@@ -1,0 +1,192 @@
+using Kestrix;
+
+namespace Tessel.Tests;
+
+/// <summary>The workspace's variable operations, which keep the store and the blocks' fields in step.</summary>
+[Collection("Global")]
+public sealed class VariableWorkspaceTests : IDisposable
+{
+    private readonly XmlFixture mFixture = new();
+    private readonly Recorder<VariableUpdateData> mRecorder = new();
+
+    public VariableWorkspaceTests()
+    {
+        I18n.AddI18nFile("""
+            {"DELETE_VARIABLE_CONFIRMATION": "Delete %1 uses of the '%2' variable?",
+             "CANNOT_DELETE_VARIABLE_PROCEDURE": "The variable '%1' can't be deleted: it is a parameter of the function '%2'."}
+            """);
+        Workspace.VariableMap.AddObserver(mRecorder);
+    }
+
+    private Workspace Workspace => mFixture.Workspace;
+
+    public void Dispose() => mFixture.Dispose();
+
+    private Block Get(string variable)
+    {
+        var block = mFixture.New("t_get");
+        block.SetFieldValue("VAR", variable);
+        return block;
+    }
+
+    private Block Set(string variable)
+    {
+        var block = mFixture.New("t_set");
+        block.SetFieldValue("VAR", variable);
+        return block;
+    }
+
+    private static string RealValue(Block block, string field = "VAR") => ((FieldVariable)block.GetField(field)!).GetRealValue();
+
+    [Fact]
+    public void Renaming_onto_another_variable_merges_them_into_the_other_one()
+    {
+        var a = Workspace.CreateVariable("a");
+        var b = Workspace.CreateVariable("b");
+        var getA = Get("a");
+        var getB = Get("b");
+        var swap = mFixture.New("t_swap");
+        swap.SetFieldValue("A", "a");
+        swap.SetFieldValue("B", "b");
+        mRecorder.Updates.Clear();
+
+        Workspace.RenameVariable("a", "B");
+
+        Assert.Same(b, Assert.Single(Workspace.GetAllVariables()));
+        Assert.Equal("B", b.Name);
+        Assert.Equal(new[] { "B", "B", "B", "B" }, new[] { getA, getB }.Select(x => x.GetFieldValue("VAR")).Concat(swap.GetVars()));
+        Assert.All(new[] { RealValue(getA), RealValue(getB), RealValue(swap, "A"), RealValue(swap, "B") }, id => Assert.Equal(b.ID, id));
+        Assert.Equal(new[] { VariableUpdateData.Rename, VariableUpdateData.Delete }, mRecorder.Updates.Select(u => u.Type));
+        Assert.Null(Workspace.GetVariableById(a.ID));
+    }
+
+    [Fact]
+    public void Renaming_changes_every_field_showing_the_name_and_keeps_the_id()
+    {
+        var speed = Workspace.CreateVariable("speed");
+        var get = Get("speed");
+        var other = Get("SPEED");
+
+        Workspace.RenameVariableById(speed.ID, "velocity");
+
+        Assert.Equal("velocity", get.GetFieldValue("VAR"));
+        Assert.Equal("velocity", other.GetFieldValue("VAR"));
+        Assert.Equal(speed.ID, RealValue(get));
+        Assert.Same(speed, Workspace.GetVariable("Velocity"));
+    }
+
+    [Fact]
+    public void Renaming_onto_a_variable_of_another_type_is_logged_and_changes_nothing()
+    {
+        Workspace.CreateVariable("a");
+        Workspace.CreateVariable("items", "List");
+        using var log = Log.Capture();
+
+        Workspace.RenameVariable("a", "items");
+
+        Assert.True(log.Contains(LogLevel.Error, "Variable a is type  and variable items is type List.Both must be the same type."));
+        Assert.Equal(new[] { "a", "items" }, Workspace.GetAllVariables().Select(v => v.Name).Order());
+    }
+
+    [Fact]
+    public void Deleting_removes_every_use_and_heals_the_stack_around_a_setter()
+    {
+        Workspace.CreateVariable("x");
+        var top = mFixture.New("t_stmt");
+        var setter = Set("x");
+        var bottom = mFixture.New("t_stmt");
+        top.NextConnection!.Connect(setter.PreviousConnection);
+        setter.NextConnection!.Connect(bottom.PreviousConnection);
+        var getter = Get("x");
+        bottom.GetInputConnection("V")!.Connect(getter.OutputConnection);
+        var keep = Get("y");
+        using var log = Log.Capture();
+
+        Workspace.DeleteVariable("X");
+
+        Assert.True(log.Contains(LogLevel.Info, "confirm:Delete 2 uses of the 'X' variable?"));
+        Assert.Same(bottom, top.NextBlock);
+        Assert.Null(setter.Workspace);
+        Assert.Null(getter.Workspace);
+        Assert.Null(bottom.GetInputTargetBlock("V"));
+        Assert.Same(Workspace, keep.Workspace);
+        Assert.Null(Workspace.GetVariable("x"));
+        Consistency.Check(Workspace);
+    }
+
+    [Fact]
+    public void A_block_inside_an_earlier_use_goes_with_it()
+    {
+        Workspace.CreateVariable("x");
+        var setter = Set("x");
+        setter.GetInputConnection("VALUE")!.Connect(Get("x").OutputConnection);
+
+        Workspace.DeleteVariable("x");
+
+        Assert.Empty(Workspace.BlockDB);
+        Assert.Empty(Workspace.GetAllVariables());
+    }
+
+    [Fact]
+    public void Deleting_an_unknown_id_is_logged()
+    {
+        using var log = Log.Capture();
+        Workspace.DeleteVariableById("nope00");
+        Assert.True(log.Contains(LogLevel.Error, "Can't delete non-existant variable: nope00"));
+    }
+
+    [Fact]
+    public void Uses_list_a_block_once_per_field_showing_the_name()
+    {
+        var swap = mFixture.New("t_swap");
+        swap.SetFieldValue("A", "n");
+        swap.SetFieldValue("B", "N");
+        var get = Get("n");
+        Get("m");
+
+        Assert.Equal(new[] { swap, swap, get }, Workspace.GetVariableUses("n"));
+    }
+
+    [Fact]
+    public void Used_names_count_once_in_order_of_first_appearance_spelled_as_met_last()
+    {
+        var top = Get("Speed");
+        var setter = Set("angle");
+        setter.GetInputConnection("VALUE")!.Connect(Get("SPEED").OutputConnection);
+
+        Assert.Equal(new[] { "SPEED", "angle" }, Variables.AllUsedVariables(Workspace));
+        Assert.Equal(new[] { "angle", "SPEED" }, Variables.AllUsedVariables(setter));
+        Assert.Equal(new[] { "Speed" }, Variables.AllUsedVariables(top));
+    }
+
+    [Fact]
+    public void Rebuilding_the_store_keeps_known_ids_and_types_and_drops_unused_variables()
+    {
+        var speed = Workspace.CreateVariable("speed", "", "spd001");
+        Workspace.CreateVariable("unused");
+        Get("ghost");
+        Get("speed");
+
+        Workspace.UpdateVariableStore(true);
+
+        Assert.Equal(new[] { "ghost", "speed" }, Workspace.GetAllVariables().Select(v => v.Name));
+        Assert.Equal("spd001", Workspace.GetVariable("speed")!.ID);
+        Assert.NotSame(speed, Workspace.GetVariable("speed"));
+
+        Workspace.UpdateVariableStore(false, new[] { "extra" });
+        Assert.Equal(new[] { "ghost", "speed", "extra" }, Workspace.GetAllVariables().Select(v => v.Name));
+    }
+
+    [Fact]
+    public void A_saved_variable_no_block_uses_is_gone_after_the_next_load()
+    {
+        Workspace.CreateVariable("lonely");
+        Get("used");
+
+        var loaded = mFixture.RoundTrip(out var text);
+
+        Assert.Contains(">lonely</variable>", text);
+        Assert.Equal(new[] { "used" }, loaded.GetAllVariables().Select(v => v.Name));
+        loaded.Dispose();
+    }
+}

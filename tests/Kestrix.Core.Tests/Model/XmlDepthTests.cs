@@ -1,0 +1,100 @@
+using System.Text;
+
+namespace Tessel.Tests;
+
+/// <summary>
+/// Every operation on programs walks without recursion; the reader refuses programs nested deeper than
+/// the limit before building anything, so no part of the app meets deeper ones.
+/// </summary>
+[Collection("Global")]
+public sealed class XmlDepthTests : IDisposable
+{
+    private readonly XmlFixture mFixture = new();
+
+    private Workspace Workspace => mFixture.Workspace;
+
+    public void Dispose() => mFixture.Dispose();
+
+    /// <summary>Blocks nested <paramref name="depth"/> deep: stacked and in statement rows by turns, a number at the bottom.</summary>
+    private static string Nested(int depth)
+    {
+        var open = new StringBuilder("<xml>");
+        var close = new Stack<string>();
+        for (var level = 1; level < depth; level++)
+        {
+            open.Append("<block type=\"t_stmt\">");
+            close.Push("</block>");
+            var wrapper = level == depth - 1 ? "value name=\"V\"" : level % 2 == 1 ? "next" : "statement name=\"DO\"";
+            open.Append('<').Append(wrapper).Append('>');
+            close.Push("</" + wrapper.Split(' ')[0] + ">");
+        }
+        open.Append("<block type=\"t_num\"><field name=\"NUM\">9</field></block>");
+        while (close.Count > 0) open.Append(close.Pop());
+        return open.Append("</xml>").ToString();
+    }
+
+    [Fact]
+    public void A_program_at_the_depth_limit_loads_saves_clones_and_disposes()
+    {
+        XmlFixture.Load(Workspace, Nested(Xml.MaxBlockDepth));
+        Assert.Equal(Xml.MaxBlockDepth, Workspace.BlockDB.Count);
+        var top = Assert.Single(Workspace.TopBlocks);
+        Consistency.Check(Workspace);
+
+        var text = XmlFixture.Save(Workspace);
+        var again = new Workspace();
+        XmlFixture.Load(again, text);
+        Assert.Equal(text, XmlFixture.Save(again));
+        again.Dispose();
+
+        var copy = top.Clone();
+        Assert.Equal(2 * Xml.MaxBlockDepth, Workspace.BlockDB.Count);
+        Assert.Equal("9", copy.GetDescendants()[^1].GetFieldValue("NUM"));
+
+        top.Dispose();
+        copy.Dispose();
+        Assert.Empty(Workspace.BlockDB);
+        Assert.Empty(Workspace.TopBlocks);
+    }
+
+    [Fact]
+    public void A_program_one_block_deeper_is_refused_before_anything_is_built()
+    {
+        var error = Assert.Throws<BlockModelException>(() => XmlFixture.Load(Workspace, Nested(Xml.MaxBlockDepth + 1)));
+
+        Assert.Equal("The program is nested too deeply: more than 1000 blocks inside one another.", error.Message);
+        Assert.Empty(Workspace.BlockDB);
+    }
+
+    [Fact]
+    public void Text_nested_deeper_than_the_element_limit_is_refused_while_parsing()
+    {
+        const int depth = 100_000;
+        var text = "<xml>" + string.Concat(Enumerable.Repeat("<a>", depth)) + string.Concat(Enumerable.Repeat("</a>", depth)) + "</xml>";
+
+        var error = Assert.Throws<BlockModelException>(() => Xml.TextToDom(text));
+
+        Assert.Equal("The program XML is nested too deeply: more than " + Xml.MaxElementDepth + " levels of elements.", error.Message);
+    }
+
+    [Fact]
+    public void A_deep_tree_built_in_memory_is_refused_by_the_block_reader()
+    {
+        var document = new System.Xml.XmlDocument();
+        var root = document.CreateElement("block");
+        root.SetAttribute("type", "t_stmt");
+        var current = root;
+        for (var i = 0; i < Xml.MaxBlockDepth; i++)
+        {
+            var next = document.CreateElement("next");
+            var block = document.CreateElement("block");
+            block.SetAttribute("type", "t_stmt");
+            next.AppendChild(block);
+            current.AppendChild(next);
+            current = block;
+        }
+
+        Assert.Throws<BlockModelException>(() => Xml.DomToBlock(root, Workspace));
+        Assert.Empty(Workspace.BlockDB);
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+
+namespace Tessel.Tests;
+
+[Collection("Global")]
+public sealed class XmlWriteTests : IDisposable
+{
+    private readonly XmlFixture mFixture = new();
+
+    private Workspace Workspace => mFixture.Workspace;
+
+    public void Dispose() => mFixture.Dispose();
+
+    private Block Program()
+    {
+        Workspace.CreateVariable("count", "", "v00001");
+        var set = Workspace.NewBlock("t_set", "set001");
+        set.SetFieldValue("VAR", "count");
+        set.XY = new Vector2(10.5f, -20f);
+        set.Collapsed = true;
+        set.Disabled = true;
+        set.Data = "note";
+        var number = Workspace.NewBlock("t_num", "num001");
+        number.SetFieldValue("NUM", "5");
+        set.GetInputConnection("VALUE")!.Connect(number.OutputConnection);
+        var wait = Workspace.NewBlock("t_slot", "slot01");
+        set.NextConnection!.Connect(wait.PreviousConnection);
+        return set;
+    }
+
+    [Fact]
+    public void A_program_is_written_in_the_fixed_element_and_attribute_order()
+    {
+        Program();
+        // Labels without names and the empty statement row are left out; an empty socket with a number
+        // field is kept for that field.
+        Assert.Equal("""
+            <xml>
+                <variables>
+                    <variable type="" id="v00001">count</variable>
+                </variables>
+                <block type="t_set" id="set001" collapsed="true" disabled="true" x="10" y="-20">
+                    <field name="VAR" id="v00001" variableType="">count</field>
+                    <data>note</data>
+                    <value name="VALUE">
+                        <block type="t_num" id="num001">
+                            <field name="NUM">5</field>
+                        </block>
+                    </value>
+                    <next>
+                        <block type="t_slot" id="slot01">
+                            <value name="SEC">
+                                <field name="NUM">1</field>
+                            </value>
+                        </block>
+                    </next>
+                </block>
+            </xml>
+            """.ReplaceLineEndings("\n"), XmlFixture.Save(Workspace));
+    }
+
+    [Fact]
+    public void Without_ids_no_block_carries_one_but_variable_fields_keep_theirs()
+    {
+        Program();
+        var text = Xml.DomToText(Xml.WorkspaceToDom(Workspace, true));
+        Assert.DoesNotContain("set001", text);
+        Assert.DoesNotContain("num001", text);
+        Assert.Contains("<field name=\"VAR\" id=\"v00001\" variableType=\"\">count</field>", text);
+    }
+
+    [Theory]
+    [InlineData(2.5f, -3.5f, false, "x=\"2\" y=\"-4\"")]
+    [InlineData(3.5f, 0.5f, false, "x=\"4\" y=\"0\"")]
+    [InlineData(-0.4f, 120.49f, false, "x=\"0\" y=\"120\"")]
+    [InlineData(35f, 7f, true, "x=\"-35\" y=\"7\"")]
+    public void Positions_are_rounded_half_to_even_and_mirrored_right_to_left(float x, float y, bool rtl, string expected)
+    {
+        var workspace = new Workspace(new Workspace.WorkspaceOptions { RTL = rtl });
+        var block = workspace.NewBlock("t_bool", "b00001");
+        block.XY = new Vector2(x, y);
+        Assert.Contains("<block type=\"t_bool\" id=\"b00001\" " + expected + " />", XmlFixture.Save(workspace));
+        workspace.Dispose();
+    }
+
+    [Fact]
+    public void A_read_only_workspace_writes_every_block_fixed_and_shadows_only_as_not_editable()
+    {
+        var workspace = new Workspace(new Workspace.WorkspaceOptions { ReadOnly = true });
+        var holder = workspace.NewBlock("t_stmt", "hold01");
+        var shadow = workspace.NewBlock("t_num", "shad01");
+        shadow.IsShadow = true;
+        holder.GetInputConnection("V")!.Connect(shadow.OutputConnection);
+
+        var text = XmlFixture.Save(workspace);
+
+        Assert.Contains("<block type=\"t_stmt\" id=\"hold01\" deletable=\"false\" movable=\"false\" editable=\"false\" x=\"0\" y=\"0\">", text);
+        Assert.Contains("<shadow type=\"t_num\" id=\"shad01\" editable=\"false\">", text);
+        workspace.Dispose();
+    }
+
+    [Fact]
+    public void Text_is_escaped_and_keeps_line_breaks_and_tabs_exactly()
+    {
+        var block = mFixture.New("t_stmt");
+        block.Data = "a<b & \"c\"\r\n\td";
+        block.SetFieldValue("TEXT", "x > y\r\nz");
+
+        var copy = mFixture.RoundTrip(out var text);
+
+        Assert.Contains("a&lt;b &amp; \"c\"", text);
+        var loaded = Assert.Single(copy.TopBlocks);
+        Assert.Equal(block.Data, loaded.Data);
+        Assert.Equal("x > y\r\nz", loaded.GetFieldValue("TEXT"));
+        copy.Dispose();
+    }
+
+    [Fact]
+    public void Field_to_xml_skips_fields_without_name()
+    {
+        Assert.Null(Xml.FieldToXml(new FieldLabel("", "set")));
+        Assert.Equal("<field name=\"L\">set</field>", Xml.DomToText(Xml.FieldToXml(new FieldLabel("L", "set"))!));
+    }
+}
