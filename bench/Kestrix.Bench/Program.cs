@@ -8,6 +8,8 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["searchforclosest"] = SearchForClosestBench.Run,
     ["projectstore"] = ProjectStoreBench.Run,
     ["blockfactory"] = BlockFactoryBench.Run,
+    ["robotroundtrip"] = RobotRoundTripBench.Run,
+    ["interpreter"] = InterpreterBench.Run,
     ["xml"] = XmlBench.Run,
 };
 

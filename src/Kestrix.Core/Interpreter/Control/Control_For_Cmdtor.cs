@@ -1,0 +1,32 @@
+using System.Collections;
+
+namespace Tessel;
+
+/// <summary>Counts the variable "VAR" from "FROM" up to "TO" in steps of "BY", running "DO" for each value.</summary>
+[CodeInterpreter("controls_for")]
+public sealed class Control_For_Cmdtor : ControlCmdtor
+{
+    public override IEnumerator Execute(Block block)
+    {
+        ResetFlowState();
+        var interpreter = BlockRuntime.Interpreter;
+        var fromInput = interpreter.ValueReturn(block, "FROM", new DataStruct(0));
+        if (fromInput != null) yield return fromInput;
+        var from = CmdtorInputs.NumberOr(fromInput, block, "FROM");
+        var toInput = interpreter.ValueReturn(block, "TO", new DataStruct(0));
+        if (toInput != null) yield return toInput;
+        var to = CmdtorInputs.NumberOr(toInput, block, "TO");
+        var byInput = interpreter.ValueReturn(block, "BY", new DataStruct(0));
+        if (byInput != null) yield return byInput;
+        var by = CmdtorInputs.NumberOr(byInput, block, "BY");
+
+        var key = interpreter.GetVariableKey(block.GetFieldValue("VAR"));
+        // Compared as floats: a NaN on either side ends the loop.
+        for (var i = from; i <= to; i += by)
+        {
+            interpreter.VariableDatas.SetData(key, new DataStruct(i));
+            yield return interpreter.StatementRun(block, "DO");
+            if (EndsAfterPass(block)) yield break;
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using System.Collections;
+
+namespace Tessel;
+
+/// <summary>Runs "DO" endlessly, one pass per frame, until a break or a return ends it.</summary>
+[CodeInterpreter("controls_forever")]
+public sealed class Control_Forever_Cmdtor : ControlCmdtor
+{
+    public override IEnumerator Execute(Block block)
+    {
+        ResetFlowState();
+        var interpreter = BlockRuntime.Interpreter;
+        while (true)
+        {
+            yield return interpreter.StatementRun(block, "DO");
+            if (EndsAfterPass(block)) yield break;
+            yield return null;
+        }
+    }
+}

@@ -1,0 +1,29 @@
+using System.Collections;
+
+namespace Tessel;
+
+/// <summary>Runs "DO" while "BOOL" is true, or in the mode "UNTIL" until it is true.</summary>
+[CodeInterpreter("controls_whileUntil")]
+public sealed class Control_WhileUntil_Cmdtor : ControlCmdtor
+{
+    public override IEnumerator Execute(Block block)
+    {
+        ResetFlowState();
+        var until = block.GetFieldValue("MODE") == "UNTIL";
+        var interpreter = BlockRuntime.Interpreter;
+        while (true)
+        {
+            var condition = interpreter.ValueReturn(block, "BOOL", new DataStruct(false));
+            if (condition == null) yield break;
+            yield return condition;
+            var value = condition.Data;
+            if (!value.IsBoolean)
+            {
+                throw new InterpreterException("input value \"BOOL\" of block controls_whileUntil must be a boolean type");
+            }
+            if (value.BooleanValue == until) yield break;
+            yield return interpreter.StatementRun(block, "DO");
+            if (EndsAfterPass(block)) yield break;
+        }
+    }
+}

@@ -1,0 +1,136 @@
+using System.Collections;
+using System.Diagnostics;
+using Kestrix;
+
+namespace Tessel;
+
+public sealed partial class CoroutineRunner
+{
+    // Reading the clock costs more than a step; it is read once every few steps.
+    private const int StepsPerClockRead = 16;
+
+    /// <summary>One process: the routine it was started with, its stack of nested routines and its state.</summary>
+    private sealed class Process : IEnumerator
+    {
+        private readonly CoroutineRunner mRunner;
+        private readonly FrameLoop mLoop;
+        private IEnumerator[] mStack = new IEnumerator[16];
+        private int mDepth;
+        private bool mResumingFromWait;
+        private bool mAbandoned;
+        private StepRoutine? mHandle;
+
+        public Process(CoroutineRunner runner, IEnumerator routine, FrameLoop loop)
+        {
+            mRunner = runner;
+            mLoop = loop;
+            Routine = routine;
+            mStack[mDepth++] = routine;
+        }
+
+        public IEnumerator Routine { get; }
+
+        public bool Paused { get; set; }
+
+        public object? Current { get; private set; }
+
+        public void Start()
+        {
+            var handle = mLoop.StartRoutine(this);
+            if (!handle.IsDone) mHandle = handle;
+        }
+
+        public void Abandon()
+        {
+            mAbandoned = true;
+            mLoop.StopRoutine(mHandle);
+            Array.Clear(mStack, 0, mDepth);
+            mDepth = 0;
+        }
+
+        public bool MoveNext()
+        {
+            if (mAbandoned) return false;
+            if (mResumingFromWait && Paused)
+            {
+                // A paused process lets its wait end, then waits frame by frame until resumed.
+                Current = null;
+                return true;
+            }
+            mResumingFromWait = false;
+            var start = Stopwatch.GetTimestamp();
+            var budget = mRunner.BudgetTicks;
+            var steps = 0;
+            while (true)
+            {
+                if (mDepth == 0)
+                {
+                    Current = null;
+                    mRunner.Finished(this, null);
+                    return false;
+                }
+                if (++steps == StepsPerClockRead)
+                {
+                    steps = 0;
+                    if (Stopwatch.GetTimestamp() - start > budget)
+                    {
+                        mRunner.Preemptions++;
+                        return Wait(null);
+                    }
+                }
+                var top = mStack[mDepth - 1];
+                bool moved;
+                try
+                {
+                    moved = top.MoveNext();
+                }
+                catch (Exception e)
+                {
+                    Fail(e);
+                    return false;
+                }
+                if (mAbandoned) return false;
+                if (!moved)
+                {
+                    mStack[--mDepth] = null!;
+                    continue;
+                }
+                var value = top.Current;
+                if (value is IEnumerator nested)
+                {
+                    Push(nested);
+                    continue;
+                }
+                return Wait(value is WaitForSeconds or WaitUntil or StepRoutine ? value : null);
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public override string ToString() => Routine.ToString() ?? "process";
+
+        private bool Wait(object? wait)
+        {
+            Current = wait;
+            mResumingFromWait = true;
+            return true;
+        }
+
+        private void Push(IEnumerator nested)
+        {
+            if (mDepth == mStack.Length) Array.Resize(ref mStack, mDepth * 2);
+            mStack[mDepth++] = nested;
+        }
+
+        private void Fail(Exception e)
+        {
+            // The run ends here as by a stop: nothing is fired, the error's text is logged.
+            var known = e is InterpreterException or DataTypeException or BlockModelException or FormatException;
+            Log.Error(known ? e.Message : e.ToString());
+            Array.Clear(mStack, 0, mDepth);
+            mDepth = 0;
+            mAbandoned = true;
+            mRunner.Finished(this, e);
+        }
+    }
+}

@@ -1,0 +1,16 @@
+using Kestrix;
+
+namespace Tessel;
+
+/// <summary>
+/// What the robot blocks need of the robot link: queue a message. A link that is not connected drops
+/// what it is given, and the block that sent it waits until the program is stopped.
+/// </summary>
+public interface IRobotLink
+{
+    /// <summary>Queues a text message (a JSON command) as UTF-8.</summary>
+    void SendMes(string text);
+
+    /// <summary>Queues a mode frame of the binary protocol.</summary>
+    void SendData(string blockID, ProConst.CommandActionType action);
+}

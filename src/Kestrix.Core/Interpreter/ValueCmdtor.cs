@@ -1,0 +1,22 @@
+using System.Collections;
+
+namespace Tessel;
+
+/// <summary>A command that computes a value in one step and never waits.</summary>
+public abstract class ValueCmdtor : Cmdtor
+{
+    public abstract DataStruct Execute(Block block);
+
+    protected override IEnumerator OnRun(Block block)
+    {
+        mData = Execute(block);
+        yield break;
+    }
+
+    internal override bool TryRunAtOnce(Block block)
+    {
+        Reset();
+        mData = Execute(block);
+        return true;
+    }
+}

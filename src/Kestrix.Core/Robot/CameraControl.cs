@@ -1,0 +1,21 @@
+using System.Globalization;
+
+namespace Kestrix;
+
+/// <summary>The camera module's HTTP control requests, addressed by the camera setting.</summary>
+public static class CameraControl
+{
+    public const int FrameSizeHigh = 9;
+    public const int FrameSizeStandard = 7;
+    public const int FrameSizeLow = 6;
+
+    public static string FrameSizeUrl(int value, RobotSettings? settings = null) =>
+        (settings ?? RobotSettings.Current).CameraControlUrl("framesize", value);
+
+    /// <summary>Brightness from the slider value, truncated to an integer.</summary>
+    public static string BrightnessUrl(float value, RobotSettings? settings = null) =>
+        (settings ?? RobotSettings.Current).CameraControlUrl("brightness",
+            float.IsFinite(value) ? (int)Math.Clamp(MathF.Truncate(value), int.MinValue, int.MaxValue) : 0);
+
+    internal static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

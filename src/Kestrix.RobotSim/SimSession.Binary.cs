@@ -1,0 +1,109 @@
+using System.Text;
+
+namespace Kestrix.RobotSim;
+
+internal sealed partial class SimSession
+{
+    /// <summary>Handles one binary frame: 0xFF 0x55 L, identifier, action, [device, port, payload].</summary>
+    private void HandleFrame(byte[] frame)
+    {
+        var length = frame[2];
+        if (length < 7)
+        {
+            Received(SimMessageKind.Frame, frame, "frame too short " + Convert.ToHexString(frame));
+            return;
+        }
+        var idBytes = frame.AsSpan(3, 6);
+        var isButton = !idBytes.ContainsAnyExcept((byte)0);
+        var id = isButton ? ProConst.ID_none : Encoding.UTF8.GetString(idBytes);
+        var action = (ProConst.CommandActionType)frame[9];
+        if (length == 7)
+        {
+            Received(SimMessageKind.Frame, frame, $"frame id={id} mode {action}");
+            if (action == ProConst.CommandActionType.Standby) mWorld.Stop();
+            mWorld.SetMode((int)action);
+            return;
+        }
+        var device = (ProConst.Equipment)frame[10];
+        if (length == 8)
+        {
+            Received(SimMessageKind.Frame, frame, $"frame id={id} request {action} {device}");
+            Request(id, device);
+            return;
+        }
+        var payload = frame.AsSpan(12).ToArray();
+        if (isButton && device == ProConst.Equipment.MoveDevice && payload.Length == 1)
+        {
+            Received(SimMessageKind.Frame, frame, $"frame button {payload[0]}");
+            Button(payload[0]);
+            return;
+        }
+        Received(SimMessageKind.Frame, frame,
+            $"frame id={id} {action} {device} port={frame[11]} payload={Convert.ToHexString(payload)}");
+        Command(action, device, payload);
+        if (id != ProConst.ID_none) Reply(BinaryReply(id, ReadOnlySpan<byte>.Empty));
+    }
+
+    private void Request(string id, ProConst.Equipment device)
+    {
+        switch (device)
+        {
+            case ProConst.Equipment.Ultrasonic:
+                Reply(BinaryReply(id, new[] { (byte)Math.Clamp(mWorld.Ultrasonic(), 0, 255) }));
+                break;
+            case ProConst.Equipment.FaceCheak:
+                var (x, y) = mWorld.Face();
+                var value = new DataStream();
+                value.WriteInt16(x);
+                value.WriteInt16(y);
+                Reply(BinaryReply(id, value.ToArray()));
+                break;
+            case ProConst.Equipment.Infrared:
+                Reply(BinaryReply(id, new[] { (byte)mWorld.Infrared(id.Length > 0 ? id[^1] - '0' : 1) }));
+                break;
+        }
+    }
+
+    private void Command(ProConst.CommandActionType action, ProConst.Equipment device, byte[] payload)
+    {
+        if (action != ProConst.CommandActionType.Run) return;
+        switch (device)
+        {
+            case ProConst.Equipment.Motor when payload.Length >= 5:
+                if (payload[0] == 0xFF) break; // the speed slider: a setting, no movement
+                var speed = payload[1] == 0xFF ? 200 : payload[1];
+                if (payload.All(b => b == 0)) mWorld.Stop();
+                else mWorld.SetMotor(payload[0], speed);
+                break;
+            case ProConst.Equipment.Servo when payload.Length == 2:
+                if (payload[0] is 1 or 2) mWorld.SetServo(payload[0], payload[1]);
+                else mWorld.SetServo(payload[1], payload[0]);
+                break;
+            case ProConst.Equipment.MoveDevice when payload.Length >= 1 && payload[0] == 11:
+                mWorld.Shoot();
+                break;
+        }
+    }
+
+    private void Button(byte code)
+    {
+        switch (code)
+        {
+            case 0: mWorld.Stop(); break;
+            case >= 1 and <= 10 or >= 20 and <= 23: mWorld.Drive(code, 200); break;
+            case 11: mWorld.Shoot(); break;
+        }
+    }
+
+    internal static byte[] BinaryReply(string id, ReadOnlySpan<byte> value)
+    {
+        var idBytes = Encoding.UTF8.GetBytes(id);
+        var reply = new byte[3 + idBytes.Length + value.Length];
+        reply[0] = 0xFF;
+        reply[1] = 0x55;
+        reply[2] = (byte)(idBytes.Length + value.Length);
+        idBytes.CopyTo(reply, 3);
+        value.CopyTo(reply.AsSpan(3 + idBytes.Length));
+        return reply;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Kestrix.RobotSim;
+
+internal sealed partial class SimSession
+{
+    /// <summary>Handles one JSON command; false when the text is no JSON object.</summary>
+    private bool HandleJson(byte[] bytes, string text)
+    {
+        JsonObject command;
+        try
+        {
+            if (JsonNode.Parse(text) is not JsonObject parsed) return false;
+            command = parsed;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+        Received(SimMessageKind.Json, bytes, "json " + command.ToJsonString());
+        var id = command["H"]?.ToString();
+        var n = Int(command, "N");
+        var d1 = Int(command, "D1");
+        var d2 = Number(command, "D2");
+        var isLight = command.ContainsKey("S");
+        switch (n)
+        {
+            case 1:
+                mWorld.SetMotor(d1, (int)d2);
+                Complete(id, "");
+                break;
+            case 3:
+                if (d2 == 0) mWorld.Stop();
+                else mWorld.Drive(d1, (int)d2);
+                Complete(id, "");
+                break;
+            case 5 when isLight:
+                // The tune's closing command expects no reply.
+                break;
+            case 5:
+                mWorld.SetServo(d1, (int)d2);
+                Complete(id, "");
+                break;
+            case 6:
+                Complete(id, "");
+                break;
+            case 11:
+                mWorld.SetLamp((int)d2, (int)Number(command, "D3"), (int)Number(command, "D4"));
+                Complete(id, "");
+                break;
+            case 21 when d1 == 2:
+                Sensor(ProConst.ID_ultrasonic, mWorld.Ultrasonic());
+                break;
+            case 21:
+                Complete(id, mWorld.ObstacleAhead() ? "true" : "false");
+                break;
+            case 22:
+                Sensor("Infra" + d1.ToString(CultureInfo.InvariantCulture), mWorld.Infrared(d1));
+                break;
+            case 23:
+                Complete(id, "false");
+                break;
+            case 100:
+                mWorld.Stop();
+                break;
+            case 101:
+                mWorld.SetMode(d1);
+                break;
+            case 102:
+                if (d1 == 9) mWorld.Stop();
+                else mWorld.Drive(d1, (int)d2);
+                break;
+            case 106:
+                mWorld.SpinCamera(d1);
+                break;
+            case 110:
+                if (id == ProConst.ID_none) mWorld.Stop();
+                else Complete(id, "");
+                break;
+            default:
+                mSim.Emit($"unknown command N={n}");
+                break;
+        }
+        return true;
+    }
+
+    /// <summary>The completion of a block: "{id_data}", or on the mecanum car the 6-byte completion frame.</summary>
+    private void Complete(string? id, string data)
+    {
+        if (string.IsNullOrEmpty(id) || id == ProConst.ID_none) return;
+        if (IsBinary)
+        {
+            if (id.Length == 6) Reply(BinaryReply(id, ReadOnlySpan<byte>.Empty));
+            return;
+        }
+        Reply(System.Text.Encoding.UTF8.GetBytes("{" + id + "_" + data + "}"));
+    }
+
+    private void Sensor(string id, int value)
+    {
+        if (IsBinary) Reply(BinaryReply(id, new[] { (byte)Math.Clamp(value, 0, 255) }));
+        else Reply(System.Text.Encoding.UTF8.GetBytes("{" + id + "_" + value.ToString(CultureInfo.InvariantCulture) + "}"));
+    }
+
+    private static int Int(JsonObject command, string key) => (int)Number(command, key);
+
+    private static double Number(JsonObject command, string key)
+    {
+        try
+        {
+            return command[key] is JsonValue value && value.TryGetValue<double>(out var number) ? number
+                : command[key] is JsonValue text && double.TryParse(text.ToString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) ? parsed
+                : 0;
+        }
+        catch (Exception)
+        {
+            return 0;
+        }
+    }
+}

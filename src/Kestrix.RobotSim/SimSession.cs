@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Kestrix.RobotSim;
+
+/// <summary>
+/// One client of the simulated robot, on a thread of its own: reads and frames what arrives, answers it,
+/// sends the heartbeat and the replies that are due, and applies the fault options to what it sends.
+/// </summary>
+internal sealed partial class SimSession
+{
+    private static readonly byte[] HeartbeatBytes = Encoding.UTF8.GetBytes(ProConst.Heartbeat);
+    private static readonly byte[] GarbageAlphabet = Encoding.ASCII.GetBytes("#~@?!xq*&%");
+    private const double GlueWindowSeconds = 0.03;
+
+    private readonly RobotSimulator mSim;
+    private readonly Socket mSocket;
+    private readonly SimulatorOptions mOptions;
+    private readonly SimWorld mWorld;
+    private readonly Random mRandom;
+    private readonly List<byte> mInbox = new();
+    private readonly List<(double Due, byte[] Bytes)> mPending = new();
+    private readonly Stopwatch mClock = Stopwatch.StartNew();
+    private readonly Thread mThread;
+    private double mNextBeat;
+    private int mBeatsUnanswered;
+    private int mReplyCount;
+    private int mMessageCount;
+    private volatile bool mStopped;
+
+    public SimSession(RobotSimulator sim, Socket socket)
+    {
+        mSim = sim;
+        mSocket = socket;
+        mOptions = sim.Options;
+        mWorld = sim.World;
+        mRandom = new Random(mOptions.Seed);
+        mNextBeat = mOptions.HeartbeatPeriod.TotalSeconds;
+        mThread = new Thread(Run) { IsBackground = true, Name = "sim session" };
+    }
+
+    public bool IsRunning => !mStopped;
+
+    private bool IsBinary => mOptions.Model == ProConst.MyDevices.Mecanum;
+
+    private double Now => mClock.Elapsed.TotalSeconds;
+
+    public void Start() => mThread.Start();
+
+    public void Stop()
+    {
+        mStopped = true;
+        try
+        {
+            mSocket.Shutdown(SocketShutdown.Both);
+        }
+        catch (Exception)
+        {
+            // Already gone.
+        }
+        mSocket.Close();
+    }
+
+    public void SendRaw(byte[] bytes)
+    {
+        if (!mStopped) mSocket.Send(bytes);
+    }
+
+    public void Join(int milliseconds)
+    {
+        if (mThread.ThreadState != System.Threading.ThreadState.Unstarted) mThread.Join(milliseconds);
+    }
+
+    private void Run()
+    {
+        var buffer = new byte[4096];
+        try
+        {
+            while (!mStopped)
+            {
+                if (mSocket.Poll(2000, SelectMode.SelectRead))
+                {
+                    var count = mSocket.Receive(buffer);
+                    if (count <= 0) break;
+                    mInbox.AddRange(buffer.AsSpan(0, count).ToArray());
+                    FrameInbox();
+                }
+                if (mStopped) break;
+                Beat();
+                FlushDue();
+            }
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            // The client went away or the simulator stopped.
+        }
+        if (!mStopped) mSim.Emit("client disconnected");
+        Stop();
+    }
+
+    private void Beat()
+    {
+        var period = mOptions.HeartbeatPeriod.TotalSeconds;
+        if (period <= 0 || Now < mNextBeat) return;
+        mNextBeat = Now + period;
+        if (++mBeatsUnanswered == 4) mSim.Emit($"no heartbeat answer for 3 beats");
+        if (mOptions.GlueReplies) mPending.Add((Now, HeartbeatBytes));
+        else Write(HeartbeatBytes, plain: true);
+    }
+
+    /// <summary>Queues a reply for after the simulated reply time, unless this one is to be dropped.</summary>
+    private void Reply(byte[] reply)
+    {
+        mReplyCount++;
+        if (mOptions.DropEveryNthReply > 0 && mReplyCount % mOptions.DropEveryNthReply == 0)
+        {
+            mSim.Emit("dropped reply " + Readable(reply));
+            return;
+        }
+        mPending.Add((Now + mOptions.ReplyDelay.TotalSeconds, reply));
+    }
+
+    private void FlushDue()
+    {
+        if (mPending.Count == 0) return;
+        var now = Now;
+        var due = mPending.Where(p => p.Due <= now).ToList();
+        if (due.Count == 0) return;
+        if (mOptions.GlueReplies)
+        {
+            // Wait a little for a second reply, and for replies not yet due, to glue to the first.
+            var waiting = due.Count == 1 || mPending.Count > due.Count;
+            if (waiting && now - due.Min(p => p.Due) < GlueWindowSeconds) return;
+            mPending.RemoveAll(p => p.Due <= now);
+            var glued = new List<byte>();
+            foreach (var item in due) glued.AddRange(WithGarbage(item.Bytes));
+            Write(glued.ToArray(), plain: false);
+        }
+        else
+        {
+            mPending.RemoveAll(p => p.Due <= now);
+            foreach (var item in due) Write(WithGarbage(item.Bytes), plain: false);
+        }
+        foreach (var item in due)
+        {
+            if (!ReferenceEquals(item.Bytes, HeartbeatBytes)) mSim.CountReply();
+        }
+    }
+
+    private byte[] WithGarbage(byte[] bytes)
+    {
+        if (!mOptions.GarbageBytes || ReferenceEquals(bytes, HeartbeatBytes)) return bytes;
+        var count = mRandom.Next(1, 5);
+        var result = new byte[count + bytes.Length];
+        for (var i = 0; i < count; i++) result[i] = GarbageAlphabet[mRandom.Next(GarbageAlphabet.Length)];
+        bytes.CopyTo(result, count);
+        return result;
+    }
+
+    private void Write(byte[] bytes, bool plain)
+    {
+        if (mStopped) return;
+        if (plain || !mOptions.SplitReplies || bytes.Length < 2)
+        {
+            mSocket.Send(bytes);
+            return;
+        }
+        var cuts = new SortedSet<int> { mRandom.Next(1, bytes.Length) };
+        if (bytes.Length > 3) cuts.Add(mRandom.Next(1, bytes.Length));
+        var start = 0;
+        foreach (var cut in cuts.Append(bytes.Length))
+        {
+            mSocket.Send(bytes, start, cut - start, SocketFlags.None);
+            start = cut;
+            // A pause so each piece arrives as a chunk of its own.
+            if (start < bytes.Length) Thread.Sleep(3);
+        }
+    }
+
+    private void Received(SimMessageKind kind, byte[] bytes, string line)
+    {
+        if (kind == SimMessageKind.Heartbeat) mBeatsUnanswered = 0;
+        mSim.Record(new SimMessage(kind, bytes, line));
+        mMessageCount++;
+        if (mOptions.DisconnectAfterMessages > 0 && mMessageCount >= mOptions.DisconnectAfterMessages)
+        {
+            mSim.Emit($"disconnecting after {mMessageCount} messages");
+            Stop();
+        }
+    }
+
+    private static string Readable(byte[] bytes) =>
+        bytes.Length > 0 && bytes[0] == 0xFF ? Convert.ToHexString(bytes) : Encoding.UTF8.GetString(bytes);
+}

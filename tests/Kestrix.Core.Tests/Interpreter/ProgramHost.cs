@@ -1,0 +1,135 @@
+using System.Xml;
+using Kestrix;
+using Tessel;
+
+namespace Kestrix.Tests.Interpreter;
+
+/// <summary>
+/// Loads small program XML into a workspace and runs it on a stepped frame loop against the fake robot,
+/// with a fresh interpreter, frame loop and block definitions for every test.
+/// </summary>
+internal sealed class ProgramHost : IDisposable, Tessel.IObserver<InterpreterUpdateState>
+{
+    public const float FrameTime = 0.02f;
+
+    // Definitions the tests need from families whose files may not be there yet.
+    private const string StandInDefinitions = """
+        [
+          {"type":"math_number","message0":"%1","args0":[{"type":"field_number","name":"NUM","value":"0","min":"-999999999","max":"999999999"}],"output":"Number"},
+          {"type":"variables_get","message0":"%1","args0":[{"type":"field_variable","name":"VAR","variable":"item"}],"output":null},
+          {"type":"variables_set","message0":"set %1 to %2","args0":[{"type":"field_variable","name":"VAR","variable":"item"},{"type":"input_value","name":"VALUE"}],"previousStatement":null,"nextStatement":null},
+          {"type":"variables_change","message0":"change %1 by %2","args0":[{"type":"field_variable","name":"VAR","variable":"item"},{"type":"input_value","name":"DELTA","check":"Number"}],"previousStatement":null,"nextStatement":null},
+          {"type":"test_list","message0":"a list","output":null},
+          {"type":"test_silent","message0":"no command","previousStatement":null,"nextStatement":null},
+          {"type":"test_def","message0":"body %1","args0":[{"type":"input_statement","name":"STACK"}]},
+          {"type":"test_call","message0":"call","previousStatement":null,"nextStatement":null},
+          {"type":"test_return","message0":"return","previousStatement":null}
+        ]
+        """;
+
+    private readonly FrameLoop? mPreviousLoop;
+    private readonly LogCapture mLog;
+
+    public ProgramHost()
+    {
+        mLog = Kestrix.Log.Capture();
+        Kestrix.Log.ConsoleEnabled = false;
+        mPreviousLoop = FrameLoop.Main;
+        Loop = new FrameLoop();
+        FrameLoop.Main = Loop;
+        BlockRuntime.Reset();
+        Mosaic.Dispose();
+        foreach (var file in new[] { "event", "control", "logic", "controls" })
+        {
+            var path = Path.Combine(AppContext.BaseDirectory, "assets", "blocks", "common", file + ".json");
+            BlockFactory.Instance.AddJsonDefinitions(File.ReadAllText(path));
+        }
+        foreach (var definition in System.Text.Json.Nodes.JsonNode.Parse(StandInDefinitions)!.AsArray())
+        {
+            var type = definition!["type"]!.GetValue<string>();
+            if (BlockFactory.Instance.GetDefinition(type) == null)
+            {
+                BlockFactory.Instance.AddJsonDefinitions("[" + definition.ToJsonString() + "]");
+            }
+        }
+        Link = new FakeRobotLink(Loop);
+        RobotLink.Current = Link;
+        App.SelectDevice = ProConst.MyDevices.Crawler;
+        CoroutineRunner.NoticeFinishCode = () => FinishNotices++;
+        Interpreter.AddObserver(this);
+    }
+
+    public FrameLoop Loop { get; }
+
+    public FakeRobotLink Link { get; }
+
+    public Workspace Workspace { get; private set; } = new();
+
+    public LogCapture Logs => mLog;
+
+    public BlockInterpreter Interpreter => BlockRuntime.Interpreter;
+
+    public List<InterpreterUpdateState> Updates { get; } = new();
+
+    public int FinishNotices { get; private set; }
+
+    /// <summary>Frames stepped since the run started.</summary>
+    public int Frames { get; private set; }
+
+    public void OnUpdated(Observable<InterpreterUpdateState> subject, InterpreterUpdateState args) => Updates.Add(args);
+
+    /// <summary>Loads the blocks (the inside of an "xml" element) into a fresh workspace.</summary>
+    public Workspace Load(string blocksXml)
+    {
+        Workspace.Dispose();
+        Workspace = new Workspace();
+        Xml.DomToWorkspace(Xml.TextToDom("<xml xmlns=\"https://developers.google.com/blockly/xml\">" + blocksXml + "</xml>"), Workspace);
+        Link.Workspace = Workspace;
+        return Workspace;
+    }
+
+    /// <summary>Starts the program and steps frames until the run is over (ended, failed) or the limit is hit.</summary>
+    public void Run(string blocksXml, int maxFrames = 10_000)
+    {
+        Load(blocksXml);
+        Start();
+        StepUntilIdle(maxFrames);
+    }
+
+    public void Start()
+    {
+        Frames = 0;
+        Interpreter.Run(Workspace);
+    }
+
+    public void StepUntilIdle(int maxFrames = 10_000)
+    {
+        while (Interpreter.IsRunning && Interpreter.Failure == null && Frames < maxFrames) Step();
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Loop.Step(FrameTime);
+            Frames++;
+        }
+    }
+
+    public DataStruct Var(string name) => BlockRuntime.VariableDatas.GetData(BlockRuntime.VariableKey(name));
+
+    public float Num(string name) => Var(name).NumberValue.Value;
+
+    public string? Error => mLog.Messages(LogLevel.Error).LastOrDefault();
+
+    public void Dispose()
+    {
+        BlockRuntime.Reset();
+        RobotLink.Current = null;
+        Link.Dispose();
+        Workspace.Dispose();
+        Mosaic.Dispose();
+        FrameLoop.Main = mPreviousLoop!;
+        mLog.Dispose();
+    }
+}

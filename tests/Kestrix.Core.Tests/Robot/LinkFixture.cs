@@ -1,0 +1,85 @@
+using Kestrix.RobotSim;
+using Tessel;
+
+namespace Kestrix.Tests.Robot;
+
+/// <summary>Records the notices the link shows.</summary>
+internal sealed class RecordingNotices : INoticePopup
+{
+    private readonly List<string> mShown = new();
+
+    public IReadOnlyList<string> Shown
+    {
+        get { lock (mShown) { return mShown.ToArray(); } }
+    }
+
+    public void ShowNotice(string info)
+    {
+        lock (mShown) { mShown.Add(info); }
+    }
+
+    public void ShowNotice(string info, Action? confirm, Action? cancel) => ShowNotice(info);
+}
+
+/// <summary>A robot link on its own frame loop, with a workspace, notices and a simulator on loopback.</summary>
+internal sealed class LinkFixture : IDisposable
+{
+    public const float FrameSeconds = 1f / 60;
+
+    public LinkFixture(ProConst.MyDevices model = ProConst.MyDevices.Crawler, SimulatorOptions? options = null)
+    {
+        Log.ConsoleEnabled = false;
+        Model = model;
+        options ??= new SimulatorOptions();
+        options.Model = model;
+        Simulator = new RobotSimulator(options);
+        Simulator.Start();
+        Loop = new FrameLoop();
+        Link = new SocketHelper(Loop)
+        {
+            WorkspaceProvider = () => Workspace,
+            NoticeProvider = () => Notices,
+            DeviceProvider = () => Model,
+            SensorSink = (id, value) => { lock (Sensors) { Sensors.Add((id, value)); } },
+        };
+    }
+
+    public ProConst.MyDevices Model { get; set; }
+    public RobotSimulator Simulator { get; }
+    public FrameLoop Loop { get; }
+    public SocketHelper Link { get; }
+    public Workspace? Workspace { get; set; } = new();
+    public RecordingNotices Notices { get; } = new();
+    public List<(string Id, string Value)> Sensors { get; } = new();
+
+    public Block AddBlock(string id) => new(Workspace, "robot_block", id);
+
+    /// <summary>Connects and waits until the simulator has taken the client, so a drop hits this connection.</summary>
+    public void Connect()
+    {
+        var before = Simulator.Connections;
+        Link.Connect("127.0.0.1", Simulator.Port);
+        if (Link.isConnect()) SpinWait.SpinUntil(() => Simulator.Connections > before && Simulator.HasClient, 2000);
+    }
+
+    public void Step() => Loop.Step(FrameSeconds);
+
+    /// <summary>Steps frames, a few milliseconds of real time apart, until the condition holds; the frames taken.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames = 300)
+    {
+        for (var frames = 1; frames <= maxFrames; frames++)
+        {
+            Step();
+            if (condition()) return frames;
+            Thread.Sleep(5);
+        }
+        throw new TimeoutException("condition not met within " + maxFrames + " frames");
+    }
+
+    public void Dispose()
+    {
+        Link.Dispose();
+        Simulator.Dispose();
+        Workspace?.Dispose();
+    }
+}

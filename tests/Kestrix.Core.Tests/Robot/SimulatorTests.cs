@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using System.Net.Http.Headers;
+using System.Text.RegularExpressions;
+using Kestrix.RobotSim;
+
+namespace Kestrix.Tests.Robot;
+
+/// <summary>The simulated robot as a process and its camera.</summary>
+public class SimulatorTests
+{
+    [Fact]
+    public void The_process_prints_where_it_listens_and_one_line_per_message()
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "kestrix-sim.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { dll, "--model", "RobotCar", "--port", "0", "--camera-port", "0", "--heartbeat", "0" }) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        try
+        {
+            var first = process.StandardOutput.ReadLine() ?? "";
+            var match = Regex.Match(first, @"^listening on 127\.0\.0\.1:(\d+) camera http://127\.0\.0\.1:(\d+)$");
+            Assert.True(match.Success, first);
+            using var f = new LinkFixture();
+            f.Link.Connect("127.0.0.1", int.Parse(match.Groups[1].Value));
+            Assert.True(f.Link.isConnect());
+            var block = f.AddBlock("proc01");
+            f.Link.SendMes(RobotCommands.Move(block.ID, 1, 100));
+            f.StepUntil(() => block.exeState == Tessel.Block.ExecuteState.End);
+            Assert.Equal("client connected", process.StandardOutput.ReadLine());
+            Assert.Equal("json {\"H\":\"proc01\",\"N\":3,\"D1\":1,\"D2\":100}", process.StandardOutput.ReadLine());
+        }
+        finally
+        {
+            process.Kill();
+            process.WaitForExit(5000);
+        }
+    }
+
+    [Theory]
+    [InlineData("--model", "Tank")]
+    [InlineData("--port", "70000")]
+    [InlineData("--heartbeat", "x")]
+    [InlineData("--colour", "red")]
+    public void Bad_options_are_refused(string name, string value)
+    {
+        Assert.Throws<FormatException>(() => Program.ParseArgs(new[] { name, value }));
+    }
+
+    [Fact]
+    public async Task The_camera_streams_jpeg_frames_and_takes_control_requests()
+    {
+        using var sim = new RobotSimulator(new SimulatorOptions { HeartbeatPeriod = TimeSpan.Zero, CameraFps = 30 });
+        sim.Start();
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
+        var local = new RobotSettings("127.0.0.1", sim.Port, sim.CameraBase, sim.CameraBase + "/stream");
+
+        using (var control = await http.GetAsync(CameraControl.FrameSizeUrl(CameraControl.FrameSizeHigh, local)))
+        {
+            Assert.True(control.IsSuccessStatusCode);
+        }
+        Assert.Equal(9, sim.World.FrameSize);
+        using (var bad = await http.GetAsync(sim.CameraBase + "/control?var=framesize&val=big"))
+        {
+            Assert.False(bad.IsSuccessStatusCode);
+        }
+
+        using var response = await http.GetAsync(local.CameraStream, HttpCompletionOption.ResponseHeadersRead);
+        Assert.Equal("multipart/x-mixed-replace", response.Content.Headers.ContentType?.MediaType);
+        await using var stream = await response.Content.ReadAsStreamAsync();
+        var head = new List<byte>();
+        while (!EndsWith(head, "\r\n\r\n"u8)) head.Add((byte)stream.ReadByte());
+        var headText = System.Text.Encoding.ASCII.GetString(head.ToArray());
+        Assert.StartsWith("--frame\r\nContent-Type: image/jpeg\r\n", headText);
+        var length = int.Parse(Regex.Match(headText, @"Content-Length: (\d+)").Groups[1].Value);
+        var jpeg = new byte[length];
+        await stream.ReadExactlyAsync(jpeg);
+        Assert.Equal(new byte[] { 0xFF, 0xD8 }, jpeg[..2]);
+        Assert.Equal(new byte[] { 0xFF, 0xD9 }, jpeg[^2..]);
+    }
+
+    private static bool EndsWith(List<byte> bytes, ReadOnlySpan<byte> tail) =>
+        bytes.Count >= tail.Length && System.Runtime.InteropServices.CollectionsMarshal.AsSpan(bytes)[^tail.Length..].SequenceEqual(tail);
+
+    [Fact]
+    public void The_world_moves_with_drive_commands_and_its_readings_change()
+    {
+        var world = new SimWorld();
+        var before = (world.X, world.Y, world.Ultrasonic());
+        world.Drive(1, 255);
+        for (var i = 0; i < 50; i++) world.Advance(0.02);
+        Assert.NotEqual(before.Item2, world.Y);
+        Assert.True(world.Ultrasonic() < before.Item3 - 20);
+        Assert.InRange(world.Infrared(1), 0, 1);
+        world.Stop();
+        var at = (world.X, world.Y);
+        world.Advance(1);
+        Assert.Equal(at, (world.X, world.Y));
+    }
+}

@@ -1,0 +1,306 @@
+using System.Text;
+using Kestrix.RobotSim;
+using Tessel;
+
+namespace Kestrix.Tests.Robot;
+
+/// <summary>The robot link against the simulated robot over loopback.</summary>
+public class SocketHelperTests
+{
+    private static SimulatorOptions Quiet(Action<SimulatorOptions>? change = null)
+    {
+        var options = new SimulatorOptions { HeartbeatPeriod = TimeSpan.Zero, ReplyDelay = TimeSpan.FromMilliseconds(5) };
+        change?.Invoke(options);
+        return options;
+    }
+
+    [Fact]
+    public void Connecting_shows_the_success_notice_on_the_next_frame_and_runs_the_connect_hook()
+    {
+        using var f = new LinkFixture(options: Quiet());
+        var hooked = 0;
+        f.Link.ConnectAction += () => hooked++;
+        f.Connect();
+        Assert.True(f.Link.isConnect());
+        Assert.Equal(1, hooked);
+        Assert.Empty(f.Notices.Shown);
+        f.Step();
+        Assert.Equal(new[] { "Device connected successfully!" }, f.Notices.Shown);
+    }
+
+    [Fact]
+    public void A_refused_connection_shows_the_failure_notice_and_leaves_no_socket()
+    {
+        using var f = new LinkFixture(options: Quiet());
+        var port = f.Simulator.Port;
+        f.Simulator.Stop();
+        var failed = 0;
+        f.Link.Connect("127.0.0.1", port, null, () => Interlocked.Increment(ref failed));
+        Assert.False(f.Link.isConnect());
+        f.Step();
+        Assert.Equal(new[] { "Failed to connect the device!" }, f.Notices.Shown);
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref failed) == 1, 2000));
+        Thread.Sleep(50);
+        Assert.Equal(1, Volatile.Read(ref failed));
+        Assert.Equal(0, f.Link.ReceiveThreadsAlive);
+    }
+
+    [Theory]
+    [InlineData(ProConst.MyDevices.Crawler)]
+    [InlineData(ProConst.MyDevices.Mecanum)]
+    public void A_block_command_is_sent_and_its_reply_ends_the_blocks_wait(ProConst.MyDevices model)
+    {
+        using var f = new LinkFixture(model, Quiet());
+        var block = f.AddBlock("abc123");
+        f.Connect();
+        if (model == ProConst.MyDevices.Mecanum)
+        {
+            f.Link.SendData(block.ID, ProConst.CommandActionType.Run, ProConst.Equipment.Motor, 0, new byte[] { 0x0A, 100, 100, 100, 100 });
+        }
+        else
+        {
+            f.Link.SendMes(RobotCommands.Move(block.ID, 1, 100));
+        }
+        block.exeState = Block.ExecuteState.Await;
+        f.StepUntil(() => block.exeState == Block.ExecuteState.End);
+        var sent = f.Simulator.Received.Single();
+        if (model == ProConst.MyDevices.Mecanum)
+        {
+            Assert.Equal(new byte[] { 0xFF, 0x55, 14, 0x61, 0x62, 0x63, 0x31, 0x32, 0x33, 1, 1, 0, 0x0A, 100, 100, 100, 100 }, sent.Bytes);
+        }
+        else
+        {
+            Assert.Equal("{\n\"H\":\"abc123\",\n\"N\":3,\n\"D1\":1,\n\"D2\":100\n}", sent.Text);
+            Assert.Equal("", block.blockData);
+        }
+    }
+
+    [Fact]
+    public void Json_reply_data_becomes_block_data_and_other_replies_go_to_the_sensor_store()
+    {
+        using var f = new LinkFixture(options: Quiet());
+        var block = f.AddBlock("obst01");
+        f.Connect();
+        f.Link.SendMes(RobotCommands.Obstacle(block.ID));
+        f.Link.SendMes(RobotCommands.UltrasonicQuery());
+        f.StepUntil(() => block.exeState == Block.ExecuteState.End && f.Sensors.Count == 1);
+        Assert.Contains(block.blockData, new[] { "true", "false" });
+        Assert.Equal("ultras", f.Sensors[0].Id);
+        Assert.InRange(int.Parse(f.Sensors[0].Value), 2, 400);
+    }
+
+    [Fact]
+    public void Mecanum_sensor_replies_are_stored_as_decimal_text()
+    {
+        using var f = new LinkFixture(ProConst.MyDevices.Mecanum, Quiet());
+        f.Connect();
+        f.Link.SendData(ProConst.ID_ultrasonic, ProConst.CommandActionType.Get, ProConst.Equipment.Ultrasonic);
+        f.Link.SendData(ProConst.ID_facecoord, ProConst.CommandActionType.Get, ProConst.Equipment.FaceCheak);
+        f.StepUntil(() => f.Sensors.Count == 2);
+        Assert.Equal("ultras", f.Sensors[0].Id);
+        Assert.Matches("^[0-9]+$", f.Sensors[0].Value);
+        Assert.Equal("faceda", f.Sensors[1].Id);
+        Assert.Matches("^-?[0-9]+,-?[0-9]+$", f.Sensors[1].Value);
+    }
+
+    [Theory]
+    [InlineData(ProConst.MyDevices.Crawler, false)]
+    [InlineData(ProConst.MyDevices.Crawler, true)]
+    [InlineData(ProConst.MyDevices.Mecanum, false)]
+    [InlineData(ProConst.MyDevices.Mecanum, true)]
+    public void Heartbeats_are_answered_bare_or_glued_to_replies(ProConst.MyDevices model, bool glue)
+    {
+        using var f = new LinkFixture(model, Quiet(o =>
+        {
+            o.HeartbeatPeriod = TimeSpan.FromMilliseconds(40);
+            o.GlueReplies = glue;
+        }));
+        var block = f.AddBlock("hb0001");
+        f.Connect();
+        for (var i = 0; i < 5; i++)
+        {
+            block.exeState = Block.ExecuteState.Await;
+            if (model == ProConst.MyDevices.Mecanum) f.Link.SendData(block.ID, ProConst.CommandActionType.Run, ProConst.Equipment.Servo, 0, new byte[] { 1, 90 });
+            else f.Link.SendMes(RobotCommands.Servo(block.ID, 1, 90));
+            f.StepUntil(() => block.exeState == Block.ExecuteState.End);
+        }
+        f.StepUntil(() => f.Simulator.HeartbeatAnswers >= 3);
+    }
+
+    [Fact]
+    public void Replies_glued_in_one_chunk_are_dispatched_on_consecutive_frames_without_waiting_for_more_data()
+    {
+        using var f = new LinkFixture(options: Quiet(o => o.GlueReplies = true));
+        var first = f.AddBlock("first1");
+        var second = f.AddBlock("secnd2");
+        f.Connect();
+        f.Link.SendMes(RobotCommands.Servo(first.ID, 1, 10));
+        f.Link.SendMes(RobotCommands.Servo(second.ID, 2, 20));
+        f.StepUntil(() => first.exeState == Block.ExecuteState.End);
+        // No heartbeat runs here: the second reply must already be framed.
+        f.Step();
+        Assert.Equal(Block.ExecuteState.End, second.exeState);
+    }
+
+    [Theory]
+    [InlineData(ProConst.MyDevices.RobotCar)]
+    [InlineData(ProConst.MyDevices.Mecanum)]
+    public void Split_replies_with_stray_bytes_still_complete_every_block(ProConst.MyDevices model)
+    {
+        using var f = new LinkFixture(model, Quiet(o =>
+        {
+            o.SplitReplies = true;
+            o.GarbageBytes = true;
+        }));
+        var blocks = Enumerable.Range(0, 8).Select(i => f.AddBlock("split" + i)).ToList();
+        f.Connect();
+        foreach (var block in blocks)
+        {
+            block.exeState = Block.ExecuteState.Await;
+            if (model == ProConst.MyDevices.Mecanum) f.Link.SendData(block.ID, ProConst.CommandActionType.Run, ProConst.Equipment.Motor, 0, new byte[5]);
+            else f.Link.SendMes(RobotCommands.MoveStop(block.ID));
+        }
+        f.StepUntil(() => blocks.All(b => b.exeState == Block.ExecuteState.End));
+    }
+
+    [Fact]
+    public void Raw_text_mode_hands_each_chunk_on_unchanged()
+    {
+        using var f = new LinkFixture(options: Quiet());
+        var texts = new List<string>();
+        f.Link.DIYMode = true;
+        f.Link.DIYMesAction = texts.Add;
+        f.Connect();
+        f.Link.SendMes("hello");
+        f.StepUntil(() => texts.Count == 1);
+        Assert.Equal("echo:hello\r\n", texts[0]);
+        Assert.Equal("hello", f.Simulator.Received.Single().Text);
+    }
+
+    [Fact]
+    public void Queueing_while_not_connected_sends_nothing_also_after_a_later_connect()
+    {
+        using var f = new LinkFixture(options: Quiet());
+        f.Link.SendMes(RobotCommands.StopButton().ToIndented());
+        f.Link.SendData("abc123", ProConst.CommandActionType.Standby);
+        Assert.Equal(0, f.Link.SendQueueCount);
+        f.Connect();
+        f.Link.SendMes("after");
+        f.StepUntil(() => f.Simulator.Received.Count == 1);
+        for (var i = 0; i < 5; i++) f.Step();
+        Assert.Equal("after", f.Simulator.Received.Single().Text);
+    }
+
+    [Fact]
+    public void A_command_queued_before_a_drop_is_never_sent_after_the_reconnect()
+    {
+        using var f = new LinkFixture(options: Quiet());
+        f.Connect();
+        f.Link.SendMes(RobotCommands.Joystick(1).ToIndented());
+        f.Link.Closed();
+        Assert.Equal(0, f.Link.SendQueueCount);
+        f.Connect();
+        f.Link.SendMes("fresh");
+        f.StepUntil(() => f.Simulator.Received.Count >= 1);
+        for (var i = 0; i < 5; i++) f.Step();
+        Assert.Equal(new[] { "fresh" }, f.Simulator.Received.Select(m => m.Text));
+    }
+
+    [Fact]
+    public void A_robot_that_disappears_shows_the_disconnect_notice_once_and_a_later_connect_works()
+    {
+        using var f = new LinkFixture(options: Quiet());
+        var disconnects = 0;
+        f.Link.DisConnectAction = () => disconnects++;
+        f.Connect();
+        f.Step();
+        f.Simulator.DropClient();
+        f.StepUntil(() => f.Notices.Shown.Contains("The connection to the device has been disconnected!"));
+        for (var i = 0; i < 10; i++) f.Step();
+        Assert.Equal(1, f.Notices.Shown.Count(n => n == "The connection to the device has been disconnected!"));
+        Assert.Equal(1, disconnects);
+        Assert.False(f.Link.isConnect());
+
+        var block = f.AddBlock("again1");
+        f.Connect();
+        f.Link.SendMes(RobotCommands.MoveStop(block.ID));
+        f.StepUntil(() => block.exeState == Block.ExecuteState.End);
+    }
+
+    [Fact]
+    public void Bytes_held_when_a_connection_ends_never_join_the_next_connections_data()
+    {
+        using var f = new LinkFixture(options: Quiet());
+        var block = f.AddBlock("abc123");
+        f.Connect();
+        f.Simulator.SendRaw(Encoding.ASCII.GetBytes("{abc123_"));
+        Thread.Sleep(50);
+        f.Link.Closed();
+        f.Connect();
+        f.Simulator.SendRaw(Encoding.ASCII.GetBytes("}"));
+        Thread.Sleep(50);
+        for (var i = 0; i < 5; i++) f.Step();
+        Assert.Equal(Block.ExecuteState.Standby, block.exeState);
+        f.Simulator.SendRaw(Encoding.ASCII.GetBytes("{abc123_ok}"));
+        f.StepUntil(() => block.exeState == Block.ExecuteState.End);
+        Assert.Equal("ok", block.blockData);
+    }
+
+    [Fact]
+    public void Closing_the_link_shows_no_disconnect_notice()
+    {
+        using var f = new LinkFixture(options: Quiet());
+        f.Connect();
+        f.Step();
+        f.Link.Closed();
+        Assert.True(SpinWait.SpinUntil(() => f.Link.ReceiveThreadsAlive == 0, 2000));
+        for (var i = 0; i < 5; i++) f.Step();
+        Assert.Equal(new[] { "Device connected successfully!" }, f.Notices.Shown);
+    }
+
+    [Fact]
+    public void The_simulator_cutting_the_link_after_some_messages_is_a_disconnect()
+    {
+        using var f = new LinkFixture(options: Quiet(o => o.DisconnectAfterMessages = 2));
+        f.Connect();
+        f.Link.SendMes("one");
+        f.Link.SendMes("two");
+        f.Link.SendMes("three");
+        f.StepUntil(() => f.Notices.Shown.Contains("The connection to the device has been disconnected!"));
+        Assert.Equal(2, f.Simulator.Received.Count);
+    }
+
+    [Fact]
+    public void Replies_without_a_workspace_or_without_an_underscore_are_ignored()
+    {
+        using var f = new LinkFixture(options: Quiet());
+        var block = f.AddBlock("abc123");
+        f.Link.Dispatch(Encoding.UTF8.GetBytes("{abc123}"));
+        Assert.Equal(Block.ExecuteState.Standby, block.exeState);
+        var workspace = f.Workspace;
+        f.Workspace = null;
+        f.Link.Dispatch(Encoding.UTF8.GetBytes("{abc123_x}"));
+        f.Link.Dispatch(Encoding.UTF8.GetBytes("{ultras_5}"));
+        Assert.Empty(f.Sensors);
+        f.Workspace = workspace;
+        f.Link.Dispatch(Encoding.UTF8.GetBytes("{abc123_}"));
+        Assert.Equal(Block.ExecuteState.End, block.exeState);
+        Assert.Equal("", block.blockData);
+    }
+
+    [Fact]
+    public void Binary_dispatch_completions_and_values()
+    {
+        using var f = new LinkFixture(ProConst.MyDevices.Mecanum, Quiet());
+        var block = f.AddBlock("abc123");
+        block.blockData = "kept";
+        f.Link.Dispatch(Encoding.ASCII.GetBytes("abc123"));
+        Assert.Equal(Block.ExecuteState.End, block.exeState);
+        Assert.Equal("kept", block.blockData);
+        f.Link.Dispatch(Encoding.ASCII.GetBytes("ultras").Append((byte)200).ToArray());
+        f.Link.Dispatch(Encoding.ASCII.GetBytes("faceda").Concat(new byte[] { 0xFB, 0xFF, 120, 0 }).ToArray());
+        f.Link.Dispatch(Encoding.ASCII.GetBytes("facedaX"));
+        f.Link.Dispatch(new byte[] { 1, 2 });
+        Assert.Equal(new[] { ("ultras", "200"), ("faceda", "-5,120") }, f.Sensors);
+    }
+}
