@@ -1,0 +1,27 @@
+using System.Collections;
+
+namespace Tessel;
+
+/// <summary>"A" op "B" in 32-bit float; "POWER" in double precision; an unknown operator gives Undefined.</summary>
+[CodeInterpreter("math_arithmetic")]
+public sealed class Math_Arithmetic_Cmdtor : EnumeratorCmdtor
+{
+    public override IEnumerator Execute(Block block)
+    {
+        var aInput = MathInputs.Evaluate(block, "A", MathInputs.Zero);
+        if (aInput != null) yield return aInput;
+        var a = CmdtorInputs.NumberOr(aInput, block, "A");
+        var bInput = MathInputs.Evaluate(block, "B", MathInputs.Zero);
+        if (bInput != null) yield return bInput;
+        var b = CmdtorInputs.NumberOr(bInput, block, "B");
+        ReturnData(block.GetFieldValue("OP") switch
+        {
+            "ADD" => new DataStruct(a + b),
+            "MINUS" => new DataStruct(a - b),
+            "MULTIPLY" => new DataStruct(a * b),
+            "DIVIDE" => new DataStruct(a / b),
+            "POWER" => new DataStruct(Math.Pow(a, b)),
+            _ => DataStruct.Undefined,
+        });
+    }
+}

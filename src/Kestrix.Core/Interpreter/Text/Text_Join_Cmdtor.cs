@@ -1,0 +1,29 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+
+namespace Tessel;
+
+/// <summary>The concatenation of the item texts "ADD0" … of the block's item-list mutator.</summary>
+[CodeInterpreter("text_join")]
+public sealed class Text_Join_Cmdtor : EnumeratorCmdtor
+{
+    public const string MutatorId = "text_join_mutator";
+
+    public override IEnumerator Execute(Block block)
+    {
+        if (block.Mutator is not ItemListMutator mutator || mutator.MutatorId != MutatorId)
+        {
+            throw new InterpreterException("Block \"text_join\" must have a mutater \"text_join_mutator\"");
+        }
+        var count = mutator.ItemCount;
+        var text = new StringBuilder();
+        for (var n = 0; n < count; n++)
+        {
+            var item = TextInputs.Required(block, ItemListMutator.ItemInputPrefix + n.ToString(CultureInfo.InvariantCulture));
+            yield return item;
+            text.Append(TextInputs.Text(item));
+        }
+        ReturnData(new DataStruct(text.ToString()));
+    }
+}
