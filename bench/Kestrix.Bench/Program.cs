@@ -11,6 +11,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["robotroundtrip"] = RobotRoundTripBench.Run,
     ["interpreter"] = InterpreterBench.Run,
     ["xml"] = XmlBench.Run,
+    ["recursion"] = RecursionBench.Run,
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToList() : args.ToList();

@@ -1,0 +1,21 @@
+using System.Collections;
+
+namespace Tessel;
+
+/// <summary>A new list holding the value of "ITEM" "NUM" times.</summary>
+[CodeInterpreter("lists_repeat")]
+public sealed class Lists_Repeat_Cmdtor : EnumeratorCmdtor
+{
+    public override IEnumerator Execute(Block block)
+    {
+        var itemInput = ListInputs.Optional(block, "ITEM");
+        if (itemInput != null) yield return itemInput;
+        var item = itemInput?.Data ?? DataStruct.Undefined;
+        var numInput = BlockRuntime.Interpreter.ValueReturn(block, "NUM", new DataStruct(0));
+        if (numInput != null) yield return numInput;
+        var times = Math.Truncate((double)CmdtorInputs.NumberOr(numInput, block, "NUM"));
+        var list = new List<DataStruct>();
+        for (long n = 0; n < times; n++) list.Add(item);
+        ReturnData(new DataStruct(list));
+    }
+}
