@@ -25,6 +25,7 @@ common = set()
 common |= span(0x20, 0x7E)          # ASCII
 common |= span(0xA0, 0xFF)          # Latin-1 supplement
 common |= span(0x100, 0x17F)        # Latin Extended-A
+common |= span(0x370, 0x3FF)        # Greek (maths constants such as π and φ)
 common |= span(0x2000, 0x206F)      # general punctuation
 common |= span(0x20A0, 0x20CF)      # currency
 common |= span(0x2100, 0x214F)      # letterlike symbols
