@@ -77,8 +77,10 @@ public sealed class TextFontTests
         Assert.NotSame(chinese.Primary, japanese.Primary);
         Assert.Same(chinese.Primary, chinese.Resolve('中', out _));
         Assert.Same(japanese.Primary, japanese.Resolve('中', out _));
-        // Kana exist only in the Japanese cut; a Chinese text with kana borrows them.
-        Assert.Same(japanese.Primary, chinese.Resolve('か', out var found));
+        // A character only the Japanese cut has (most kana; those our own texts use are in both) is borrowed.
+        var kana = Enumerable.Range(0x3041, 0x3096 - 0x3041 + 1)
+            .First(c => !chinese.Primary.HasGlyph(c) && japanese.Primary.HasGlyph(c));
+        Assert.Same(japanese.Primary, chinese.Resolve(kana, out var found));
         Assert.True(found);
         chinese.Resolve(0x1F600, out var emoji);
         Assert.False(emoji);
