@@ -12,7 +12,8 @@ internal sealed partial class SimSession
 {
     private static readonly byte[] HeartbeatBytes = Encoding.UTF8.GetBytes(ProConst.Heartbeat);
     private static readonly byte[] GarbageAlphabet = Encoding.ASCII.GetBytes("#~@?!xq*&%");
-    private const double GlueWindowSeconds = 0.03;
+    // Long enough that two replies due close together are glued even on a loaded machine.
+    private const double GlueWindowSeconds = 0.25;
 
     private readonly RobotSimulator mSim;
     private readonly Socket mSocket;
