@@ -12,6 +12,8 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["interpreter"] = InterpreterBench.Run,
     ["xml"] = XmlBench.Run,
     ["recursion"] = RecursionBench.Run,
+    ["appstart"] = AppStartBench.Run,
+    ["menuframe"] = MenuFrameBench.Run,
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToList() : args.ToList();

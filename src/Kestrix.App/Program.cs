@@ -8,7 +8,7 @@ public static class Program
         "\n" +
         "usage:\n" +
         "  kestrix [--robot HOST:PORT] [--camera URL] [--camera-stream URL]\n" +
-        "      start the app (the window comes with a later build; for now this text)\n" +
+        "      open the app's window (Ctrl+Q quits)\n" +
         "  kestrix run PROGRAM.xml [--model Crawler|RobotCar|Mecanum] [--robot HOST:PORT] [--timeout SECONDS]\n" +
         "      run a saved program without a window\n" +
         "  kestrix --help\n" +
@@ -22,7 +22,33 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        Console.Out.Write(Usage);
-        return args.Length == 0 || args[0] is "--help" or "-h" ? 0 : 2;
+        if (args.Length > 0 && args[0] is "--help" or "-h")
+        {
+            Console.Out.Write(Usage);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "run")
+        {
+            Console.Error.WriteLine("kestrix run: the program runner is not part of this build yet.");
+            return 2;
+        }
+        RobotSettings settings;
+        try
+        {
+            settings = RobotSettings.Parse(args);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine("kestrix: " + e.Message);
+            return 2;
+        }
+        if (settings.Rest.Count > 0)
+        {
+            Console.Error.WriteLine("kestrix: unknown argument \"" + settings.Rest[0] + "\".");
+            Console.Error.Write(Usage);
+            return 2;
+        }
+        RobotSettings.Current = settings;
+        return AppWindow.Run();
     }
 }

@@ -65,6 +65,7 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
     public void Render(DrawList list)
     {
         mFonts.Prepare(list);
+        mModels.Prepare(list);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToColor(BackgroundColor));
         var height = Raylib.GetScreenHeight();
@@ -89,6 +90,9 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
                 case DrawCommandKind.Text:
                     DrawText(command, height);
                     break;
+                case DrawCommandKind.Model:
+                    DrawModel(command, height);
+                    break;
                 case DrawCommandKind.PushClip:
                     if (clipDepth++ > 0) Raylib.EndScissorMode();
                     BeginScissor(command.ClipRect, height);
@@ -105,6 +109,7 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
         mScreenshotRequest = null;
         Raylib.EndDrawing();
         mFonts.EndFrame();
+        mModels.EndFrame();
     }
 
     private void SaveScreenshotNow(string path)
@@ -148,6 +153,7 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
         mDisposed = true;
         mFonts.Dispose();
         mTextures.Dispose();
+        mModels.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }

@@ -15,4 +15,6 @@ public enum DrawCommandKind
     /// <summary>Starts clipping to <see cref="DrawCommand.ClipRect"/> (screen pixels), intersected with any outer clip.</summary>
     PushClip,
     PopClip,
+    /// <summary>A 3-D model view (<see cref="DrawCommand.Payload"/> is the <see cref="ModelView"/>), drawn into <see cref="DrawCommand.LocalRect"/>.</summary>
+    Model,
 }

@@ -28,6 +28,7 @@ public static class ComponentRegistry
         Register<ContentSizeFitter>("ContentSizeFitter");
         Register<LayoutElement>("LayoutElement");
         Register<UIEventListener>("UIEventListener");
+        Register<ModelView>(ModelView.KindName);
     }
 
     public static void Register<T>(string name) where T : UIComponent, new() => Register(name, typeof(T), () => new T());

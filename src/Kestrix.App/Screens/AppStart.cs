@@ -1,0 +1,65 @@
+using Kestrix.Ui;
+
+namespace Kestrix;
+
+/// <summary>
+/// The start of the application on a host: the application-wide objects wake, the two shared pop-ups
+/// are fetched, the language manager loads the saved (or the system's) language, and the main menu
+/// shows. The window app and the headless tests start the same way.
+/// </summary>
+public static class AppStart
+{
+    private static readonly Action<EventData> mFollowLanguage = _ => FontLibrary.SetInterfaceLanguage(LauguageMgr.CurrentLan);
+    private static bool mKindsRegistered;
+
+    /// <summary>Registers the app's template kinds and form classes (once per process).</summary>
+    public static void RegisterKinds()
+    {
+        if (mKindsRegistered) return;
+        mKindsRegistered = true;
+        ComponentRegistry.Register<UILocalization>("UILocalization");
+        ComponentRegistry.Register<SwitchLook>("SwitchLook");
+        ComponentRegistry.Register<IconGraphic>("IconGraphic");
+        UIFormRegistry.Register<SettingUIForm>();
+        UIFormRegistry.Register<NoticeUIForm>();
+        UIFormRegistry.Register<InputPopupUIForm>();
+    }
+
+    /// <summary>Runs the start sequence on <paramref name="host"/> (which becomes <see cref="UiHost.Main"/>).</summary>
+    public static void Start(UiHost host)
+    {
+        RegisterKinds();
+        UiHost.Main = host;
+        var ui = host.UIManager;
+        ui.TranslateHook = id => LauguageMgr.GetInstance().ShowText(id) ?? "";
+
+        // The application object: the shared pop-ups are built now, shown later.
+        App.Popup_input = ui.GetUIForm(ProConst.POPUP_INPUT) as IInputPopup;
+        App.Popup_notice = ui.GetUIForm(ProConst.NOTICE_UIFORM) as INoticePopup;
+        Log.Info("App start");
+        LauguageMgr.GetInstance();
+        FontLibrary.SetInterfaceLanguage(LauguageMgr.CurrentLan);
+        EventManager.RemoveEventListener(EvtType.ChangeLanguage, mFollowLanguage);
+        EventManager.AddEventListener(EvtType.ChangeLanguage, mFollowLanguage);
+
+        // The other application-wide services wake with the application.
+        _ = AudioManger.Instance;
+        string? recovery = null;
+        try
+        {
+            recovery = ProjectModel.Instance.sqlServer.RecoveryNotice;
+        }
+        catch (Exception e)
+        {
+            // Without the store the menu still works; the screens that need it report it themselves.
+            Log.Error("The project store could not be opened: " + e.Message);
+        }
+
+        ui.ShowUIForm(ProConst.FUNMENU_UIFORM);
+        // The start component: its own start line, then the menu again (already shown, so nothing more).
+        Log.Info("Start");
+        ui.ShowUIForm(ProConst.FUNMENU_UIFORM);
+
+        if (recovery != null) App.Popup_notice?.ShowNotice(recovery);
+    }
+}

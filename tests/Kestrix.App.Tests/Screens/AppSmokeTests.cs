@@ -1,0 +1,226 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Numerics;
+using Kestrix.Tests.Ui;
+using Kestrix.Ui;
+using Raylib_cs;
+using Xunit.Abstractions;
+
+namespace Kestrix.Tests.Screens;
+
+/// <summary>
+/// `kestrix` as a person starts it, in a real window (under Xvfb when there is no display): the main
+/// menu shows, a click on the settings button opens the settings, choosing a language changes the
+/// texts, and Ctrl+Q ends the app cleanly.
+/// </summary>
+[Collection("Global")]
+public sealed class AppSmokeTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    private readonly ITestOutputHelper mOutput;
+
+    public AppSmokeTests(ITestOutputHelper output) => mOutput = output;
+
+    public static bool ToolsAvailable => TestDisplay.Available && OnPath("xdotool") && OnPath("import");
+
+    [SmokeFact]
+    public void TheApp_ShowsTheMenu_OpensSettings_SwitchesLanguage_AndQuitsWithCtrlQ()
+    {
+        using var display = TestDisplay.Acquire();
+        var folder = Path.Combine(Path.GetTempPath(), "kestrix-smoke-app-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var places = ScreenPlaces.Measure();
+        var lines = new ConcurrentQueue<string>();
+        using var app = StartApp(folder, lines);
+        try
+        {
+            WaitForLine(app, lines, AppWindow.FirstFrameMarker);
+            var window = Run("xdotool", "search", "--sync", "--name", "^Kestrix$").Split('\n')[0].Trim();
+            Thread.Sleep(300);
+            var menu = Shot(folder, "menu");
+            Assert.True(Colours(menu) > 20, "the main menu looks blank");
+
+            Click(window, places.SettingsButton);
+            WaitForLine(app, lines, "UIManager: show \"SettingUIForm\"");
+            Thread.Sleep(400);
+            var settings = Shot(folder, "settings");
+            Assert.True(Difference(menu, settings) > 0.05, "the settings did not appear");
+
+            Click(window, places.LanguageList);
+            Thread.Sleep(300);
+            Click(window, places.GermanRow);
+            WaitForLine(app, lines, "InitLauguageCache:   de");
+            Thread.Sleep(400);
+            var german = Shot(folder, "settings-de");
+            Assert.True(Difference(settings, german) > 0.002, "the texts did not change");
+
+            Run("xdotool", "mousemove", "--window", window, "20", "20");
+            // Held over a few frames, as a person presses it: the window polls keys once per frame.
+            Run("xdotool", "keydown", "ctrl", "keydown", "q");
+            Thread.Sleep(150);
+            Run("xdotool", "keyup", "q", "keyup", "ctrl");
+            Assert.True(app.WaitForExit((int)Patience.TotalMilliseconds), "the app did not quit on Ctrl+Q");
+            Assert.Equal(0, app.ExitCode);
+            Assert.Contains(lines, l => l.Contains("Quit"));
+        }
+        finally
+        {
+            if (!app.HasExited) app.Kill();
+            foreach (var line in lines) mOutput.WriteLine(line);
+            mOutput.WriteLine("screenshots: " + folder);
+        }
+    }
+
+    [Fact]
+    public void WithoutADisplay_TheAppSaysSoAndExitsWithOne()
+    {
+        var start = AppStartInfo(Path.GetTempPath());
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using var app = Process.Start(start)!;
+        var error = app.StandardError.ReadToEnd();
+        app.WaitForExit();
+        Assert.Equal(1, app.ExitCode);
+        Assert.Contains("no display", error);
+    }
+
+    private static ProcessStartInfo AppStartInfo(string dataFolder)
+    {
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kestrix.dll"));
+        start.Environment["KESTRIX_DATA_DIR"] = dataFolder;
+        start.Environment["KESTRIX_ROBOT"] = "127.0.0.1:1";
+        start.Environment["KESTRIX_CAMERA"] = "http://127.0.0.1:1";
+        start.Environment["KESTRIX_CAMERA_STREAM"] = "http://127.0.0.1:1/stream";
+        start.Environment["LANG"] = "en_US.UTF-8";
+        return start;
+    }
+
+    private static Process StartApp(string folder, ConcurrentQueue<string> lines)
+    {
+        var app = Process.Start(AppStartInfo(folder))!;
+        app.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
+        app.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
+        app.BeginErrorReadLine();
+        app.BeginOutputReadLine();
+        return app;
+    }
+
+    private static void WaitForLine(Process app, ConcurrentQueue<string> lines, string text)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!lines.Any(l => l.Contains(text)))
+        {
+            if (app.HasExited) throw new InvalidOperationException($"the app ended (code {app.ExitCode}) before \"{text}\"");
+            if (waited.Elapsed > Patience) throw new TimeoutException($"no \"{text}\" from the app");
+            Thread.Sleep(50);
+        }
+    }
+
+    private static void Click(string window, Vector2 at)
+    {
+        Run("xdotool", "mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
+        Thread.Sleep(150);
+        // Held over a few frames: the window polls the button once per frame.
+        Run("xdotool", "mousedown", "1");
+        Thread.Sleep(120);
+        Run("xdotool", "mouseup", "1");
+    }
+
+    private static string Shot(string folder, string name)
+    {
+        var path = Path.Combine(folder, name + ".png");
+        Run("import", "-window", "root", path);
+        return path;
+    }
+
+    private static int Colours(string png) => Sample(png).Distinct().Count();
+
+    private static double Difference(string a, string b)
+    {
+        var x = Sample(a);
+        var y = Sample(b);
+        return x.Zip(y).Count(p => p.First != p.Second) / (double)x.Count;
+    }
+
+    /// <summary>Every fourth pixel of a screenshot as packed RGB.</summary>
+    private static List<int> Sample(string png)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            var pixels = new List<int>();
+            for (var y = 0; y < image.Height; y += 4)
+            {
+                for (var x = 0; x < image.Width; x += 4)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    pixels.Add((c.R << 16) | (c.G << 8) | c.B);
+                }
+            }
+            return pixels;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static string Run(string tool, params string[] args)
+    {
+        var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"{tool} {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
+        return output;
+    }
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':').Any(d => File.Exists(Path.Combine(d, tool)));
+
+    /// <summary>Where the controls the test presses are in the 1280×720 window, measured on the same screens headless.</summary>
+    private sealed record ScreenPlaces(Vector2 SettingsButton, Vector2 LanguageList, Vector2 GermanRow)
+    {
+        public static ScreenPlaces Measure()
+        {
+            using var app = new AppKit();
+            app.Host.Dispose();
+            var host = HeadlessUi.Create(out _, RaylibBackend.DefaultWidth, RaylibBackend.DefaultHeight);
+            try
+            {
+                AppStart.Start(host);
+                host.Step(1 / 60f);
+                var menu = host.UIManager.GetUIForm(ProConst.FUNMENU_UIFORM)!;
+                var settingsButton = Window(menu.Element.FindDeep("settingBtn")!, host);
+                var settings = host.UIManager.ShowUIForm(ProConst.SETTING_UIFORM)!;
+                host.Step(1 / 60f);
+                var list = settings.Element.FindDeep("lanBtn")!;
+                list.GetComponent<Dropdown>()!.Show();
+                host.Step(1 / 60f);
+                var german = host.Canvas.Root.FindDeep("Item 4: Deutsch")!;
+                return new ScreenPlaces(settingsButton, Window(list, host), Window(german, host));
+            }
+            finally
+            {
+                host.Dispose();
+            }
+        }
+
+        private static Vector2 Window(UIElement element, UiHost host)
+        {
+            var r = element.GetScreenRect();
+            return new Vector2(r.Center.X, host.Backend.ScreenSize.Y - r.Center.Y);
+        }
+    }
+}
+
+/// <summary>Runs only where the app's window can open and be driven: a display or Xvfb, xdotool and ImageMagick.</summary>
+public sealed class SmokeFactAttribute : FactAttribute
+{
+    public SmokeFactAttribute()
+    {
+        if (!AppSmokeTests.ToolsAvailable) Skip = "No display or no xdotool/ImageMagick (apt-get install xvfb libgl1-mesa-dri xdotool imagemagick).";
+    }
+}
