@@ -13,4 +13,14 @@ public interface IRobotLink
 
     /// <summary>Queues a mode frame of the binary protocol.</summary>
     void SendData(string blockID, ProConst.CommandActionType action);
+
+    /// <summary>Queues a request frame of the binary protocol; a link without frames drops it.</summary>
+    void SendData(string blockID, ProConst.CommandActionType action, ProConst.Equipment device)
+    {
+    }
+
+    /// <summary>Queues a command frame of the binary protocol; a link without frames drops it.</summary>
+    void SendData(string blockID, ProConst.CommandActionType action, ProConst.Equipment device, byte port, byte[] data)
+    {
+    }
 }

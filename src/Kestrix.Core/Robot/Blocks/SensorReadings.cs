@@ -1,0 +1,12 @@
+namespace Tessel;
+
+/// <summary>Where the value sensing blocks read the robot's sensors; without a source every reading is "0".</summary>
+public static class SensorReadings
+{
+    public const string NoReading = "0";
+
+    /// <summary>The sensor store in use; the sensor monitor registers itself when it starts.</summary>
+    public static ISensorReadings? Current { get; set; }
+
+    public static string Get(string key) => Current?.GetSensorValue(key) ?? NoReading;
+}

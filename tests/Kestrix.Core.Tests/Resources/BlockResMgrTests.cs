@@ -1,0 +1,187 @@
+using System.Text.Json.Nodes;
+using Tessel;
+
+namespace Kestrix.Tests.Resources;
+
+/// <summary>The block resource settings: which message and definition files load, and the loader hooks.</summary>
+[Collection("Global")]
+public sealed class BlockResMgrTests : IDisposable
+{
+    private readonly LogCapture mLog = Kestrix.Log.Capture();
+    private readonly ProConst.MyDevices mModel = App.SelectDevice;
+    private readonly string mFolder = AppResources.Folder;
+
+    public BlockResMgrTests()
+    {
+        Mosaic.Dispose();
+        BlockResMgr.Dispose();
+    }
+
+    public void Dispose()
+    {
+        Mosaic.Dispose();
+        BlockResMgr.Dispose();
+        BlockResMgr.TemplateLoader = null;
+        AppResources.Folder = mFolder;
+        App.SelectDevice = mModel;
+        mLog.Dispose();
+    }
+
+    private static BlockResMgr Settings(string json) => BlockResMgr.FromJson(json);
+
+    private static bool Defined(string type) => BlockFactory.Instance.GetDefinition(type) != null;
+
+    [Fact]
+    public void Only_the_mecanum_files_load_for_the_mecanum_car()
+    {
+        App.SelectDevice = ProConst.MyDevices.Mecanum;
+        BlockResMgr.Get().LoadJsonDefinitions();
+        Assert.True(Defined("motion_gun_shoot"));
+        Assert.True(Defined("sensing_face_detected"));
+        Assert.True(Defined("controls_repeat_ext"));
+        Assert.False(Defined("voicelight_lightOff"));
+        Assert.False(Defined("sensing_pickup_car"));
+        var block = BlockFactory.Instance.CreateBlock(null, "motion_move_dir", null, false);
+        Assert.Equal("1010", block.GetFieldValue("DIR"));
+        Assert.Empty(mLog.Messages(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(1, "1")]
+    [InlineData(2, "1")]
+    [InlineData(0, "1")]
+    [InlineData(7, "1")]
+    public void A_model_outside_one_to_three_loads_the_crawler_files(int model, string forward)
+    {
+        App.SelectDevice = (ProConst.MyDevices)model;
+        BlockResMgr.Get().LoadJsonDefinitions();
+        Assert.True(Defined("voicelight_selectLight"));
+        Assert.True(Defined("sensing_Infrared_value"));
+        Assert.False(Defined("motion_gun_shoot"));
+        Assert.Equal(forward, BlockFactory.Instance.CreateBlock(null, "motion_move_dir", null, false).GetFieldValue("DIR"));
+        Assert.Empty(mLog.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Two_message_files_of_one_language_both_load_in_list_order()
+    {
+        var settings = Settings("""
+            {"m_LoadType": "Serialized", "m_I18nFiles": [
+              {"IndexName": "en", "TextFile": "{\"K\": \"first\", \"A\": \"only in the first\"}"},
+              {"IndexName": "de", "TextFile": "{\"K\": \"deutsch\", \"D\": \"x\"}"},
+              {"IndexName": "en", "TextFile": "{\"K\": \"second\"}"}]}
+            """);
+        settings.LoadI18n("en");
+        Assert.Equal("second", I18n.Msg["K"]);
+        Assert.Equal("only in the first", I18n.Msg["A"]);
+        Assert.False(I18n.Msg.ContainsKey("D"));
+    }
+
+    [Fact]
+    public void Without_message_files_the_error_is_logged_and_nothing_loads()
+    {
+        Settings("""{"m_LoadType": 2, "m_I18nFiles": []}""").LoadI18n("en");
+        Settings("""{"m_LoadType": 2}""").LoadI18n("en");
+        Assert.Equal(2, mLog.Messages(LogLevel.Error).Count(m => m == "LoadI18n failed. Please assign i18n files to BlockResSettings.asset."));
+    }
+
+    [Fact]
+    public void Missing_settings_are_an_error()
+    {
+        AppResources.Folder = Path.Combine(TestDataFolder.Path, "no-resources-" + Guid.NewGuid().ToString("N"));
+        var error = Assert.Throws<BlockModelException>(() => BlockResMgr.Get());
+        Assert.Equal("There is no \"BlockResSettings\" ScriptObject under Resources folder", error.Message);
+    }
+
+    [Fact]
+    public void A_damaged_definition_file_is_logged_and_the_other_files_still_load()
+    {
+        App.SelectDevice = ProConst.MyDevices.RobotCar;
+        Settings("""
+            {"m_LoadType": "Serialized", "RobotCar_BlockJsonFiles": [
+              {"IndexName": "a", "TextFile": "[{\"type\": \"one_block\"}]"},
+              {"IndexName": "b", "TextFile": "[{\"type\": \"bad_block\", \"output\": null, \"previousStatement\": null}]"},
+              {"IndexName": "c", "TextFile": "[{\"type\": \"two_block\"}]"}]}
+            """).LoadJsonDefinitions();
+        Assert.True(Defined("one_block"));
+        Assert.True(Defined("two_block"));
+        Assert.Contains(mLog.Messages(LogLevel.Error), m => m.StartsWith("Block definitions \"b\" cannot be loaded: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_default_toolbox_is_the_selected_models()
+    {
+        var settings = Settings("""
+            {"m_LoadType": "Serialized", "m_ToolboxFiles": [
+              {"IndexName": "default", "Model": "Crawler", "TextFile": "{\"model\": \"crawler\"}"},
+              {"IndexName": "default", "Model": "Mecanum", "TextFile": "{\"model\": \"mecanum\"}"},
+              {"IndexName": "other", "TextFile": "{\"model\": \"any\"}"}]}
+            """);
+        App.SelectDevice = ProConst.MyDevices.Mecanum;
+        Assert.Equal("mecanum", settings.LoadToolboxConfig("default")!["model"]!.GetValue<string>());
+        App.SelectDevice = (ProConst.MyDevices)9;
+        Assert.Equal("crawler", settings.LoadToolboxConfig("default")!["model"]!.GetValue<string>());
+        App.SelectDevice = ProConst.MyDevices.RobotCar;
+        Assert.Null(settings.LoadToolboxConfig("default"));
+        Assert.Equal("any", settings.LoadToolboxConfig("other")!["model"]!.GetValue<string>());
+        Assert.Null(settings.LoadToolboxConfig("missing"));
+    }
+
+    [Fact]
+    public void Host_loaded_texts_are_unloaded_after_use_and_results_of_the_wrong_kind_are_refused()
+    {
+        var settings = Settings("""
+            {"m_LoadType": "Assetbundle", "m_I18nFiles": [{"IndexName": "en", "ResName": "msg"}],
+             "m_DialogPrefabs": [{"IndexName": "MoveDir", "ResName": "text-not-template"}, {"IndexName": "Motor", "ResName": "motor"}]}
+            """);
+        Assert.Null(settings.LoadDialogPrefab("Motor"));
+        var unloaded = new List<string>();
+        var template = new object();
+        settings.SetAssetbundleSyncLoadDelegate(name => name switch
+        {
+            "msg" => "{\"K\": \"from the host\"}",
+            "motor" => template,
+            _ => "a text",
+        });
+        settings.SetAssetbundleUnloadDelegate(unloaded.Add);
+        settings.LoadI18n("en");
+        Assert.Equal("from the host", I18n.Msg["K"]);
+        Assert.Equal(new[] { "msg" }, unloaded);
+        Assert.Null(settings.LoadDialogPrefab("MoveDir"));
+        Assert.Same(template, settings.LoadDialogPrefab("Motor"));
+        Assert.Null(settings.LoadBlockViewPrefab("motion_move_dir"));
+    }
+
+    [Fact]
+    public void Templates_of_the_resources_type_come_from_the_editors_loader()
+    {
+        var settings = Settings("""{"m_LoadType": "Resources", "m_DialogPrefabs": [{"IndexName": "RGB", "ResName": "ui/RGBDialog"}]}""");
+        Assert.Null(settings.LoadDialogPrefab("RGB"));
+        var template = new object();
+        BlockResMgr.TemplateLoader = name => name == "ui/RGBDialog" ? template : null;
+        Assert.Same(template, settings.LoadDialogPrefab("RGB"));
+        Assert.Null(settings.LoadDialogPrefab("Notes"));
+    }
+
+    [Theory]
+    [InlineData("../secret")]
+    [InlineData("/etc/passwd")]
+    [InlineData("i18n/../../outside")]
+    public void A_resource_name_never_reaches_outside_the_resources(string name)
+    {
+        Assert.Null(AppResources.FindText(name));
+    }
+
+    [Fact]
+    public void Init_loads_the_current_languages_messages_and_the_selected_models_blocks()
+    {
+        App.SelectDevice = ProConst.MyDevices.RobotCar;
+        Mosaic.Init();
+        Assert.True(Defined("voicelight_tune_tempo"));
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", "i18n", LauguageMgr.CurrentLan + ".json");
+        var expected = JsonNode.Parse(File.ReadAllText(path))!["MOTION_MOVE_STOP_TITLE"]!.GetValue<string>();
+        Assert.Equal(expected, I18n.Msg["MOTION_MOVE_STOP_TITLE"]);
+        Mosaic.Dispose();
+        Assert.False(Defined("voicelight_tune_tempo"));
+    }
+}

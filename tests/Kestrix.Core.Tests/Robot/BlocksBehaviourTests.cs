@@ -1,0 +1,231 @@
+using System.Numerics;
+using System.Text;
+using Tessel;
+using static Kestrix.Tests.Robot.RobotPrograms;
+
+namespace Kestrix.Tests.Robot;
+
+/// <summary>The robot blocks' waiting, their answers and the readings they give, against the simulated robot.</summary>
+[Collection("Global")]
+public sealed class BlocksBehaviourTests
+{
+    [Fact]
+    public void A_timed_move_waits_for_the_acknowledgement_then_the_time_then_the_stop_acknowledgement()
+    {
+        using var host = new BlocksHost(ProConst.MyDevices.Crawler);
+        host.Load(Start(Block("motion_move_dir_sec", "DIR=1", "SPEED=150", "TIME:2")));
+        var block = host.Workspace.GetBlockById(BlockId)!;
+        host.Interpreter.Run(host.Workspace);
+        host.StepUntil(() => block.exeState == Tessel.Block.ExecuteState.Await);
+        host.StepUntil(() => block.exeState == Tessel.Block.ExecuteState.End);
+        var acknowledged = host.Fixture.Loop.Time;
+        Assert.Equal(2, host.Received.Count);
+        Assert.Equal(150, host.Simulator.World.DriveSpeed);
+        // Nothing more goes out before the two seconds have passed on the frame clock.
+        while (host.Fixture.Loop.Time - acknowledged < 1.95f)
+        {
+            host.Fixture.Step();
+            Assert.Equal(Tessel.Block.ExecuteState.End, block.exeState);
+        }
+        Thread.Sleep(30);
+        Assert.Equal(2, host.Received.Count);
+        host.StepUntil(() => block.exeState == Tessel.Block.ExecuteState.Await);
+        Assert.InRange(host.Fixture.Loop.Time - acknowledged, 1.99f, 2.1f);
+        host.StepUntilIdle();
+        Assert.Null(host.Interpreter.Failure);
+        Assert.False(host.Interpreter.IsRunning);
+        Assert.Equal(Tessel.Block.ExecuteState.Standby, block.exeState);
+        Assert.Equal(Json("H:\"blk001\"", "N:3", "D1:1", "D2:0"), host.ReceivedText[2]);
+        Assert.Equal(0, host.Simulator.World.DriveSpeed);
+    }
+
+    [Theory]
+    [InlineData(ProConst.MyDevices.Crawler)]
+    [InlineData(ProConst.MyDevices.Mecanum)]
+    public void Without_a_reply_the_block_waits_until_the_program_is_stopped_and_stays_awaiting(ProConst.MyDevices model)
+    {
+        using var host = new BlocksHost(model, o => o.DropEveryNthReply = 1);
+        host.Load(Start(Block("motion_move_stop")));
+        host.Interpreter.Run(host.Workspace);
+        if (model != ProConst.MyDevices.Mecanum)
+        {
+            host.StepUntil(() => host.Received.Count == 1);
+            host.Simulator.SendRaw(Encoding.UTF8.GetBytes("{" + StartId + "_}"));
+        }
+        var block = host.Workspace.GetBlockById(BlockId)!;
+        host.StepUntil(() => block.exeState == Tessel.Block.ExecuteState.Await);
+        for (var i = 0; i < 60; i++) host.Fixture.Step();
+        Assert.True(host.Interpreter.IsRunning);
+        host.Interpreter.Stop();
+        Assert.False(host.Interpreter.IsRunning);
+        Assert.Equal(Tessel.Block.ExecuteState.Await, block.exeState);
+    }
+
+    [Theory]
+    [InlineData("sensing_obstacle", "true", true)]
+    [InlineData("sensing_obstacle", "TRUE", true)]
+    [InlineData("sensing_pickup_car", "True", true)]
+    [InlineData("sensing_rocker_testBtn", "false", false)]
+    [InlineData("sensing_obstacle", "yes", false)]
+    [InlineData("sensing_pickup_car", "", false)]
+    [InlineData("sensing_rocker_testBtn", "1", false)]
+    public void Truth_value_blocks_read_the_reply_and_take_anything_but_a_truth_value_as_false(string type, string data, bool expected)
+    {
+        using var host = new BlocksHost(ProConst.MyDevices.Crawler, o => o.DropEveryNthReply = 1);
+        host.Load(Start(SetVar("v", Block(type))));
+        host.Interpreter.Run(host.Workspace);
+        host.StepUntil(() => host.Received.Count == 1);
+        host.Simulator.SendRaw(Encoding.UTF8.GetBytes("{" + StartId + "_}"));
+        var block = host.Workspace.GetBlockById(BlockId)!;
+        host.StepUntil(() => block.exeState == Tessel.Block.ExecuteState.Await);
+        host.Simulator.SendRaw(Encoding.UTF8.GetBytes("{" + BlockId + "_" + data + "}"));
+        host.StepUntilIdle();
+        Assert.False(host.Interpreter.IsRunning);
+        Assert.Equal(new DataStruct(expected), host.Var("v"));
+    }
+
+    [Fact]
+    public void The_obstacle_block_reports_the_wall_the_simulated_robot_drove_up_to()
+    {
+        using var host = new BlocksHost(ProConst.MyDevices.RobotCar);
+        var program = Start(SetVar("before", Block("sensing_obstacle")));
+        host.Run(program);
+        Assert.Equal(new DataStruct(false), host.Var("before"));
+        host.Simulator.World.Drive(1, 255);
+        host.Simulator.World.Advance(10);
+        host.Simulator.World.Stop();
+        host.Run(program);
+        Assert.Equal(new DataStruct(true), host.Var("before"));
+    }
+
+    [Theory]
+    [InlineData("sensing_pickup_car")]
+    [InlineData("sensing_rocker_testBtn")]
+    [InlineData("sensing_obstacle")]
+    public void On_the_mecanum_car_truth_value_blocks_answer_false_and_finish(string type)
+    {
+        using var host = new BlocksHost(ProConst.MyDevices.Mecanum);
+        host.Simulator.World.Drive(1, 255);
+        host.Simulator.World.Advance(10);
+        host.Run(Start(SetVar("v", Block(type))));
+        Assert.Equal(new DataStruct(false), host.Var("v"));
+    }
+
+    [Fact]
+    public void Value_blocks_read_the_readings_the_robot_sent()
+    {
+        using var host = new BlocksHost(ProConst.MyDevices.Crawler);
+        host.Fixture.Link.SendMes(RobotCommands.UltrasonicQuery());
+        host.Fixture.Link.SendMes(RobotCommands.InfraredQuery(1));
+        host.StepUntil(() => host.Readings.Has(ProConst.ID_ultrasonic) && host.Readings.Has(ProConst.ID_infrared_M));
+        host.Run(Start(Chain(
+            SetVar("d", Block("sensing_ultrasonic_value")),
+            SetVar("ir", Block("sensing_Infrared_value", "Infrared=1")))));
+        Assert.Equal(float.Parse(host.Readings.GetSensorValue(ProConst.ID_ultrasonic)), host.Var("d").NumberValue.Value);
+        Assert.InRange(host.Var("d").NumberValue.Value, 2, 400);
+        Assert.Equal(float.Parse(host.Readings.GetSensorValue(ProConst.ID_infrared_M)), host.Var("ir").NumberValue.Value);
+    }
+
+    [Fact]
+    public void The_face_blocks_read_the_mecanum_cars_face_reply()
+    {
+        using var host = new BlocksHost(ProConst.MyDevices.Mecanum);
+        host.Fixture.Link.SendData(ProConst.ID_facecoord, ProConst.CommandActionType.Get, ProConst.Equipment.FaceCheak);
+        host.StepUntil(() => host.Readings.Has(ProConst.ID_facecoord));
+        var reading = host.Readings.GetSensorValue(ProConst.ID_facecoord);
+        host.Run(Start(Chain(
+            SetVar("x", Block("sensing_face_recognition_value_x")),
+            SetVar("y", Block("sensing_face_recognition_value_y")),
+            SetVar("seen", Block("sensing_face_detected")))));
+        var parts = reading.Split(',');
+        Assert.Equal(float.Parse(parts[0]), host.Var("x").NumberValue.Value);
+        Assert.Equal(float.Parse(parts[1]), host.Var("y").NumberValue.Value);
+        Assert.Equal(new DataStruct(reading != "0,0"), host.Var("seen"));
+    }
+}
+
+/// <summary>The value sensing blocks on their own: stored readings and the device tilt, no robot needed.</summary>
+[Collection("Global")]
+public sealed class SensingValueTests : IDisposable
+{
+    private readonly TestReadings mReadings = new();
+    private readonly Workspace mWorkspace = new();
+
+    public SensingValueTests()
+    {
+        Mosaic.Dispose();
+        BlockResMgr.Dispose();
+        App.SelectDevice = ProConst.MyDevices.Mecanum;
+        BlockResMgr.Get().LoadI18n("en");
+        BlockResMgr.Get().LoadJsonDefinitions();
+        App.SelectDevice = ProConst.MyDevices.Crawler;
+        BlockResMgr.Get().LoadJsonDefinitions();
+        SensorReadings.Current = mReadings;
+    }
+
+    public void Dispose()
+    {
+        SensorReadings.Current = null;
+        TiltSensor.Source = null;
+        mWorkspace.Dispose();
+        Mosaic.Dispose();
+        BlockResMgr.Dispose();
+    }
+
+    private DataStruct Value(string type, string? field = null, string? value = null)
+    {
+        var block = BlockFactory.Instance.CreateBlock(mWorkspace, type, null, false);
+        if (field != null) block.SetFieldValue(field, value!);
+        return ((ValueCmdtor)BlockRuntime.Interpreter.GetBlockInterpreter(block)).Execute(block);
+    }
+
+    [Theory]
+    [InlineData("-5,120", -5f, 120f, true)]
+    [InlineData("0,0", 0f, 0f, false)]
+    [InlineData("0,7", 0f, 7f, true)]
+    [InlineData("12", 12f, 0f, true)]
+    [InlineData(null, 0f, 0f, false)]
+    public void Face_blocks_split_the_reading_at_the_first_comma_and_see_a_face_unless_it_is_0_0(string? reading, float x, float y, bool seen)
+    {
+        if (reading != null) mReadings.Set(ProConst.ID_facecoord, reading);
+        Assert.Equal(x, Value("sensing_face_recognition_value_x").NumberValue.Value);
+        Assert.Equal(y, Value("sensing_face_recognition_value_y").NumberValue.Value);
+        Assert.Equal(new DataStruct(seen), Value("sensing_face_detected"));
+    }
+
+    [Theory]
+    [InlineData("0", "Infra0")]
+    [InlineData("1", "Infra1")]
+    [InlineData("2", "Infra2")]
+    public void The_infrared_block_reads_the_sensor_its_field_chooses(string field, string key)
+    {
+        mReadings.Set(key, "1");
+        Assert.Equal(1f, Value("sensing_Infrared_value", "Infrared", field).NumberValue.Value);
+        Assert.Equal(0f, Value("sensing_ultrasonic_value").NumberValue.Value);
+    }
+
+    [Theory]
+    [InlineData("1", 0f, -0.31f, true)]
+    [InlineData("1", 0f, -0.3f, false)]
+    [InlineData("2", 0f, 0.3f, false)]
+    [InlineData("2", 0f, 0.5f, true)]
+    [InlineData("3", -0.9f, 0f, true)]
+    [InlineData("4", 0.9f, 0f, true)]
+    [InlineData("4", -0.9f, 0f, false)]
+    public void The_tilt_block_compares_strictly_with_a_third_of_a_g(string tilt, float x, float y, bool expected)
+    {
+        TiltSensor.Source = () => new Vector3(x, y, -0.9f);
+        Assert.Equal(new DataStruct(expected), Value("sensing_phone_tilt", "TILT", tilt));
+    }
+
+    [Fact]
+    public void Without_a_tilt_source_the_device_lies_flat_and_arrow_keys_tilt_it_past_the_threshold()
+    {
+        TiltSensor.Source = null;
+        foreach (var tilt in new[] { "1", "2", "3", "4" }) Assert.Equal(new DataStruct(false), Value("sensing_phone_tilt", "TILT", tilt));
+        TiltSensor.Source = () => TiltSensor.FromArrows(up: true, down: false, left: false, right: true);
+        Assert.Equal(new DataStruct(true), Value("sensing_phone_tilt", "TILT", "1"));
+        Assert.Equal(new DataStruct(true), Value("sensing_phone_tilt", "TILT", "4"));
+        Assert.Equal(new DataStruct(false), Value("sensing_phone_tilt", "TILT", "2"));
+    }
+}
