@@ -1,0 +1,129 @@
+using System.Collections;
+using System.Globalization;
+using Kestrix.Ui;
+
+namespace Kestrix;
+
+/// <summary>
+/// A camera screen of a JSON robot: the picture as large as it fits, a joystick that drives like the
+/// driving screen's, camera spin buttons and the frame-size choice. Opened over its driving screen.
+/// </summary>
+public abstract partial class CamViewUIForm : BaseUIForm
+{
+    /// <summary>A failed frame-size request is tried again this many times before the screen gives up.</summary>
+    public const int FrameSizeAttempts = 5;
+
+    private JoyStick? joyStick;
+    private Button? btn_spinUp;
+    private Button? btn_spinDown;
+    private Button? btn_spinLeft;
+    private Button? btn_spinRight;
+    private Button? btn_close;
+    private Dropdown? qualityDropdown;
+    private bool connectTimeOut;
+
+    /// <summary>The no-video notice of this screen.</summary>
+    protected abstract string NoVideoNotice { get; }
+
+    /// <summary>Whether a spin button pressed without a connection shows the not-connected notice.</summary>
+    protected abstract bool SpinNoticeWhenNotConnected { get; }
+
+    /// <summary>The screen's display element.</summary>
+    public MjpegTexture? JPGTexture { get; private set; }
+
+    public DriveSender Sender { get; } = new();
+
+    public int preDir => Sender.preDir;
+
+    /// <summary>Frame-size request base; the value follows in decimal.</summary>
+    public string qualityUrl { get; set; } = RobotSettings.Current.CameraBase + "/control?var=framesize&val=";
+
+    public int currentQuality { get; private set; } = CameraControl.FrameSizeHigh;
+
+    public JoyStick? Stick => joyStick;
+
+    /// <summary>The frame-size request running, if any.</summary>
+    public StepRoutine? FrameSizeRequest { get; private set; }
+
+    protected override void Awake()
+    {
+        FormType = UIFormType.Normal;
+        ShowMode = UIFormShowMode.HideOther;
+        MaskType = UIFormLucencyType.ImPenetrable;
+        joyStick = Element.Find("rocker/stick")?.GetComponent<JoyStick>() ?? Element.FindDeep("stick")?.GetComponent<JoyStick>();
+        btn_spinUp = Element.FindDeep("up")?.GetComponent<Button>();
+        btn_spinDown = Element.FindDeep("down")?.GetComponent<Button>();
+        btn_spinLeft = Element.FindDeep("left")?.GetComponent<Button>();
+        btn_spinRight = Element.FindDeep("right")?.GetComponent<Button>();
+        btn_close = Element.FindDeep("backBtn")?.GetComponent<Button>();
+        qualityDropdown = Element.FindDeep("Dropdown")?.GetComponent<Dropdown>();
+        JPGTexture = Element.GetComponentInChildren<MjpegTexture>(true);
+        Wire();
+    }
+
+    private void Wire()
+    {
+        if (joyStick != null)
+        {
+            joyStick.CheakConnect = () => DriveSender.CheckConnected();
+            joyStick.MoveHandle = () => Sender.Move(joyStick.angle, onlyWhileConnected: true);
+            joyStick.Restoration = () => Sender.Release(3, onlyWhileConnected: true);
+        }
+        btn_spinUp?.onClick.AddListener(() => DriveSender.Spin(1, SpinNoticeWhenNotConnected));
+        btn_spinDown?.onClick.AddListener(() => DriveSender.Spin(2, SpinNoticeWhenNotConnected));
+        btn_spinLeft?.onClick.AddListener(() => DriveSender.Spin(3, SpinNoticeWhenNotConnected));
+        btn_spinRight?.onClick.AddListener(() => DriveSender.Spin(4, SpinNoticeWhenNotConnected));
+        btn_close?.onClick.AddListener(OnClose);
+        if (JPGTexture != null) JPGTexture.Outage += () => connectTimeOut = true;
+        if (qualityDropdown != null)
+        {
+            qualityDropdown.ClearOptions();
+            qualityDropdown.AddOptions(new[] { "Large picture", "Medium picture", "Small picture" }.Select(Translate));
+            qualityDropdown.SetValueWithoutNotify(0);
+            qualityDropdown.onValueChanged.AddListener(OnQualityChanged);
+        }
+    }
+
+    // Each time the screen is shown (the first time included) the picture starts.
+    protected override void OnEnable() => JPGTexture?.StartStream();
+
+    protected override void OnDisable()
+    {
+        // Hidden by whatever means, the camera is let go: it serves one viewer at a time.
+        FrameSizeRequest = null;
+        JPGTexture?.StopStream();
+    }
+
+    protected override void Update()
+    {
+        if (!connectTimeOut) return;
+        connectTimeOut = false;
+        App.Popup_notice?.ShowNotice(NoVideoNotice);
+    }
+
+    /// <summary>The frame-size value of a choice: 9 for the first, 6 for the third, 7 otherwise.</summary>
+    public static int QualityOf(int index) => index switch
+    {
+        0 => CameraControl.FrameSizeHigh,
+        2 => CameraControl.FrameSizeLow,
+        _ => CameraControl.FrameSizeStandard,
+    };
+
+    private void OnQualityChanged(int index)
+    {
+        Log.Info(index.ToString(CultureInfo.InvariantCulture));
+        currentQuality = QualityOf(index);
+        JPGTexture?.StopStream();
+        if (FrameSizeRequest != null) StopRoutine(FrameSizeRequest);
+        FrameSizeRequest = StartRoutine(RequestFrameSize(qualityUrl + currentQuality.ToString(CultureInfo.InvariantCulture)));
+    }
+
+    private void OnClose()
+    {
+        AudioManger.Instance.PlayEffect(MusicType.Click, true, 1f);
+        StopAllRoutines();
+        FrameSizeRequest = null;
+        JPGTexture?.StopStream();
+        CloseUIForm();
+    }
+}

@@ -1,0 +1,65 @@
+using System.Collections;
+using System.Globalization;
+using Kestrix.Ui;
+
+namespace Kestrix;
+
+public sealed partial class MjpegTexture
+{
+    public const float FirstRetrySeconds = 0.5f;
+    public const float MaxRetrySeconds = 8f;
+
+    private bool mInOutage;
+    private int mRetries;
+    private StepRoutine? mRetry;
+
+    /// <summary>Try a lost stream again while the element shows a stream.</summary>
+    public bool RetryWhileShown { get; set; } = true;
+
+    /// <summary>The pause before retry number <paramref name="attempt"/> (0 first): doubling, capped, ±25% jitter.</summary>
+    public static float RetryDelay(int attempt, Random random)
+    {
+        var plain = Math.Min(MaxRetrySeconds, FirstRetrySeconds * MathF.Pow(2f, Math.Min(attempt, 10)));
+        return plain * (0.75f + 0.5f * (float)random.NextDouble());
+    }
+
+    private void ScheduleRetry()
+    {
+        CancelRetry();
+        var delay = RetryDelay(mRetries++, Random.Shared);
+        mRetry = StartRoutine(RetryAfter(delay));
+    }
+
+    private IEnumerator RetryAfter(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        mRetry = null;
+        if (!StreamSwitch || mjpeg == null) yield break;
+        var address = string.IsNullOrEmpty(streamAddress) ? RobotSettings.Current.CameraStream : streamAddress;
+        if (Uri.TryCreate(address, UriKind.Absolute, out var uri)) mjpeg.ParseStream(uri);
+    }
+
+    private void CancelRetry()
+    {
+        if (mRetry == null) return;
+        StopRoutine(mRetry);
+        mRetry = null;
+    }
+
+    /// <summary>The overlay text; a child "FpsText" when not set.</summary>
+    public Text? fpsText { get; set; }
+
+    private void AwakeOverlay() => fpsText ??= Element.Find("FpsText")?.GetComponent<Text>();
+
+    /// <summary>The overlay's text: milliseconds per frame and frames a second.</summary>
+    public static string FpsText(float secondsPerFrame) =>
+        string.Format(CultureInfo.InvariantCulture, "FPS: {0:0.0} ms ({1:0.} fps)", secondsPerFrame * 1000f, 1f / secondsPerFrame);
+
+    private void UpdateOverlay()
+    {
+        if (fpsText == null) return;
+        var shown = showFps && StreamSwitch && mjpegDeltaTime > 0f;
+        if (fpsText.Element.ActiveSelf != shown) fpsText.Element.SetActive(shown);
+        if (shown) fpsText.Value = FpsText(mjpegDeltaTime);
+    }
+}

@@ -1,0 +1,91 @@
+using Kestrix.Ui;
+
+namespace Kestrix;
+
+/// <summary>
+/// A driving screen of a JSON robot: the joystick drives in eight directions, three toggles switch the
+/// robot's own modes, a stop button, the camera screen, the connection button and the speed bar.
+/// The crawler's and the car's screens share this layout and differ in the few rules below.
+/// </summary>
+public abstract partial class DriveControlUIForm : BaseUIForm
+{
+    private Button? closeBtn;
+    private Button? StopBtn;
+    private Button? CamBtn;
+    private Toggle? AvoidBtn;
+    private Toggle? FollowBtn;
+    private Toggle? TrackBtn;
+    private StateBtn? bluetoothState;
+    private JoyStick? joyStick;
+
+    /// <summary>How many times the release is sent.</summary>
+    protected abstract int ReleaseRepeats { get; }
+
+    /// <summary>Whether joystick moves and releases are sent only while connected.</summary>
+    protected abstract bool DriveOnlyWhileConnected { get; }
+
+    /// <summary>The camera screen opened by the camera button.</summary>
+    protected abstract string CameraForm { get; }
+
+    /// <summary>The background picture of a tablet-shaped window.</summary>
+    protected abstract string TabletBackground { get; }
+
+    public DriveSender Sender { get; } = new();
+
+    /// <summary>Last direction code sent (0 = none); it survives closing and reopening.</summary>
+    public int preDir => Sender.preDir;
+
+    public JsonCommand? MesObj => Sender.MesObj;
+
+    public JoyStick? Stick => joyStick;
+
+    public StateBtn? ConnectionButton => bluetoothState;
+
+    protected override void Awake()
+    {
+        FormType = UIFormType.Normal;
+        ShowMode = UIFormShowMode.HideOther;
+        MaskType = UIFormLucencyType.ImPenetrable;
+        StopBtn = Element.FindDeep("stopBtn")?.GetComponent<Button>();
+        CamBtn = Element.FindDeep("CamBtn")?.GetComponent<Button>();
+        closeBtn = Element.FindDeep("closeBtn")?.GetComponent<Button>();
+        joyStick = Element.Find("rocker/stick")?.GetComponent<JoyStick>() ?? Element.FindDeep("stick")?.GetComponent<JoyStick>();
+        AvoidBtn = Element.FindDeep("AvoidBtn")?.GetComponent<Toggle>();
+        FollowBtn = Element.FindDeep("FollowBtn")?.GetComponent<Toggle>();
+        TrackBtn = Element.FindDeep("TrackBtn")?.GetComponent<Toggle>();
+        bluetoothState = Element.FindDeep("bleState")?.GetComponent<StateBtn>();
+        ApplyTabletBackground();
+        Wire();
+    }
+
+    private void Wire()
+    {
+        if (joyStick != null)
+        {
+            joyStick.CheakConnect = () => DriveSender.CheckConnected();
+            joyStick.MoveHandle = () => Sender.Move(joyStick.angle, DriveOnlyWhileConnected);
+            joyStick.Restoration = () => Sender.Release(ReleaseRepeats, DriveOnlyWhileConnected);
+        }
+        StopBtn?.onClick.AddListener(OnStop);
+        AvoidBtn?.onValueChanged.AddListener(on => { if (on) Sender.Mode(2); });
+        FollowBtn?.onValueChanged.AddListener(on => { if (on) Sender.Mode(3); });
+        TrackBtn?.onValueChanged.AddListener(on => { if (on) Sender.Mode(1); });
+        CamBtn?.onClick.AddListener(() => OpenUIForm(CameraForm));
+        closeBtn?.onClick.AddListener(() =>
+        {
+            AudioManger.Instance.PlayEffect(MusicType.Click, true, 1f);
+            CloseUIForm();
+            OpenUIForm(ProConst.FUNMENU_UIFORM);
+        });
+    }
+
+    private void OnStop()
+    {
+        Sender.Stop();
+        // The robot has left its mode: the toggles show it, and the next press turns a mode on again.
+        if (!DriveSender.Connected) return;
+        AvoidBtn?.SetIsOnWithoutNotify(false);
+        FollowBtn?.SetIsOnWithoutNotify(false);
+        TrackBtn?.SetIsOnWithoutNotify(false);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Collections.Concurrent;
+using Kestrix.Ui;
+
+namespace Kestrix.Tests.Screens;
+
+[Collection("Global")]
+public sealed class CameraScreenTests
+{
+    private static void FramesUntil(DriveKit kit, Func<bool> condition, int frames = 600)
+    {
+        for (var i = 0; i < frames && !condition(); i++)
+        {
+            kit.App.Frame();
+            Thread.Sleep(5);
+        }
+        Assert.True(condition());
+    }
+
+    [Fact]
+    public void TheCameraScreen_ShowsTheSimulatorsPicture_AndAFrameSizeChoiceReachesTheCameraAndRestartsTheStream()
+    {
+        using var kit = new DriveKit(ProConst.MyDevices.RobotCar);
+        var lines = new ConcurrentQueue<string>();
+        kit.Simulator.Output += lines.Enqueue;
+        var screen = Assert.IsType<RobotCarCamViewUIForm>(kit.App.Ui.ShowUIForm(ProConst.RobotCar_CAM_UIFORM));
+        var picture = screen.JPGTexture!;
+        FramesUntil(kit, () => picture.FramesShown >= 3);
+        Assert.True(picture.tex!.Width > initSize && picture.tex.Height > initSize);
+        Assert.False(picture.BG!.ActiveSelf);
+        Assert.StartsWith("FPS: ", picture.fpsText!.Value);
+
+        var dropdown = screen.Element.FindDeep("Dropdown")!.GetComponent<Dropdown>()!;
+        dropdown.Pick(1);
+        Assert.False(picture.StreamSwitch);
+        Assert.Equal(7, screen.currentQuality);
+        FramesUntil(kit, () => lines.Contains("camera control framesize=7") && picture.StreamSwitch);
+        var before = picture.FramesShown;
+        FramesUntil(kit, () => picture.FramesShown > before + 2);
+
+        kit.App.Click(screen, "backBtn");
+        Assert.False(picture.StreamSwitch);
+        Assert.False(picture.mjpeg!.StreamActive);
+    }
+
+    private const int initSize = MjpegTexture.initWidth;
+
+    [Fact]
+    public void WithoutACamera_ThePlaceholderShowsTheError_AndTheNoVideoNoticeComesOncePerOutage()
+    {
+        using var kit = new DriveKit(ProConst.MyDevices.Crawler);
+        kit.Simulator.Dispose();
+        var screen = Assert.IsType<CrawlerCamViewUIForm>(kit.App.Ui.ShowUIForm(ProConst.Crawler_CAM_UIFORM));
+        var picture = screen.JPGTexture!;
+        var notice = kit.App.Form<NoticeUIForm>(ProConst.NOTICE_UIFORM);
+        FramesUntil(kit, () => notice.IsShown);
+        Assert.Equal(LauguageMgr.GetInstance().ShowText(CrawlerCamViewUIForm.NoVideo), notice.Message);
+        Assert.True(picture.BG!.ActiveSelf);
+        Assert.Equal(LauguageMgr.GetInstance().ShowText(MjpegTexture.ErrorText), picture.BG.GetComponentInChildren<Text>(true)!.Value);
+        notice.HideNotice();
+        // Retries go on while the screen is shown; the same outage brings no second notice.
+        kit.App.Input.Wait(3f);
+        Assert.False(notice.IsShown);
+        Assert.True(picture.StreamSwitch);
+    }
+
+    [Theory]
+    [InlineData(0, 9)]
+    [InlineData(1, 7)]
+    [InlineData(2, 6)]
+    [InlineData(5, 7)]
+    public void FrameSizeOfAChoice(int index, int value) => Assert.Equal(value, CamViewUIForm.QualityOf(index));
+
+    [Fact]
+    public void TheSmoothedFrameTime_AfterTenFramesAtATenthOfASecond_ApproachesATenth()
+    {
+        var smoothed = 0f;
+        for (var i = 0; i < 10; i++) smoothed = MjpegTexture.Smooth(smoothed, 0.1f);
+        Assert.InRange(smoothed, 0.089f, 0.0895f);
+        Assert.Equal("FPS: 100.0 ms (10 fps)", MjpegTexture.FpsText(0.1f));
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Kestrix.RobotSim;
+using Kestrix.Ui;
+
+namespace Kestrix.Tests.Screens;
+
+/// <summary>The app headless with a simulated robot on loopback and a robot link driven by the app's own frame loop.</summary>
+internal sealed class DriveKit : IDisposable
+{
+    private readonly RobotSettings mFormerSettings = RobotSettings.Current;
+
+    public DriveKit(ProConst.MyDevices model)
+    {
+        Log.ConsoleEnabled = false;
+        Kestrix.App.SelectDevice = model;
+        Simulator = new RobotSimulator(new SimulatorOptions { Model = model, CameraFps = 20 });
+        Simulator.Start();
+        RobotSettings.Current = new RobotSettings("127.0.0.1", Simulator.Port, Simulator.CameraBase, Simulator.CameraBase + "/stream");
+        App = new AppKit();
+        Link = new SocketHelper(App.Host.Loop) { DeviceProvider = () => model };
+        ScreenLink.Link = Link;
+    }
+
+    public AppKit App { get; }
+
+    public RobotSimulator Simulator { get; }
+    public SocketHelper Link { get; }
+
+    public void Connect()
+    {
+        Link.ConnectToRobot();
+        Assert.True(Link.isConnect());
+        Assert.True(RobotSimulator.WaitUntil(() => Simulator.HasClient, TimeSpan.FromSeconds(2)));
+        DismissNotice();
+    }
+
+    /// <summary>Lets the link show its pending notice ("Device connected successfully!") and closes it.</summary>
+    public void DismissNotice()
+    {
+        App.Frame();
+        App.Form<NoticeUIForm>(ProConst.NOTICE_UIFORM).HideNotice();
+    }
+
+    /// <summary>The JSON commands the robot received, in order.</summary>
+    public string[] Commands => Simulator.Received.Where(m => m.Kind == SimMessageKind.Json).Select(m => m.Text).ToArray();
+
+    /// <summary>Steps frames (a little real time apart) until the robot has <paramref name="count"/> commands.</summary>
+    public string[] WaitForCommands(int count)
+    {
+        for (var i = 0; i < 400 && Commands.Length < count; i++)
+        {
+            App.Frame();
+            Thread.Sleep(2);
+        }
+        return Commands;
+    }
+
+    /// <summary>Lets queued commands go out and a little time pass, then what arrived.</summary>
+    public string[] Settle(int frames = 30)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            App.Frame();
+            Thread.Sleep(2);
+        }
+        return Commands;
+    }
+
+    public Vector2 Screen(UIElement element, Vector2 local) => element.LocalPointToScreenPoint(local);
+
+    public void Dispose()
+    {
+        App.Dispose();
+        ScreenLink.Reset();
+        Link.Dispose();
+        Simulator.Dispose();
+        RobotSettings.Current = mFormerSettings;
+        Kestrix.App.SelectDevice = ProConst.MyDevices.Crawler;
+    }
+}
