@@ -14,6 +14,8 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["recursion"] = RecursionBench.Run,
     ["appstart"] = AppStartBench.Run,
     ["menuframe"] = MenuFrameBench.Run,
+    ["drag"] = DragBench.Run,
+    ["editor"] = EditorBench.Run,
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToList() : args.ToList();

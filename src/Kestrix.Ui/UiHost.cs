@@ -113,7 +113,7 @@ public sealed partial class UiHost : IDisposable
 
     private void Collect(UIElement element)
     {
-        if (!element.ActiveInHierarchy) return;
+        if (!element.ActiveInHierarchy || element.Culled) return;
         var components = element.Components;
         for (var i = 0; i < components.Count; i++)
         {

@@ -147,7 +147,7 @@ public sealed partial class EventSystem
 
     private static UIElement? RaycastElement(UIElement element, Vector2 screenPoint)
     {
-        if (!element.ActiveInHierarchy) return null;
+        if (!element.ActiveInHierarchy || element.Culled) return null;
         var components = element.Components;
         for (var i = 0; i < components.Count; i++)
         {

@@ -43,7 +43,8 @@ public static class LayoutRebuilder
 
     private static void Rebuild(UIElement element)
     {
-        if (!element.ActiveInHierarchy) return;
+        // Culled content is laid out when it is shown again (its owner marks the layout then).
+        if (!element.ActiveInHierarchy || element.Culled) return;
         for (var i = 0; i < element.ChildCount; i++) Rebuild(element.GetChild(i));
         Apply(element);
     }

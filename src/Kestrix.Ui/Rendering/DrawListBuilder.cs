@@ -14,7 +14,7 @@ internal static class DrawListBuilder
 
     private static void DrawElement(UIElement element, in Matrix3x2 parentToScreen, float alpha, DrawList list)
     {
-        if (!element.ActiveInHierarchy) return;
+        if (!element.ActiveInHierarchy || element.Culled) return;
         var toScreen = element.LocalMatrix * parentToScreen;
         var visualScale = element.VisualScale;
         if (visualScale != 1f)

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Kestrix.Ui;
+using static Tessel.ArtCanvas;
+
+namespace Tessel;
+
+/// <summary>
+/// The block art, drawn in code at start-up and registered as sprites under "images/editor/...": white
+/// shapes that the views tint (block colour, slot colour). Notches, tabs and the C-shaped mouth are
+/// part of these shapes; the outline mesh only stretches them.
+/// </summary>
+public static class BlockArt
+{
+    /// <summary>Where a statement block's notch starts, its width at the edge and its depth.</summary>
+    public const float NotchX = 14f;
+    public const float NotchWidth = 30f;
+    public const float NotchDepth = 8f;
+
+    /// <summary>How far a socket's picture reaches left into the line before it (hides the line's corners).</summary>
+    public const float SocketOverlap = 12f;
+
+    private static readonly object mLock = new();
+    private static bool mRegistered;
+
+    /// <summary>Draws and registers every sprite once per process.</summary>
+    public static void EnsureRegistered()
+    {
+        lock (mLock)
+        {
+            if (mRegistered) return;
+            mRegistered = true;
+            Register("block_stmt", StatementRoot());
+            Register("block_plain", Paint("block_plain", 40, 40, p => RoundRect(p, 0, 0, 40, 40, 12), new Vector4(16, 16, 16, 16)));
+            Register("block_value", Paint("block_value", 60, 60, p => RoundRect(p, 0, 0, 60, 60, 28), new Vector4(28, 28, 28, 28)));
+            Register("tab_next", NextTab());
+            Register("socket_mouth", Mouth());
+            Register("socket_port", Paint("socket_port", 28, 28, p => RoundRect(p, -20, 0, 28, 28, 8), new Vector4(12, 12, 12, 12)));
+            Register("slot", Paint("slot", 60, 60, p => RoundRect(p, 0, 0, 60, 60, 28), new Vector4(28, 28, 28, 28)));
+            Register("chip", Paint("chip", 32, 32, p => RoundRect(p, 0, 0, 32, 32, 12), new Vector4(14, 14, 14, 14)));
+            Register("pill", Paint("pill", 48, 48, p => RoundRect(p, 0, 0, 48, 48, 22), new Vector4(22, 22, 22, 22)));
+            Register("arrow_down", Paint("arrow_down", 14, 10, p => Polygon(p, stackalloc Vector2[] { new(1, 9), new(7, 1), new(13, 9) }), Vector4.Zero));
+            Register("tick", Paint("tick", 28, 28, p => MathF.Min(Segment(p, new(5, 14), new(11, 7)), Segment(p, new(11, 7), new(23, 21))) - 2.5f, Vector4.Zero));
+            Register("gear", Gear());
+            Register("glow", PaintAlpha("glow", 48, 48, p =>
+            {
+                var d = (p - new Vector2(24, 24)).Length();
+                return d < 9 ? 1f : MathF.Max(0f, 1f - (d - 9f) / 15f) * 0.6f;
+            }, Vector4.Zero));
+            Register("highlight", Paint("highlight", 24, 12, p => RoundRect(p, 0, 0, 24, 12, 6), new Vector4(6, 6, 6, 6)));
+        }
+    }
+
+    private static void Register(string name, Sprite sprite) => Resources.Register("images/editor/" + name, sprite);
+
+    // A statement block's body with the notch cut into its top edge; the left slice holds the notch.
+    private static Sprite StatementRoot()
+    {
+        const float w = 66, h = 26;
+        return Paint("block_stmt", w, h,
+            p => Subtract(RoundRect(p, 0, 0, w, h, 8), Tab(p, NotchX, h, NotchWidth, NotchDepth, 0.5f)),
+            new Vector4(50, 10, 12, 12));
+    }
+
+    // The tab below a statement block: it reaches one unit up over the block so no seam shows.
+    private static Sprite NextTab()
+    {
+        const float w = NotchX + NotchWidth, h = NotchDepth + 1;
+        return Paint("tab_next", w, h,
+            p => Union(Tab(p, NotchX, NotchDepth, NotchWidth, NotchDepth), RoundRect(p, NotchX, NotchDepth - 1, NotchX + NotchWidth, h + 2, 0.01f)),
+            Vector4.Zero);
+    }
+
+    // The mouth of a C-shaped block, seen from the socket: a solid strip over the line's right edge,
+    // the tab hanging from the ceiling where the first inner block's notch goes, and the bottom arm.
+    private static Sprite Mouth()
+    {
+        const float o = SocketOverlap, w = 72, h = 29, edge = h - 1;
+        return Paint("socket_mouth", w, h, p =>
+        {
+            var wall = RoundRect(p, -20, -20, o, h + 20, 0.01f);
+            var arm = RoundRect(p, -20, 0, w, 16, 8);
+            var tab = Union(Tab(p, o + NotchX, edge, NotchWidth, NotchDepth), RoundRect(p, o + NotchX, edge - 1, o + NotchX + NotchWidth, h + 2, 0.01f));
+            return Union(Union(wall, arm), tab);
+        }, new Vector4(o + NotchX + NotchWidth, 16, 12, 10));
+    }
+
+    private static Sprite Gear()
+    {
+        return Paint("gear", 32, 32, p =>
+        {
+            var d = p - new Vector2(16, 16);
+            var angle = MathF.Atan2(d.Y, d.X);
+            var radius = 11f + 3.5f * Math.Clamp(MathF.Cos(angle * 8) * 3f, -1f, 1f);
+            return Subtract(d.Length() - radius, 5f - d.Length());
+        }, Vector4.Zero);
+    }
+}

@@ -1,0 +1,132 @@
+using Kestrix.Ui;
+
+namespace Tessel;
+
+public partial class BlockView
+{
+    /// <summary>Name of the mutator entry button of a block root.</summary>
+    public const string MutatorEntryName = "Mutator_entry";
+
+    /// <summary>Opens a block's mutator editor; the editor dialogs hook in here.</summary>
+    public static Action<BlockView>? OpenMutatorEditor { get; set; }
+
+    /// <summary>
+    /// Binds the view and its parts to <paramref name="block"/>: connection views to the block's
+    /// first-class connections, input views (counted across all lines) to its rows in order.
+    /// </summary>
+    public void BindModel(Block block)
+    {
+        if (mBlock == block) return;
+        if (mBlock != null) UnBindModel();
+        mBlock = block;
+        BlockViewHost.Current?.AddBlockView(this);
+        mBlockObserver = new BlockObserver(this);
+        block.AddObserver(mBlockObserver);
+        var inputIndex = 0;
+        foreach (var child in m_Childs)
+        {
+            if (child is ConnectionView connectionView)
+            {
+                var connection = block.GetFirstClassConnection(connectionView.ConnectionType);
+                if (connection != null) connectionView.BindModel(connection);
+            }
+            else if (child is LineGroupView group)
+            {
+                foreach (var item in group.Childs)
+                {
+                    if (item is InputView input && inputIndex < block.InputList.Count) input.BindModel(block.InputList[inputIndex++]);
+                }
+            }
+        }
+        var entry = Element.Find(MutatorEntryName);
+        var button = entry?.GetComponent<Button>();
+        if (button != null)
+        {
+            button.onClick.RemoveAllListeners();
+            button.onClick.AddListener(() => OpenMutatorEditor?.Invoke(this));
+        }
+    }
+
+    /// <summary>Unbinds the view, its parts and every block view plugged below it.</summary>
+    public void UnBindModel()
+    {
+        foreach (var child in m_Childs)
+        {
+            if (child is ConnectionView connectionView)
+            {
+                var plugged = connectionView.TargetBlockView ?? connectionView.LastChild as BlockView;
+                connectionView.UnBindModel();
+                plugged?.UnBindModel();
+            }
+            else if (child is LineGroupView group)
+            {
+                foreach (var item in group.Childs)
+                {
+                    if (item is not InputView input) continue;
+                    var plugged = input.GetConnectionView()?.PluggedBlockView;
+                    input.UnBindModel();
+                    plugged?.UnBindModel();
+                }
+            }
+        }
+        if (mBlock != null)
+        {
+            BlockViewHost.Current?.RemoveBlockView(this);
+            if (mBlockObserver != null) mBlock.RemoveObserver(mBlockObserver);
+        }
+        mBlockObserver = null;
+        mBlock = null;
+    }
+
+    /// <summary>Tears the view down with its plugged views, then disposes the block without healing the stack.</summary>
+    public void Dispose()
+    {
+        var block = mBlock;
+        UnBindModel();
+        Element.Destroy();
+        block?.Dispose(false);
+    }
+
+    /// <summary>Makes the view a top view: under the coding area, same place on screen, drawn on top.</summary>
+    public void SetOrphan()
+    {
+        InToolbox = false;
+        var area = BlockViewHost.Current?.CodingArea;
+        if (area != null && UIElement.IsAlive(area) && Element.Parent != area) Element.SetParent(area, true);
+        Element.SetAsLastSibling();
+    }
+
+    /// <summary>A change of the block: only a change of its rows rebuilds the view.</summary>
+    public virtual void OnBlockUpdated(Block.UpdateState state)
+    {
+        if (state != Block.UpdateState.Inputs || mBlock == null) return;
+        BlockViewBuilder.BuildInputViews(mBlock, this);
+        BuildLayout();
+        RefreshConnectionLocations();
+        if (m_BgImages.Count > 0) ChangeBgColor(m_BgImages[0].Color);
+    }
+
+    protected override void OnXYUpdated() => RefreshConnectionLocations();
+
+    /// <summary>
+    /// Writes the view's position into the block's <see cref="Tessel.Block.XY"/> (which grows downward)
+    /// and refreshes the location of every connection of this block and the blocks plugged below it.
+    /// </summary>
+    public void RefreshConnectionLocations()
+    {
+        if (InToolbox || mBlock == null) return;
+        var xy = XY;
+        mBlock.XY = new System.Numerics.Vector2(xy.X, -xy.Y);
+        foreach (var child in m_Childs)
+        {
+            if (child is ConnectionView connectionView) connectionView.UpdateConnectionLocation();
+            else if (child is LineGroupView group)
+            {
+                foreach (var item in group.Childs)
+                {
+                    if (item is InputView input) input.GetConnectionView()?.UpdateConnectionLocation();
+                }
+            }
+        }
+    }
+}

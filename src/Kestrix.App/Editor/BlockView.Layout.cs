@@ -1,0 +1,63 @@
+using System.Numerics;
+using Kestrix.Ui;
+
+namespace Tessel;
+
+public partial class BlockView
+{
+    private readonly List<Vector4> mDrawRects = new();
+
+    /// <summary>
+    /// Width = the widest line group; height = the line groups stacked with the line gap between them.
+    /// Right-aligns the lines first when any line ends in a right-aligned input, then hands the lines'
+    /// draw rectangles to the root image.
+    /// </summary>
+    public override Vector2 CalculateSize()
+    {
+        var settings = BlockViewSettings.Get();
+        var width = 0f;
+        var height = 0f;
+        var groups = 0;
+        var alignRight = false;
+        foreach (var child in m_Childs)
+        {
+            if (child is not LineGroupView group) continue;
+            width = MathF.Max(width, group.Width);
+            height += group.Height;
+            groups++;
+            if (group.LastChild is InputView { m_AlignRight: true }) alignRight = true;
+        }
+        if (groups > 1) height += settings.ContentSpace.Y * (groups - 1);
+        if (alignRight)
+        {
+            foreach (var child in m_Childs)
+            {
+                if (child is LineGroupView group) group.UpdateAlignRight(width);
+            }
+        }
+        UpdateDrawDimensions();
+        return new Vector2(width, height);
+    }
+
+    /// <summary>Lays the block's own contents out, from the first line group's first leaf.</summary>
+    public void BuildLayout()
+    {
+        var first = GetLineGroup(0);
+        if (first == null) return;
+        var topmost = first.GetTopmostChild();
+        topmost.UpdateLayout(topmost.HeaderXY);
+    }
+
+    private void UpdateDrawDimensions()
+    {
+        mDrawRects.Clear();
+        foreach (var child in m_Childs)
+        {
+            if (child is not LineGroupView group) continue;
+            var xy = group.XY;
+            var size = group.DrawSize;
+            mDrawRects.Add(new Vector4(xy.X, xy.Y - size.Y, xy.X + size.X, xy.Y));
+        }
+        RootImage?.SetDrawDimensions(mDrawRects);
+    }
+}

@@ -1,0 +1,194 @@
+using Kestrix.Ui;
+
+namespace Tessel;
+
+public static partial class BlockViewBuilder
+{
+    /// <summary>
+    /// Makes the block's line groups and input views match its rows: views of rows that left are
+    /// destroyed, rows are grouped into lines (external: one a line; inline: a statement row opens a new
+    /// line), existing views move to their line, new rows get new views, and empty lines go.
+    /// </summary>
+    public static void BuildInputViews(Block block, BlockView blockView)
+    {
+        var inline = block.GetInputsInline();
+        var inputs = block.InputList;
+        foreach (var existing in blockView.GetInputViews())
+        {
+            if (existing.Input == null || !inputs.Contains(existing.Input))
+            {
+                existing.UnBindModel();
+                existing.Element.Destroy();
+            }
+        }
+        var views = new Dictionary<Input, InputView>();
+        foreach (var view in blockView.GetInputViews())
+        {
+            if (view.Input != null) views[view.Input] = view;
+        }
+        // Destroyed views drop the views after them from their line; those come back below.
+        foreach (var element in blockView.Element.GetComponentsInChildren<InputView>(true))
+        {
+            if (element.Input != null && inputs.Contains(element.Input)) views.TryAdd(element.Input, element);
+        }
+
+        var line = -1;
+        var position = 0;
+        for (var i = 0; i < inputs.Count; i++)
+        {
+            var input = inputs[i];
+            if (i == 0 || !inline || input.Type == Define.EConnection.NextStatement)
+            {
+                line++;
+                position = 0;
+            }
+            var group = blockView.GetLineGroup(line) ?? BuildNewLineGroup(blockView);
+            if (views.TryGetValue(input, out var view))
+            {
+                if (view.Parent == null)
+                {
+                    group.AddChild(view);
+                }
+                else if (view.Parent != group)
+                {
+                    view.Parent.RemoveChild(view);
+                    group.AddChild(view);
+                }
+            }
+            else
+            {
+                view = BuildInputView(input, group, blockView);
+                group.AddChild(view, position);
+                view.BindModel(input);
+            }
+            position++;
+        }
+
+        // A block without rows keeps its first line: it is what gives the block its size and outline.
+        var childs = blockView.Childs;
+        var first = blockView.GetLineGroup(0);
+        for (var i = childs.Count - 1; i >= 0; i--)
+        {
+            if (childs[i] is LineGroupView { HasChild: false } empty && empty != first) empty.Element.Destroy();
+        }
+    }
+
+    /// <summary>Builds one input row (fields, then the socket unless it is a dummy row) under the line group.</summary>
+    public static InputView BuildInputView(Input input, LineGroupView groupView, BlockView blockView)
+    {
+        var settings = BlockViewSettings.Get();
+        UiTemplate? template;
+        ConnectionInputViewType kind;
+        if (input.Type == Define.EConnection.NextStatement)
+        {
+            template = settings.PrefabInputStatement;
+            kind = ConnectionInputViewType.Statement;
+        }
+        else if (input.SourceBlock is { } block && block.InputList.Count > 0 && block.GetInputsInline())
+        {
+            template = settings.PrefabInputValueSlot;
+            kind = ConnectionInputViewType.ValueSlot;
+        }
+        else
+        {
+            template = settings.PrefabInputValue;
+            kind = ConnectionInputViewType.Value;
+        }
+        if (template == null) throw new InvalidOperationException("BlockViewSettings has no input template for " + kind);
+
+        var element = template.Instantiate(groupView.Element);
+        element.Name = "Input_" + input.Name;
+        UniformRectTransform(element);
+        var socketPart = element.ChildCount > 0 ? element.GetChild(0) : null;
+        var view = AddViewComponent<InputView>(element);
+        view.m_AlignRight = input.Align == Define.EAlign.Right;
+
+        foreach (var field in input.FieldRow)
+        {
+            var fieldView = BuildFieldView(field);
+            fieldView.Element.SetParent(element, false);
+            view.AddChild(fieldView);
+            UniformRectTransform(fieldView.Element);
+        }
+
+        if (input.Type == Define.EConnection.DummyInput || input.Connection == null)
+        {
+            socketPart?.Destroy();
+            return view;
+        }
+        if (socketPart == null) throw new InvalidOperationException("An input template needs its socket part as its first child.");
+        UniformRectTransform(socketPart);
+        var socket = AddViewComponent<ConnectionInputView>(socketPart);
+        socket.ConnectionType = input.Type;
+        socket.m_ConnectionInputViewType = kind;
+        view.AddChild(socket);
+        if (kind == ConnectionInputViewType.ValueSlot)
+        {
+            if (input.Connection.NumberField is { } number)
+            {
+                var numberView = BuildFieldView(number);
+                numberView.Element.Name = ConnectionInputView.NumberFieldName;
+                numberView.Element.SetParent(socketPart, false);
+                UniformRectTransform(numberView.Element);
+                socket.AddChild(numberView);
+                numberView.BindModel(number);
+            }
+            socket.PaintSlot();
+        }
+        else
+        {
+            blockView.AddBgImage(socket.m_BgImage);
+        }
+        return view;
+    }
+
+    /// <summary>Builds the view of one field from the template of its kind, named "Field_" + its name.</summary>
+    public static FieldView BuildFieldView(Field field)
+    {
+        var settings = BlockViewSettings.Get();
+        UIElement element;
+        FieldView view;
+        var type = field.GetType();
+        var fieldName = field.Name;
+        switch (field)
+        {
+            case not null when type == typeof(FieldLabel):
+                element = Instantiate(settings.PrefabFieldLabel, "PrefabFieldLabel");
+                view = AddViewComponent<FieldLabelView>(element);
+                break;
+            case not null when type == typeof(FieldNumber):
+                element = Instantiate(settings.PrefabFieldNumber, "PrefabFieldNumber");
+                view = AddViewComponent<FieldNumberView>(element);
+                break;
+            case not null when type == typeof(FieldTextInput):
+                element = Instantiate(settings.PrefabFieldInput, "PrefabFieldInput");
+                view = AddViewComponent<FieldInputView>(element);
+                break;
+            case not null when type == typeof(FieldVariable):
+                element = Instantiate(settings.PrefabFieldVariable, "PrefabFieldVariable");
+                view = AddViewComponent<FieldVariableView>(element);
+                break;
+            case not null when type == typeof(FieldColour):
+                element = Instantiate(settings.PrefabFieldButton, "PrefabFieldButton");
+                view = AddViewComponent<FieldColorView>(element);
+                break;
+            case not null when type == typeof(FieldImage):
+                element = Instantiate(settings.PrefabFieldImage, "PrefabFieldImage");
+                view = AddViewComponent<FieldImageView>(element);
+                break;
+            case not null when type == typeof(FieldCheckbox):
+                element = Instantiate(settings.PrefabFieldCheckbox, "PrefabFieldCheckbox");
+                view = AddViewComponent<FieldCheckboxView>(element);
+                break;
+            default:
+                element = Instantiate(settings.PrefabFieldButton, "PrefabFieldButton");
+                view = AddViewComponent<FieldButtonView>(element);
+                break;
+        }
+        if (!string.IsNullOrEmpty(fieldName)) element.Name = "Field_" + fieldName;
+        return view;
+    }
+
+    private static UIElement Instantiate(UiTemplate? template, string key) =>
+        template?.Instantiate() ?? throw new InvalidOperationException("BlockViewSettings has no template for " + key);
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Kestrix.Ui;
+
+namespace Tessel;
+
+/// <summary>Builds the view tree of a block from the shared templates, and rebuilds its rows after a reshape.</summary>
+public static partial class BlockViewBuilder
+{
+    public static readonly Vector2 BLOCK_PIVOT = new(0, 1);
+    public static readonly Vector2 BLOCK_ANCHOR = new(0, 1);
+
+    /// <summary>The initial colour of new backgrounds; the factory paints the category colour over it.</summary>
+    public static readonly UiColor InitialColor = UiColor.FromHex("#4C97FF");
+
+    /// <summary>Pivot and anchors at the top-left, position 0, scale 1, no rotation.</summary>
+    public static void UniformRectTransform(UIElement rect)
+    {
+        rect.Pivot = BLOCK_PIVOT;
+        rect.AnchorMin = BLOCK_ANCHOR;
+        rect.AnchorMax = BLOCK_ANCHOR;
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.LocalScale = Vector2.One;
+        rect.Rotation = 0f;
+    }
+
+    /// <summary>The view component of kind <typeparamref name="T"/> on the element, added when absent, initialised.</summary>
+    public static T AddViewComponent<T>(UIElement element) where T : BaseView, new()
+    {
+        var view = element.GetComponent<T>() ?? element.AddComponent<T>();
+        view.InitComponents();
+        return view;
+    }
+
+    /// <summary>Builds the whole view of <paramref name="block"/> (not yet bound) and lays it out.</summary>
+    public static BlockView BuildBlockView(Block block)
+    {
+        var settings = BlockViewSettings.Get();
+        var template = RootTemplate(block, settings)
+            ?? throw new InvalidOperationException("BlockViewSettings has no block root template for " + block.ToDevString());
+        var root = template.Instantiate();
+        root.Name = "Block_" + block.Type;
+        UniformRectTransform(root);
+        var view = AddViewComponent<BlockView>(root);
+        view.AddBgImage(root.GetComponent<CustomMeshImage>());
+
+        UIElement? mutatorEntry = null;
+        foreach (var child in root.Children.ToArray())
+        {
+            var name = child.Name.ToLowerInvariant();
+            if (name == "linegroup")
+            {
+                UniformRectTransform(child);
+                view.AddChild(AddViewComponent<LineGroupView>(child));
+            }
+            else if (name.StartsWith("connection", StringComparison.Ordinal))
+            {
+                var connection = AddViewComponent<ConnectionView>(child);
+                connection.ConnectionType = ConnectionTypeOfName(name);
+                view.AddChild(connection, 0);
+                view.AddBgImage(child.GetComponent<Image>());
+            }
+            else if (name == "mutator_entry")
+            {
+                mutatorEntry = child;
+            }
+        }
+        if (mutatorEntry == null) throw new InvalidOperationException("There should be a mutator_entry image under block view prefab");
+        if (block.Mutator is { NeedEditor: true })
+        {
+            var first = view.GetLineGroup(0);
+            if (first != null) first.m_ReservedStartX = mutatorEntry.SizeDelta.X + settings.MutatorEntrySpace;
+        }
+        else
+        {
+            mutatorEntry.Destroy();
+        }
+        BuildInputViews(block, view);
+        view.BuildLayout();
+        view.ChangeBgColor(InitialColor);
+        return view;
+    }
+
+    private static UiTemplate? RootTemplate(Block block, BlockViewSettings settings)
+    {
+        if (block.OutputConnection != null) return settings.PrefabRootOutput;
+        var prev = block.PreviousConnection != null;
+        var next = block.NextConnection != null;
+        if (prev && next) return settings.PrefabRootPrevNext;
+        if (prev) return settings.PrefabRootPrev;
+        if (next) return settings.PrefabRootNext;
+        return settings.PrefabRoot;
+    }
+
+    private static Define.EConnection ConnectionTypeOfName(string lowerName)
+    {
+        if (lowerName.EndsWith("output", StringComparison.Ordinal)) return Define.EConnection.OutputValue;
+        if (lowerName.EndsWith("prev", StringComparison.Ordinal)) return Define.EConnection.PrevStatement;
+        if (lowerName.EndsWith("next", StringComparison.Ordinal)) return Define.EConnection.NextStatement;
+        return Define.EConnection.None;
+    }
+
+    /// <summary>A new, empty line group appended to the block.</summary>
+    public static LineGroupView BuildNewLineGroup(BlockView blockView)
+    {
+        var element = new UIElement("LineGroup", blockView.Element);
+        UniformRectTransform(element);
+        element.SizeDelta = Vector2.Zero;
+        var group = AddViewComponent<LineGroupView>(element);
+        blockView.AddChild(group);
+        return group;
+    }
+}

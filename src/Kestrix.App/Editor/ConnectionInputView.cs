@@ -1,0 +1,140 @@
+using System.Numerics;
+using Kestrix.Ui;
+
+namespace Tessel;
+
+/// <summary>The socket part of an input row: an external port, an inline slot or a statement mouth.</summary>
+public class ConnectionInputView : ConnectionView
+{
+    /// <summary>Name of the number field view an inline slot shows while it is empty.</summary>
+    public const string NumberFieldName = "Field_NUM";
+
+    public ConnectionInputViewType m_ConnectionInputViewType;
+    public CustomMeshImage? m_BgImage;
+    /// <summary>Left x and top y of the socket's background rectangle, in its own coordinates.</summary>
+    public Vector2 m_ImageMeshOffset;
+
+    /// <summary>Templates set <see cref="m_ImageMeshOffset"/> as "imageMeshOffset".</summary>
+    public Vector2 ImageMeshOffset
+    {
+        get => m_ImageMeshOffset;
+        set => m_ImageMeshOffset = value;
+    }
+
+    private readonly List<Vector4> mDrawRect = new(1) { Vector4.Zero };
+
+    public override ViewType Type => ViewType.ConnectionInput;
+
+    public bool IsSlot => m_ConnectionInputViewType == ConnectionInputViewType.ValueSlot;
+
+    public override Vector2 ChildStartXY =>
+        m_ConnectionInputViewType == ConnectionInputViewType.Statement
+            ? Vector2.Zero
+            : new Vector2(BlockViewSettings.Get().ValueConnectPointRect.Width, 0);
+
+    /// <summary>The slot's number field view, when it has one.</summary>
+    public FieldView? NumberFieldView
+    {
+        get
+        {
+            foreach (var child in m_Childs)
+            {
+                if (child is FieldView numberField && numberField.Element.Name == NumberFieldName) return numberField;
+            }
+            return null;
+        }
+    }
+
+    public override void InitComponents()
+    {
+        base.InitComponents();
+        if (m_BgImage == null || m_BgImage.IsDestroyed) m_BgImage = Element.GetComponent<CustomMeshImage>();
+        if (m_BgImage == null)
+        {
+            throw new InvalidOperationException("the background image of ConnectionInputView must be a \"CustomMeshImage\"");
+        }
+        // The socket's picture never takes the pointer: presses go to the block around it.
+        m_BgImage.RaycastTarget = false;
+        OnSizeUpdated();
+    }
+
+    public override void BindModel(Connection connection)
+    {
+        base.BindModel(connection);
+        if (connection.NumberField != null && NumberFieldView is { } numberView) numberView.BindModel(connection.NumberField);
+    }
+
+    public override void UnBindModel()
+    {
+        NumberFieldView?.UnBindModel();
+        base.UnBindModel();
+    }
+
+    public override Vector2 CalculateSize()
+    {
+        var settings = BlockViewSettings.Get();
+        var port = settings.ValueConnectPointRect.Width;
+        var target = PluggedBlockView;
+        switch (m_ConnectionInputViewType)
+        {
+            case ConnectionInputViewType.Value:
+                return new Vector2(port, target?.Height ?? settings.BlockHeight);
+            case ConnectionInputViewType.ValueSlot:
+                if (target != null) return new Vector2(port + target.Width, target.Height);
+                if (NumberFieldView is { } numberView && numberView.Element.ActiveSelf) return new Vector2(port + numberView.Width, numberView.Height);
+                return new Vector2(settings.MinUnitWidth, settings.BlockHeight);
+            default:
+                return new Vector2(70, StatementHeight(settings, target));
+        }
+    }
+
+    /// <summary>The block plugged in: the last child when it is a block view.</summary>
+    public BlockView? PluggedBlockView => LastChild as BlockView;
+
+    private static float StatementHeight(BlockViewSettings settings, BlockView? target)
+    {
+        if (target == null) return settings.BlockHeight + settings.ContentMargin.Bottom;
+        var height = 0f;
+        var block = target;
+        while (true)
+        {
+            height += block.Height;
+            var next = block.GetConnectionView(Define.EConnection.NextStatement);
+            if (next == null) break;
+            if (next.LastChild is not BlockView below)
+            {
+                height += settings.StatementConnectPointRect.Height;
+                break;
+            }
+            block = below;
+        }
+        return height + settings.ContentMargin.Bottom;
+    }
+
+    /// <summary>
+    /// An inline slot shows only its number chip when it has one, else a darker hole; it is invisible
+    /// behind a plugged block.
+    /// </summary>
+    internal void PaintSlot()
+    {
+        if (!IsSlot || m_BgImage == null) return;
+        if (PluggedBlockView != null) m_BgImage.Color = UiColor.Clear;
+        else m_BgImage.Color = NumberFieldView != null ? UiColor.Clear : new UiColor(0, 0, 0, 0.2f);
+    }
+
+    /// <summary>Hides the slot's number field while a block is plugged in, shows it again when it leaves.</summary>
+    internal void SetNumberFieldShown(bool shown)
+    {
+        if (!IsSlot) return;
+        var field = NumberFieldView;
+        if (field != null) field.Element.SetActive(shown);
+        PaintSlot();
+    }
+
+    protected override void OnSizeUpdated()
+    {
+        if (m_ConnectionInputViewType == ConnectionInputViewType.ValueSlot || m_BgImage == null) return;
+        mDrawRect[0] = new Vector4(m_ImageMeshOffset.X, -Height, Width, m_ImageMeshOffset.Y);
+        m_BgImage.SetDrawDimensions(mDrawRect);
+    }
+}

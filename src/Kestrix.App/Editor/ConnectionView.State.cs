@@ -1,0 +1,139 @@
+using System.Numerics;
+using Kestrix.Ui;
+
+namespace Tessel;
+
+public partial class ConnectionView
+{
+    /// <summary>Reacts to a notification of the bound connection.</summary>
+    public virtual void OnConnectStateUpdated(Connection.UpdateState state)
+    {
+        switch (state)
+        {
+            case Connection.UpdateState.Connected:
+                if (!Define.IsSuperior(ConnectionType))
+                {
+                    throw new InvalidOperationException("ConnectionView- OnConnectStateUpdated: Only Superior can accept the \"Connected\" message.");
+                }
+                OnAttached();
+                break;
+            case Connection.UpdateState.Disconnected:
+                if (!Define.IsSuperior(ConnectionType))
+                {
+                    throw new InvalidOperationException("ConnectionView- OnConnectStateUpdated: Only Superior can accept the \"Disconnected\" message.");
+                }
+                OnDetached();
+                break;
+            case Connection.UpdateState.BumpedAway:
+                if (Define.IsSuperior(ConnectionType))
+                {
+                    throw new InvalidOperationException("ConnectionView- OnConnectStateUpdated: Only Inferior can accept the \"BumpedAway\" message.");
+                }
+                var own = mSourceBlockView ?? GetComponentInParent<BlockView>();
+                if (own != null) own.XY += BlockViewSettings.Get().BumpAwayOffset;
+                break;
+            case Connection.UpdateState.Highlight:
+                Highlight(true);
+                break;
+            case Connection.UpdateState.UnHighlight:
+                Highlight(false);
+                break;
+        }
+    }
+
+    /// <summary>Takes the view of the block just plugged into this connection as the last child.</summary>
+    public virtual void OnAttached()
+    {
+        var target = mConnection?.TargetBlock;
+        if (target == null) return;
+        var view = BlockViewHost.Current?.GetBlockView(target);
+        if (view == null) return;
+        mTargetBlockView = view;
+        AddChild(view);
+        if (this is ConnectionInputView socket) socket.SetNumberFieldShown(false);
+        view.XY = ChildStartXY;
+        UpdateLayout(XY);
+        TopmostBlockView()?.RefreshConnectionLocations();
+    }
+
+    /// <summary>Lets the block view that was plugged in go; it becomes a top view on the coding area.</summary>
+    public virtual void OnDetached()
+    {
+        var former = mTargetBlockView;
+        if (former != null) RemoveChild(former);
+        mTargetBlockView = null;
+        if (this is ConnectionInputView socket) socket.SetNumberFieldShown(true);
+        UpdateLayout(XY);
+        former?.SetOrphan();
+    }
+
+    /// <summary>Shows or hides the snap marker, made from the highlight template on first use.</summary>
+    public virtual void Highlight(bool active)
+    {
+        if (mHighlightObj == null || mHighlightObj.IsDestroyed)
+        {
+            if (!active) return;
+            var template = BlockViewSettings.Get().PrefabConnectHighlight;
+            if (template == null) return;
+            mHighlightObj = template.Instantiate(ViewTransform);
+            SetUpHighlight(mHighlightObj);
+        }
+        mHighlightObj.SetActive(active);
+    }
+
+    private void SetUpHighlight(UIElement marker)
+    {
+        switch (ConnectionType)
+        {
+            case Define.EConnection.InputValue:
+                marker.Rotation = -90f;
+                marker.Pivot = Vector2.Zero;
+                marker.AnchorMin = marker.AnchorMax = new Vector2(0, 1);
+                marker.AnchoredPosition = new Vector2(0, -17);
+                break;
+            case Define.EConnection.OutputValue:
+                marker.Rotation = -90f;
+                marker.AnchoredPosition = Vector2.Zero;
+                break;
+            case Define.EConnection.NextStatement when this is ConnectionInputView:
+                marker.Pivot = new Vector2(0, 1);
+                marker.AnchorMin = marker.AnchorMax = new Vector2(0, 1);
+                marker.AnchoredPosition = new Vector2(18, 0);
+                break;
+            default:
+                marker.AnchoredPosition = Vector2.Zero;
+                break;
+        }
+    }
+
+    /// <summary>The view of the top block of the stack this connection's block sits in.</summary>
+    private BlockView? TopmostBlockView()
+    {
+        BlockView? top = mSourceBlockView ?? GetComponentInParent<BlockView>();
+        for (var view = (BaseView?)top; view != null; view = view.Parent)
+        {
+            if (view is BlockView block) top = block;
+        }
+        return top;
+    }
+
+    /// <summary>
+    /// Recomputes the connection's location (its pivot in coding-area coordinates, truncated) and its
+    /// place in the connection database, then refreshes the block plugged into it.
+    /// </summary>
+    public void UpdateConnectionLocation()
+    {
+        var connection = mConnection;
+        if (connection == null) return;
+        var block = connection.SourceBlock;
+        if (block == null) return;
+        if (connection.InDB) connection.DB?.RemoveConnection(connection);
+        var area = BlockViewHost.Current?.CodingArea;
+        var world = ViewTransform.Position;
+        var local = area != null && UIElement.IsAlive(area) ? area.InverseTransformPoint(world) : world;
+        connection.X = (int)local.X;
+        connection.Y = (int)local.Y;
+        if (!connection.Hidden && mSourceBlockView is not { InToolbox: true }) connection.DB?.AddConnection(connection);
+        mTargetBlockView?.RefreshConnectionLocations();
+    }
+}

@@ -1,0 +1,6 @@
+namespace Tessel;
+
+/// <summary>A white chip with the number; tapping it opens the number editor.</summary>
+public class FieldNumberView : FieldButtonView
+{
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Kestrix.Ui;
+
+namespace Tessel;
+
+/// <summary>
+/// What every toolbox style has in common: the workspace and configuration it serves, the category of
+/// a block type and its colour, and the bin that deletes a workspace block dropped on it.
+/// </summary>
+public abstract partial class BaseToolbox : UIComponent
+{
+    protected string? mActiveCategory;
+    protected readonly Dictionary<string, UIElement> mRootList = new(StringComparer.Ordinal);
+    protected readonly Dictionary<string, Toggle> mMenuList = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, BlockView> BlockList = new(StringComparer.Ordinal);
+    protected Workspace? mWorkspace;
+    protected ToolboxConfig? mConfig;
+    protected BlockView? mPickedBlockView;
+    public ScrollRect? scrollPanel;
+    protected readonly Dictionary<string, BlockView> mVariableGetterViews = new(StringComparer.Ordinal);
+    protected readonly List<BlockView> mVariableHelperViews = new();
+    protected readonly Dictionary<string, BlockView> mProcedureCallerViews = new(StringComparer.Ordinal);
+
+    /// <summary>The bin area: shown while a workspace block is dragged, deletes what is dropped inside it.</summary>
+    public UIElement? m_BinArea;
+
+    private VariableObserver? mVariableObserver;
+    private ProcedureObserver? mProcedureObserver;
+
+    public Workspace? Workspace => mWorkspace;
+
+    public ToolboxConfig? Config => mConfig;
+
+    /// <summary>The toolbox component still exists on a live element.</summary>
+    public bool IsAlive => !IsDestroyed && !Element.IsDestroyed;
+
+    /// <summary>Stores the workspace and configuration, builds the toolbox, then follows the variables and procedures.</summary>
+    public void Init(Workspace workspace, ToolboxConfig config)
+    {
+        mWorkspace = workspace;
+        mConfig = config;
+        Build();
+        mVariableObserver = new VariableObserver(this);
+        workspace.VariableMap.AddObserver(mVariableObserver);
+        mProcedureObserver = new ProcedureObserver(this);
+        workspace.ProcedureDB.AddObserver(mProcedureObserver);
+    }
+
+    public abstract void Build();
+
+    public virtual void OnPickBlockView()
+    {
+    }
+
+    /// <summary>
+    /// Whether the pointer lies on the bin. Toolbox patterns and the program's start block are never
+    /// deleted; for other blocks the bin shows while they are dragged.
+    /// </summary>
+    public virtual bool CheckBin(BlockView blockView)
+    {
+        if (blockView.InToolbox || blockView.BlockType == BlockInterpreter.StartBlockType) return false;
+        var bin = m_BinArea;
+        if (bin == null || bin.IsDestroyed) return false;
+        bin.SetActive(true);
+        var pointer = bin.Canvas?.Host?.EventSystem.Pointer.Position;
+        return pointer != null && bin.ContainsScreenPoint(pointer.Value);
+    }
+
+    /// <summary>Deletes the dropped block (and all plugged into it) when it lies on the bin; hides the bin.</summary>
+    public virtual void FinishCheckBin(BlockView blockView)
+    {
+        if (CheckBin(blockView))
+        {
+            if (blockView.Block != null) OnSensorBlockDeleted(blockView.Block);
+            blockView.Dispose();
+        }
+        m_BinArea?.SetActive(false);
+    }
+
+    /// <summary>The category name of the first category (menu order) that lists the view's block type, or null.</summary>
+    public string? GetCategoryNameOfBlockView(BlockView view) => CategoryOf(view.BlockType)?.CategoryName;
+
+    /// <summary>The colour of the view's category, or white.</summary>
+    public UiColor GetColorOfBlockView(BlockView view) => CategoryOf(view.BlockType)?.Color ?? UiColor.White;
+
+    /// <summary>The first category (menu order) whose block list holds <paramref name="blockType"/>.</summary>
+    public ToolboxBlockCategory? CategoryOf(string? blockType)
+    {
+        if (blockType == null || mConfig == null) return null;
+        foreach (var category in mConfig.BlockCategoryList)
+        {
+            if (category.BlockList.Contains(blockType)) return category;
+        }
+        return null;
+    }
+
+    /// <summary>A sensor block leaves the bin; the sensor monitor forgets it here once it exists.</summary>
+    protected virtual void OnSensorBlockDeleted(Block block)
+    {
+    }
+
+    public virtual void OnVariableUpdate(VariableUpdateData data)
+    {
+    }
+
+    public virtual void OnProcedureUpdate(ProcedureUpdateData data)
+    {
+    }
+
+    protected override void OnDestroy()
+    {
+        if (mWorkspace != null)
+        {
+            if (mVariableObserver != null) mWorkspace.VariableMap.RemoveObserver(mVariableObserver);
+            if (mProcedureObserver != null) mWorkspace.ProcedureDB.RemoveObserver(mProcedureObserver);
+        }
+    }
+
+    /// <summary>The bin over the toolbox column: a red panel with a bin drawn in white, hidden until a drag.</summary>
+    public static UIElement CreateBinArea(UIElement parent)
+    {
+        var bin = new UIElement("BinArea", parent);
+        bin.Stretch();
+        var image = bin.AddComponent<Image>();
+        image.Color = UiColor.FromHex("#F0524F").WithAlpha(0.9f);
+        image.RaycastTarget = false;
+        AddShape(bin, "Lid", new Vector2(0, 70), new Vector2(120, 18), 9);
+        AddShape(bin, "Handle", new Vector2(0, 86), new Vector2(44, 14), 7);
+        AddShape(bin, "Body", new Vector2(0, -10), new Vector2(96, 130), 16);
+        bin.SetActive(false);
+        return bin;
+    }
+
+    private static void AddShape(UIElement parent, string name, Vector2 position, Vector2 size, float radius)
+    {
+        var shape = new UIElement(name, parent) { SizeDelta = size, AnchoredPosition = position };
+        var image = shape.AddComponent<Image>();
+        image.Color = UiColor.White;
+        image.CornerRadius = radius;
+        image.RaycastTarget = false;
+    }
+
+    private sealed class VariableObserver : IObserver<VariableUpdateData>
+    {
+        private readonly BaseToolbox mToolbox;
+
+        public VariableObserver(BaseToolbox toolbox) => mToolbox = toolbox;
+
+        public void OnUpdated(Observable<VariableUpdateData> subject, VariableUpdateData args)
+        {
+            if (!mToolbox.IsAlive)
+            {
+                subject.RemoveObserver(this);
+                return;
+            }
+            mToolbox.OnVariableUpdate(args);
+        }
+    }
+
+    private sealed class ProcedureObserver : IObserver<ProcedureUpdateData>
+    {
+        private readonly BaseToolbox mToolbox;
+
+        public ProcedureObserver(BaseToolbox toolbox) => mToolbox = toolbox;
+
+        public void OnUpdated(Observable<ProcedureUpdateData> subject, ProcedureUpdateData args)
+        {
+            if (!mToolbox.IsAlive)
+            {
+                subject.RemoveObserver(this);
+                return;
+            }
+            mToolbox.OnProcedureUpdate(args);
+        }
+    }
+}

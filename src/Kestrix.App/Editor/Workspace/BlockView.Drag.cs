@@ -1,0 +1,85 @@
+using System.Numerics;
+using Kestrix.Ui;
+
+namespace Tessel;
+
+/// <summary>The drag of a workspace block: unplug, follow the pointer, snap to the nearest connection, drop.</summary>
+public partial class BlockView
+{
+    /// <summary>The snap candidate of the running drag: a connection of another block.</summary>
+    public Connection? ClosestConnection => mClosestConnection;
+
+    /// <summary>The dragged block's own connection that would join the candidate.</summary>
+    public Connection? AttachingConnection => mAttachingConnection;
+
+    // Measured from the press, so the block stays under the finger despite the drag threshold.
+    partial void BeginDragBlock(PointerEventData eventData) => BeginDrag(eventData.PressPosition);
+
+    partial void DragBlock(PointerEventData eventData) => DragTo(eventData.Position);
+
+    partial void EndDragBlock(PointerEventData eventData) => EndDrag();
+
+    /// <summary>
+    /// Takes the block out of its stack with everything below it (no healing), puts it on top of the
+    /// coding area and stops the running program. <paramref name="screenPoint"/> is the pointer.
+    /// </summary>
+    public void BeginDrag(Vector2 screenPoint)
+    {
+        var workspaceView = MosaicUI.WorkspaceView;
+        if (mBlock == null || workspaceView == null) return;
+        mBlock.UnPlug(false);
+        SetOrphan();
+        mTouchOffset = XY - workspaceView.ScreenToCodingArea(screenPoint);
+        mClosestConnection = null;
+        mAttachingConnection = null;
+        DragShadow = true;
+        workspaceView.StopCode();
+    }
+
+    /// <summary>Moves the block with the pointer and looks for the connection it would snap to.</summary>
+    public void DragTo(Vector2 screenPoint)
+    {
+        var workspaceView = MosaicUI.WorkspaceView;
+        if (mBlock == null || workspaceView == null) return;
+        XY = workspaceView.ScreenToCodingArea(screenPoint) + mTouchOffset;
+        workspaceView.ForgetStackBounds(ViewTransform);
+
+        var previous = mClosestConnection;
+        mClosestConnection = null;
+        mAttachingConnection = null;
+        var limit = BlockViewSettings.Get().ConnectSearchRange;
+        foreach (var child in m_Childs)
+        {
+            if (child is not ConnectionView connectionView) break;
+            if (!connectionView.SearchClosest(limit, out var candidate, out var radius)) continue;
+            mClosestConnection = candidate;
+            mAttachingConnection = connectionView.Connection;
+            limit = radius;
+            if (radius == 0) break;
+        }
+        if (previous != null && previous != mClosestConnection) previous.FireUpdate(Connection.UpdateState.UnHighlight);
+        if (mClosestConnection != null && mClosestConnection != previous) mClosestConnection.FireUpdate(Connection.UpdateState.Highlight);
+
+        workspaceView.Toolbox?.CheckBin(this);
+    }
+
+    /// <summary>Joins the candidate, lets the toolbox delete the block when it lies on the bin, marks the program changed.</summary>
+    public void EndDrag()
+    {
+        var workspaceView = MosaicUI.WorkspaceView;
+        DragShadow = false;
+        var candidate = mClosestConnection;
+        var attaching = mAttachingConnection;
+        mClosestConnection = null;
+        mAttachingConnection = null;
+        if (candidate != null)
+        {
+            candidate.Connect(attaching);
+            candidate.FireUpdate(Connection.UpdateState.UnHighlight);
+        }
+        workspaceView?.Toolbox?.FinishCheckBin(this);
+        if (workspaceView == null) return;
+        workspaceView.NeedSave = true;
+        workspaceView.MarkCullingDirty();
+    }
+}

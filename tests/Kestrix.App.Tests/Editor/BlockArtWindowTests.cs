@@ -1,0 +1,117 @@
+using System.Numerics;
+using Kestrix.Ui;
+using Raylib_cs;
+using Tessel;
+using Kestrix.Tests.Ui;
+using Xunit.Abstractions;
+
+namespace Kestrix.Tests.Editor;
+
+/// <summary>A real window (under Xvfb when there is no display) showing a small program, photographed.</summary>
+[Collection("Global")]
+public sealed class BlockArtWindowTests
+{
+    private static readonly Dictionary<string, string> Colors = new()
+    {
+        ["event"] = "#FFBF00", ["controls"] = "#FFAB19", ["logic"] = "#59C059", ["math"] = "#40A35A",
+        ["text"] = "#9966FF", ["variables"] = "#FF8C1A", ["lists"] = "#FF661A", ["procedures"] = "#FF6680",
+    };
+
+    private readonly ITestOutputHelper mOutput;
+
+    public BlockArtWindowTests(ITestOutputHelper output) => mOutput = output;
+
+    private sealed class Map : IBlockViewHost
+    {
+        private readonly Dictionary<string, BlockView> mViews = new();
+        public UIElement? CodingArea { get; set; }
+        public BlockView? GetBlockView(Block block) => mViews.GetValueOrDefault(block.ID);
+        public void AddBlockView(BlockView view) => mViews[view.Block!.ID] = view;
+        public void RemoveBlockView(BlockView view) => mViews.Remove(view.Block!.ID);
+    }
+
+    [WindowFact]
+    public void Window_ShowsAProgramWithLegibleBlocks()
+    {
+        using var display = TestDisplay.Acquire();
+        var folder = Environment.GetEnvironmentVariable("KESTRIX_SCREENSHOT_DIR") ?? Path.Combine(Path.GetTempPath(), "kestrix-blocks-" + Guid.NewGuid().ToString("N"));
+        var shot = Path.Combine(folder, "blocks.png");
+        var previous = BlockViewHost.Current;
+        using var backend = new RaylibBackend(vsync: false);
+        using var host = new UiHost(backend, backend, new FrameLoop(), backend);
+        var area = new UIElement("CodingArea", host.Canvas.Root) { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1) };
+        area.SizeDelta = host.Canvas.Size;
+        var map = new Map { CodingArea = area };
+        BlockViewHost.Current = map;
+        Mosaic.Dispose();
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "blocks", "common"), "*.json"))
+        {
+            BlockFactory.Instance.AddJsonDefinitions(File.ReadAllText(file));
+        }
+        BlockViewFactory.CategoryColorLookup = v => Colors.TryGetValue(v.BlockType!.Split('_')[0], out var hex) ? UiColor.FromHex(hex) : UiColor.FromHex("#4C97FF");
+        var workspace = new Workspace();
+        try
+        {
+            var program = """
+                <xml xmlns="https://developers.google.com/blockly/xml">
+                  <variables><variable type="" id="v1">count</variable></variables>
+                  <block type="event_click_begin" x="40" y="40">
+                    <next><block type="variables_set"><field name="VAR" id="v1">count</field>
+                      <value name="VALUE"><block type="math_number"><field name="NUM">0</field></block></value>
+                      <next><block type="controls_repeat_ext">
+                        <value name="TIMES"><block type="math_number"><field name="NUM">10</field></block></value>
+                        <statement name="DO"><block type="controls_if">
+                          <value name="IF0"><block type="logic_compare"><field name="OP">LT</field>
+                            <value name="A"><block type="variables_get"><field name="VAR" id="v1">count</field></block></value>
+                            <value name="B"><block type="math_number"><field name="NUM">5</field></block></value></block></value>
+                          <statement name="DO0"><block type="text_print">
+                            <value name="TEXT"><block type="text"><field name="TEXT">Hello robot!</field></block></value></block></statement>
+                          <next><block type="variables_change"><field name="VAR" id="v1">count</field>
+                            <value name="DELTA"><block type="math_number"><field name="NUM">1</field></block></value></block></next>
+                        </block></statement>
+                        <next><block type="controls_wait_time"></block></next>
+                      </block></next>
+                    </block></next>
+                  </block>
+                  <block type="math_arithmetic" x="900" y="60"><field name="OP">ADD</field>
+                    <value name="A"><block type="math_number"><field name="NUM">3</field></block></value>
+                    <value name="B"><block type="math_random_int"></block></value></block>
+                  <block type="logic_boolean" x="900" y="200"></block>
+                  <block type="controls_forever" x="900" y="320"></block>
+                  <block type="lists_create_with" x="900" y="560"></block>
+                </xml>
+                """;
+            Xml.DomToWorkspace(Xml.TextToDom(program), workspace);
+            foreach (var top in workspace.GetTopBlocks(true)) Build(top, map, area);
+
+            for (var i = 0; i < 3; i++) host.Step(1 / 60f);
+            backend.RequestScreenshot(shot);
+            host.Step(1 / 60f);
+            mOutput.WriteLine("screenshot: " + shot);
+            Assert.Equal(Path.GetFullPath(shot), backend.LastScreenshot);
+        }
+        finally
+        {
+            workspace.Dispose();
+            Mosaic.Dispose();
+            BlockViewFactory.CategoryColorLookup = null;
+            BlockViewHost.Current = previous;
+            BlockViewSettings.Dispose();
+        }
+    }
+
+    // As the workspace view does it: the views of a block, then its children's, then attach them.
+    private static BlockView Build(Block block, Map map, UIElement area)
+    {
+        var view = BlockViewFactory.CreateView(block);
+        view.Element.SetParent(area, false);
+        view.XY = new Vector2(block.XY.X, -block.XY.Y);
+        foreach (var child in block.ChildBlocks.ToList())
+        {
+            Build(child, map, area);
+            var connection = child.PreviousConnection ?? child.OutputConnection;
+            connection?.TargetConnection?.FireUpdate(Connection.UpdateState.Connected);
+        }
+        return view;
+    }
+}
