@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tessel;
 
 public sealed partial class BlockInterpreter
@@ -7,7 +9,9 @@ public sealed partial class BlockInterpreter
     // look-up instead of a walk up its whole chain.
     private ActiveBlock[] mActive = new ActiveBlock[64];
     private int mActiveCount;
+    private const int CommandCacheSize = 256;
     private readonly Dictionary<Block, Cmdtor?> mBlockCommands = new(ReferenceEqualityComparer.Instance);
+    private readonly CachedCommand[] mCommandCache = new CachedCommand[CommandCacheSize];
 
     /// <summary>The command of the nearest loop block that encloses <paramref name="block"/>, or null.</summary>
     public ControlCmdtor? FindEnclosingLoop(Block block)
@@ -30,10 +34,10 @@ public sealed partial class BlockInterpreter
     /// <summary>True when a return has ended the procedure body that holds the running block.</summary>
     public bool IsReturning(Block block) => FindProcedureFrame(block)?.Returned == true;
 
-    internal void PushActive(Block block, ControlCmdtor? loop, ProcedureFrame? frame)
+    internal void PushActive(Block block, Cmdtor command, ControlCmdtor? loop, ProcedureFrame? frame)
     {
         if (mActiveCount == mActive.Length) Array.Resize(ref mActive, mActiveCount * 2);
-        mActive[mActiveCount++] = new ActiveBlock(block, loop, frame);
+        mActive[mActiveCount++] = new ActiveBlock(block, command, loop, frame);
     }
 
     internal void PopActive()
@@ -44,19 +48,20 @@ public sealed partial class BlockInterpreter
     private void ClearActiveBlocks()
     {
         mBlockCommands.Clear();
+        Array.Clear(mCommandCache);
         Array.Clear(mActive, 0, mActiveCount);
         mActiveCount = 0;
     }
 
     /// <summary>The loop and procedure execution that enclose a block about to run.</summary>
-    private void ContextOf(Block block, out ControlCmdtor? loop, out ProcedureFrame? frame)
+    internal void ContextOf(Block block, out ControlCmdtor? loop, out ProcedureFrame? frame)
     {
         var parent = block.ParentBlock;
         if (parent != null && mActiveCount > 0 && mActive[mActiveCount - 1].Block == parent)
         {
             // A block of the running block's inputs, or the one below it.
             ref var active = ref mActive[mActiveCount - 1];
-            loop = parent.NextBlock != block && CommandOf(parent) is ControlCmdtor { IsLoop: true } parentLoop
+            loop = parent.NextBlock != block && active.Command.AsLoop is { } parentLoop
                 ? parentLoop
                 : active.Loop;
             frame = active.Frame;
@@ -74,7 +79,7 @@ public sealed partial class BlockInterpreter
         {
             var parent = current.ParentBlock;
             if (parent == null) return null;
-            if (parent.NextBlock != current && CommandOf(parent) is ControlCmdtor { IsLoop: true } parentLoop) return parentLoop;
+            if (parent.NextBlock != current && CommandOf(parent)?.AsLoop is { } parentLoop) return parentLoop;
             current = parent;
         }
     }
@@ -85,11 +90,19 @@ public sealed partial class BlockInterpreter
     /// <summary>The command of a block, remembered per block for the run (a block's type never changes).</summary>
     internal Cmdtor? CommandOf(Block block)
     {
-        if (mBlockCommands.TryGetValue(block, out var cmdtor)) return cmdtor;
-        cmdtor = TryGetBlockInterpreter(block);
-        mBlockCommands[block] = cmdtor;
+        // A small direct-mapped cache in front of the map: the blocks of a loop body are looked up on every pass.
+        ref var cached = ref mCommandCache[RuntimeHelpers.GetHashCode(block) & (CommandCacheSize - 1)];
+        if (cached.Block == block) return cached.Command;
+        if (!mBlockCommands.TryGetValue(block, out var cmdtor))
+        {
+            cmdtor = TryGetBlockInterpreter(block);
+            mBlockCommands[block] = cmdtor;
+        }
+        cached = new CachedCommand(block, cmdtor);
         return cmdtor;
     }
 
-    private readonly record struct ActiveBlock(Block Block, ControlCmdtor? Loop, ProcedureFrame? Frame);
+    private readonly record struct CachedCommand(Block? Block, Cmdtor? Command);
+
+    private readonly record struct ActiveBlock(Block Block, Cmdtor Command, ControlCmdtor? Loop, ProcedureFrame? Frame);
 }

@@ -9,13 +9,13 @@ public sealed partial class BlockInterpreter
     public CustomEnumerator ValueReturn(Block block, string name)
     {
         var child = block.GetInputTargetBlock(name);
-        if (child == null) return new CustomEnumerator(null, null, block, name);
+        if (child == null) return new CustomEnumerator(block, name);
         if (child.OutputConnection == null)
         {
             Log.Warning($"Value input block of {block.Type} must have an output connection");
-            return new CustomEnumerator(null, null, block, name);
+            return new CustomEnumerator(block, name);
         }
-        return new CustomEnumerator(RunBlock(child), TryGetBlockInterpreter(child), block, name);
+        return new CustomEnumerator(this, child, DataStruct.Undefined);
     }
 
     /// <summary>
@@ -31,7 +31,7 @@ public sealed partial class BlockInterpreter
             Log.Warning($"Value input block of {block.Type} must have an output connection");
             return null;
         }
-        return new CustomEnumerator(RunBlock(child), TryGetBlockInterpreter(child), block, name, defaultData);
+        return new CustomEnumerator(this, child, defaultData);
     }
 
     /// <summary>The number in the empty socket's number field, or 1 when the socket has none.</summary>

@@ -14,10 +14,21 @@ public sealed partial class BlockInterpreter
     }
 
     /// <summary>Runs the chain plugged into the statement input, or logs why there is none.</summary>
-    public IEnumerator StatementRun(Block block, string name)
+    public IEnumerator StatementRun(Block block, string name) => StatementRunAgain(block, name, null);
+
+    /// <summary>
+    /// <see cref="StatementRun(Block, string)"/> for the next pass of a loop: the routine of the pass before,
+    /// once it has finished, is started again in place, so a loop makes no routine per pass.
+    /// </summary>
+    public IEnumerator StatementRunAgain(Block block, string name, IEnumerator? finishedPass)
     {
         var first = block.GetInputTargetBlock(name);
-        if (first != null && first.PreviousConnection != null) return RunBlock(first);
+        if (first != null && first.PreviousConnection != null)
+        {
+            ContextOf(first, out var loop, out var frame);
+            if (finishedPass is BlockRoutine routine && routine.TryRestart(this, first, loop, frame)) return routine;
+            return new BlockRoutine(this, first, loop, frame);
+        }
         return LogOnly(first == null
             ? $"Statement input block of {block.Type} is null"
             : $"Statement input block of {block.Type} must have a previous connection");
@@ -48,17 +59,44 @@ public sealed partial class BlockInterpreter
         if (ObserverCount > 0) FireUpdate(new InterpreterUpdateState(type, block));
     }
 
+    /// <summary>A break, continue or return asked for in the enclosing loop or procedure body skips what is left.</summary>
+    internal static bool SkipsRun(ControlCmdtor? loop, ProcedureFrame? frame) =>
+        (loop != null && loop.FlowState != ControlFlowType.None) || (frame != null && frame.Returned);
+
+    /// <summary>
+    /// Fires RunBlock and starts the command of a block that is not disabled. A command that never waits
+    /// runs to its end within this call (FinishBlock fired too) and null is returned; otherwise the routine
+    /// to step, after which the caller calls <see cref="FinishCommand"/>.
+    /// </summary>
+    internal IEnumerator? StartCommand(Block block, Cmdtor? cmdtor, ControlCmdtor? loop, ProcedureFrame? frame)
+    {
+        Fire(InterpreterUpdateState.RunBlock, block);
+        cmdtor ??= CommandOf(block) ?? GetBlockInterpreter(block);
+        PushActive(block, cmdtor, loop, frame);
+        if (!cmdtor.TryRunAtOnceWithoutFallback(block)) return cmdtor.RunDirect(block);
+        FinishCommand(block);
+        return null;
+    }
+
+    internal void FinishCommand(Block block)
+    {
+        PopActive();
+        Fire(InterpreterUpdateState.FinishBlock, block);
+    }
+
     /// <summary>
     /// Runs a block and then the blocks below it. The chain is walked in place rather than by nesting a
     /// routine per block, which takes the same steps without a stack entry for every block of a long chain.
+    /// The running command's routine is stepped from here too: what it hands back (a nested routine or a
+    /// wait) is handed on unchanged, so it takes the same steps without a stack entry of its own.
     /// </summary>
     private sealed class BlockRoutine : IEnumerator
     {
-        private readonly BlockInterpreter mInterpreter;
-        private readonly ControlCmdtor? mLoop;
-        private readonly ProcedureFrame? mFrame;
+        private BlockInterpreter mInterpreter;
+        private ControlCmdtor? mLoop;
+        private ProcedureFrame? mFrame;
         private Block? mBlock;
-        private bool mCommandRunning;
+        private IEnumerator? mCommand;
 
         public BlockRoutine(BlockInterpreter interpreter, Block block, ControlCmdtor? loop, ProcedureFrame? frame)
         {
@@ -70,34 +108,36 @@ public sealed partial class BlockInterpreter
 
         public object? Current { get; private set; }
 
+        /// <summary>Makes a finished routine run the chain from <paramref name="block"/>; false while it still runs.</summary>
+        public bool TryRestart(BlockInterpreter interpreter, Block block, ControlCmdtor? loop, ProcedureFrame? frame)
+        {
+            if (mBlock != null) return false;
+            mInterpreter = interpreter;
+            mBlock = block;
+            mLoop = loop;
+            mFrame = frame;
+            return true;
+        }
+
         public bool MoveNext()
         {
-            if (mCommandRunning)
+            if (mCommand != null)
             {
-                mCommandRunning = false;
-                FinishCommand(mBlock!);
+                if (StepCommand()) return true;
+                mInterpreter.FinishCommand(mBlock!);
                 mBlock = mBlock!.NextBlock;
             }
-            while (mBlock != null)
+            while (mBlock != null && !SkipsRun(mLoop, mFrame))
             {
                 var block = mBlock;
-                // A break, continue or return asked for in the enclosing loop or procedure body skips the rest of the chain.
-                if ((mLoop != null && mLoop.FlowState != ControlFlowType.None) || (mFrame != null && mFrame.Returned))
-                {
-                    break;
-                }
                 if (!block.Disabled)
                 {
-                    mInterpreter.Fire(InterpreterUpdateState.RunBlock, block);
-                    var cmdtor = mInterpreter.CommandOf(block) ?? mInterpreter.GetBlockInterpreter(block);
-                    mInterpreter.PushActive(block, mLoop, mFrame);
-                    if (!cmdtor.TryRunAtOnce(block))
+                    mCommand = mInterpreter.StartCommand(block, null, mLoop, mFrame);
+                    if (mCommand != null)
                     {
-                        mCommandRunning = true;
-                        Current = cmdtor.RunDirect(block);
-                        return true;
+                        if (StepCommand()) return true;
+                        mInterpreter.FinishCommand(block);
                     }
-                    FinishCommand(block);
                 }
                 mBlock = block.NextBlock;
             }
@@ -108,10 +148,16 @@ public sealed partial class BlockInterpreter
 
         public void Reset() => throw new NotSupportedException();
 
-        private void FinishCommand(Block block)
+        /// <summary>One step of the running command: true with what it handed back, false once it has finished.</summary>
+        private bool StepCommand()
         {
-            mInterpreter.PopActive();
-            mInterpreter.Fire(InterpreterUpdateState.FinishBlock, block);
+            if (mCommand!.MoveNext())
+            {
+                Current = mCommand.Current;
+                return true;
+            }
+            mCommand = null;
+            return false;
         }
     }
 }

@@ -14,8 +14,8 @@ public static class BlockRuntime
     private static Names? mVariableNames;
     private static Datas? mVariableDatas;
 
-    public static BlockInterpreter Interpreter =>
-        mInterpreter ??= new BlockInterpreter(VariableNames, VariableDatas);
+    // Read by every command on every execution: the creation is kept out of line so the read inlines.
+    public static BlockInterpreter Interpreter => mInterpreter ?? CreateInterpreter();
 
     public static Names VariableNames => mVariableNames ??= new Names(ReservedWords);
 
@@ -23,6 +23,9 @@ public static class BlockRuntime
 
     /// <summary>The store key of a variable name (case-insensitive), as every variable command computes it.</summary>
     public static string VariableKey(string? name) => Interpreter.GetVariableKey(name);
+
+    private static BlockInterpreter CreateInterpreter() =>
+        mInterpreter = new BlockInterpreter(VariableNames, VariableDatas);
 
     /// <summary>Stops any run and forgets the interpreter, names and values; the next use creates them anew.</summary>
     public static void Reset()

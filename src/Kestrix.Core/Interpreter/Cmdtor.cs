@@ -10,6 +10,15 @@ public abstract class Cmdtor
 {
     protected DataStruct mData;
     protected DataStruct mDefaultData;
+    private readonly ControlCmdtor? mAsLoop;
+
+    protected Cmdtor()
+    {
+        mAsLoop = this is ControlCmdtor { IsLoop: true } loop ? loop : null;
+    }
+
+    /// <summary>This command when it runs a loop kind, which flow statements inside it stop at; else null.</summary>
+    internal ControlCmdtor? AsLoop => mAsLoop;
 
     /// <summary>Result of the last execution.</summary>
     public DataStruct Data => mData;
@@ -42,6 +51,9 @@ public abstract class Cmdtor
     /// <see cref="Run"/> to its end. Returns false when the command has to be stepped.
     /// </summary>
     internal virtual bool TryRunAtOnce(Block block) => false;
+
+    /// <summary><see cref="TryRunAtOnce"/>, unless a fallback is pending, which only the run wrapper applies.</summary>
+    internal bool TryRunAtOnceWithoutFallback(Block block) => mDefaultData.IsUndefined && TryRunAtOnce(block);
 
     /// <summary>The routine <see cref="Run"/> would give, without its wrapper when no fallback is pending.</summary>
     internal IEnumerator RunDirect(Block block)

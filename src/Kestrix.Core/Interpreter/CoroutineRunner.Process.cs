@@ -7,14 +7,15 @@ namespace Tessel;
 public sealed partial class CoroutineRunner
 {
     // Reading the clock costs more than a step; it is read once every few steps.
-    private const int StepsPerClockRead = 16;
+    private const int StepsPerClockRead = 64;
 
     /// <summary>One process: the routine it was started with, its stack of nested routines and its state.</summary>
     private sealed class Process : IEnumerator
     {
         private readonly CoroutineRunner mRunner;
         private readonly FrameLoop mLoop;
-        private IEnumerator[] mStack = new IEnumerator[16];
+        // Entries wrap the routines so that storing one needs no array covariance check.
+        private Entry[] mStack = new Entry[16];
         private int mDepth;
         private bool mResumingFromWait;
         private bool mAbandoned;
@@ -25,7 +26,7 @@ public sealed partial class CoroutineRunner
             mRunner = runner;
             mLoop = loop;
             Routine = routine;
-            mStack[mDepth++] = routine;
+            mStack[mDepth++] = new Entry(routine);
         }
 
         public IEnumerator Routine { get; }
@@ -58,17 +59,34 @@ public sealed partial class CoroutineRunner
                 return true;
             }
             mResumingFromWait = false;
+            bool waiting;
+            try
+            {
+                waiting = StepUntilWait();
+            }
+            catch (Exception e)
+            {
+                Fail(e);
+                return false;
+            }
+            if (waiting || mAbandoned) return waiting;
+            Current = null;
+            mRunner.Finished(this, null);
+            return false;
+        }
+
+        /// <summary>
+        /// Advances the routines on the stack until one waits or the slice is used up (true), or until the
+        /// stack is empty or the process was abandoned by one of its steps (false).
+        /// </summary>
+        private bool StepUntilWait()
+        {
             var start = Stopwatch.GetTimestamp();
             var budget = mRunner.BudgetTicks;
             var steps = 0;
             while (true)
             {
-                if (mDepth == 0)
-                {
-                    Current = null;
-                    mRunner.Finished(this, null);
-                    return false;
-                }
+                if (mDepth == 0) return false;
                 if (++steps == StepsPerClockRead)
                 {
                     steps = 0;
@@ -78,23 +96,14 @@ public sealed partial class CoroutineRunner
                         return Wait(null);
                     }
                 }
-                var top = mStack[mDepth - 1];
-                bool moved;
-                try
+                var top = mStack[mDepth - 1].Routine;
+                if (!top.MoveNext())
                 {
-                    moved = top.MoveNext();
-                }
-                catch (Exception e)
-                {
-                    Fail(e);
-                    return false;
-                }
-                if (mAbandoned) return false;
-                if (!moved)
-                {
-                    mStack[--mDepth] = null!;
+                    if (mAbandoned) return false;
+                    mStack[--mDepth] = default;
                     continue;
                 }
+                if (mAbandoned) return false;
                 var value = top.Current;
                 if (value is IEnumerator nested)
                 {
@@ -119,7 +128,7 @@ public sealed partial class CoroutineRunner
         private void Push(IEnumerator nested)
         {
             if (mDepth == mStack.Length) Array.Resize(ref mStack, mDepth * 2);
-            mStack[mDepth++] = nested;
+            mStack[mDepth++] = new Entry(nested);
         }
 
         private void Fail(Exception e)
@@ -133,4 +142,6 @@ public sealed partial class CoroutineRunner
             mRunner.Finished(this, e);
         }
     }
+
+    private readonly record struct Entry(IEnumerator Routine);
 }

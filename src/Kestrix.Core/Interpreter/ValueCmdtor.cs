@@ -13,9 +13,9 @@ public abstract class ValueCmdtor : Cmdtor
         yield break;
     }
 
+    // No Reset first: the result is replaced at once, and Execute never reads it.
     internal override bool TryRunAtOnce(Block block)
     {
-        Reset();
         mData = Execute(block);
         return true;
     }

@@ -7,10 +7,14 @@ public partial class Block
     /// <summary>The first named field of that name, over the rows in order and each row's fields in order.</summary>
     public Field? GetField(string name)
     {
+        // Indexed rather than foreach: the row is exposed as an interface, whose enumerator would be boxed,
+        // and the interpreter reads fields on every block it runs.
         foreach (var input in mInputList)
         {
-            foreach (var field in input.FieldRow)
+            var row = input.FieldRow;
+            for (var i = 0; i < row.Count; i++)
             {
+                var field = row[i];
                 if (!string.IsNullOrEmpty(field.Name) && field.Name == name) return field;
             }
         }

@@ -23,12 +23,14 @@ public sealed class Control_ForEach_Cmdtor : ControlCmdtor
         var key = interpreter.GetVariableKey(block.GetFieldValue("VAR"));
         // The list's own enumerator notices when the body changes the list it walks.
         var elements = list.GetEnumerator();
+        IEnumerator? pass = null;
         while (NextElement(ref elements))
         {
             var element = elements.Current;
             if (element.IsUndefined) throw new InterpreterException("LIST element is undefined type.");
             interpreter.VariableDatas.SetData(key, element);
-            yield return interpreter.StatementRun(block, "DO");
+            pass = interpreter.StatementRunAgain(block, "DO", pass);
+            yield return pass;
             if (EndsAfterPass(block)) yield break;
         }
     }

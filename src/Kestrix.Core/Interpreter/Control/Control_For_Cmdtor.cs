@@ -21,11 +21,13 @@ public sealed class Control_For_Cmdtor : ControlCmdtor
         var by = CmdtorInputs.NumberOr(byInput, block, "BY");
 
         var key = interpreter.GetVariableKey(block.GetFieldValue("VAR"));
+        IEnumerator? pass = null;
         // Compared as floats: a NaN on either side ends the loop.
         for (var i = from; i <= to; i += by)
         {
             interpreter.VariableDatas.SetData(key, new DataStruct(i));
-            yield return interpreter.StatementRun(block, "DO");
+            pass = interpreter.StatementRunAgain(block, "DO", pass);
+            yield return pass;
             if (EndsAfterPass(block)) yield break;
         }
     }

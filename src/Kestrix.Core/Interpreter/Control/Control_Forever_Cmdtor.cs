@@ -10,9 +10,11 @@ public sealed class Control_Forever_Cmdtor : ControlCmdtor
     {
         ResetFlowState();
         var interpreter = BlockRuntime.Interpreter;
+        IEnumerator? pass = null;
         while (true)
         {
-            yield return interpreter.StatementRun(block, "DO");
+            pass = interpreter.StatementRunAgain(block, "DO", pass);
+            yield return pass;
             if (EndsAfterPass(block)) yield break;
             yield return null;
         }

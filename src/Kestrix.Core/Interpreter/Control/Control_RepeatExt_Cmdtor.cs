@@ -19,9 +19,11 @@ public sealed class Control_RepeatExt_Cmdtor : ControlCmdtor
         }
         // Counted in double so that a count beyond the float's whole numbers still ends.
         double times = MathF.Truncate(input.Data.NumberValue.Value);
+        IEnumerator? pass = null;
         for (double count = 0; count < times; count++)
         {
-            yield return interpreter.StatementRun(block, "DO");
+            pass = interpreter.StatementRunAgain(block, "DO", pass);
+            yield return pass;
             if (EndsAfterPass(block)) yield break;
         }
     }

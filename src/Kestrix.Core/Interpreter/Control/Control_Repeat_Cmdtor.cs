@@ -18,9 +18,11 @@ public sealed class Control_Repeat_Cmdtor : ControlCmdtor
             throw new InterpreterException($"field \"TIMES\" of block controls_repeat must be a whole number, not \"{text}\"");
         }
         var interpreter = BlockRuntime.Interpreter;
+        IEnumerator? pass = null;
         for (double count = 0; count < times; count++)
         {
-            yield return interpreter.StatementRun(block, "DO");
+            pass = interpreter.StatementRunAgain(block, "DO", pass);
+            yield return pass;
             if (EndsAfterPass(block)) yield break;
         }
     }

@@ -11,6 +11,7 @@ public sealed class Control_WhileUntil_Cmdtor : ControlCmdtor
         ResetFlowState();
         var until = block.GetFieldValue("MODE") == "UNTIL";
         var interpreter = BlockRuntime.Interpreter;
+        IEnumerator? pass = null;
         while (true)
         {
             var condition = interpreter.ValueReturn(block, "BOOL", new DataStruct(false));
@@ -22,7 +23,8 @@ public sealed class Control_WhileUntil_Cmdtor : ControlCmdtor
                 throw new InterpreterException("input value \"BOOL\" of block controls_whileUntil must be a boolean type");
             }
             if (value.BooleanValue == until) yield break;
-            yield return interpreter.StatementRun(block, "DO");
+            pass = interpreter.StatementRunAgain(block, "DO", pass);
+            yield return pass;
             if (EndsAfterPass(block)) yield break;
         }
     }

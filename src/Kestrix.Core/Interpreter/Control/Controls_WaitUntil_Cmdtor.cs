@@ -17,9 +17,11 @@ public sealed class Controls_WaitUntil_Cmdtor : ControlCmdtor
         {
             throw new InterpreterException("input value \"BOOL\" of block controls_whileUntil must be a boolean type");
         }
+        IEnumerator? pass = null;
         while (!condition.Data.BooleanValue)
         {
-            yield return interpreter.StatementRun(block, "DO");
+            pass = interpreter.StatementRunAgain(block, "DO", pass);
+            yield return pass;
             if (EndsAfterPass(block)) yield break;
             condition = interpreter.ValueReturn(block, "BOOL", new DataStruct(false));
             if (condition == null) yield break;
