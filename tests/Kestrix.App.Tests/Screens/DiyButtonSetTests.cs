@@ -1,0 +1,111 @@
+namespace Kestrix.Tests.Screens;
+
+public sealed class DiyButtonSetTests
+{
+    [Fact]
+    public void TheStoredText_IsTheIndentedLayoutWithoutFormattingSpaces_KeepingSpacesInValues()
+    {
+        var text = DiyButtonSet.Render(new[]
+        {
+            new DiyButtonData("Go on", "say \"hi\" now", true, "#FF8C1A", 1, true),
+            DiyButtonData.Empty(2),
+        });
+        Assert.Equal(
+            "{\n\"json\":[\n" +
+            "{\n\"name\":\"Go on\",\n\"message\":\"say \\\"hi\\\" now\",\n\"isHex\":true,\n\"color\":\"#FF8C1A\",\n\"index\":1,\n\"haveData\":true\n},\n" +
+            "{\n\"name\":\"\",\n\"message\":\"\",\n\"isHex\":false,\n\"color\":\"#36e7fc\",\n\"index\":2,\n\"haveData\":false\n}\n" +
+            "]\n}", text);
+    }
+
+    [Fact]
+    public void TheBuiltInTemplate_HoldsTwelveEmptyCyanButtons_WithIsHexAsText()
+    {
+        var text = DiyButtonSet.Template;
+        Assert.Equal(12, text.Split("\"isHex\":\"false\",\n").Length - 1);
+        Assert.DoesNotContain(" ", text);
+        var buttons = DiyButtonSet.Parse(text);
+        Assert.Equal(Enumerable.Range(1, 12), buttons.Select(b => b.Index));
+        Assert.All(buttons, b => Assert.Equal(DiyButtonData.Empty(b.Index), b));
+    }
+
+    [Fact]
+    public void Reading_AcceptsAnyLayout_BothFormsOfIsHex_AndSkipsWhatIsNoButton()
+    {
+        const string text = """
+            { "json": [
+                { "index": 3, "name": "A b", "message": "x y", "isHex": "true", "haveData": true },
+                { "index": 4, "isHex": "false", "color": "#9966FF", "haveData": true },
+                { "index": 0, "name": "zero" }, { "index": 13, "name": "thirteen" }, { "index": 2.5 },
+                "not a button",
+                { "haveData": true, "message": "last one", "isHex": true, "index": 12 }
+            ] }
+            """;
+        var buttons = DiyButtonSet.Parse(text);
+        Assert.Equal(new[]
+        {
+            new DiyButtonData("A b", "x y", true, null, 3, true),
+            new DiyButtonData("", "", false, "#9966FF", 4, true),
+            new DiyButtonData("", "last one", true, null, 12, true),
+        }, buttons);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"json\": {}}")]
+    public void TextThatIsNoButtonSet_IsAnError(string text) => Assert.Throws<FormatException>(() => DiyButtonSet.Parse(text));
+
+    [Fact]
+    public void SavingAndReadingBack_KeepsEveryText()
+    {
+        var buttons = new[] { new DiyButtonData("机器人 go", "line1\nline2\t\"q\" \\ end ", false, "#36e7fc", 1, true) };
+        Assert.Equal(buttons, DiyButtonSet.Parse(DiyButtonSet.Render(buttons)));
+    }
+}
+
+public sealed class DiyHexTests
+{
+    [Theory]
+    [InlineData("FF550A", new byte[] { 0xFF, 0x55, 0x0A })]
+    [InlineData("ff 55 0a", new byte[] { 0xFF, 0x55, 0x0A })]
+    [InlineData("  00   7f ", new byte[] { 0x00, 0x7F })]
+    public void ValidHex_SpellsItsBytes(string text, byte[] expected)
+    {
+        Assert.True(DiyHex.TryParse(text, out var bytes));
+        Assert.Equal(expected, bytes);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("F")]
+    [InlineData("FFF")]
+    [InlineData("F F")]
+    [InlineData("GG")]
+    [InlineData("0x1F")]
+    [InlineData("FF,55")]
+    [InlineData("hello")]
+    public void TextThatSpellsNoBytes_IsRefused(string text) => Assert.False(DiyHex.TryParse(text, out _));
+
+    [Fact]
+    public void Bytes_AreShownAsUpperCasePairs() => Assert.Equal("00 7F FF", DiyHex.Format(new byte[] { 0, 0x7F, 0xFF }));
+}
+
+public sealed class DiyLogTextTests
+{
+    [Theory]
+    [InlineData("{A1b2C3_25}", "{A1b2C3_25}")]
+    [InlineData("hello robot 你好", "hello robot 你好")]
+    [InlineData("echo:hi\r\n", "echo:hi\\r\\n")]
+    [InlineData("a\tb\0c\u0001d\u007f", "a\\tb\\0c\\x01d\\x7F")]
+    [InlineData("x\u0085y\u2028z", "x\\u0085y\\u2028z")]
+    [InlineData("bad \uFFFD byte", "bad \\uFFFD byte")]
+    [InlineData("emoji \ud83d\ude00 pair", "emoji \ud83d\ude00 pair")]
+    public void ControlCharacters_BecomeVisible_AndTheRestStaysExact(string text, string shown) =>
+        Assert.Equal(shown, DiyLogText.Visible(text));
+
+    [Fact]
+    public void AHalfOfASurrogatePair_IsShownAsAnEscape() =>
+        Assert.Equal("lone \\uD800 half", DiyLogText.Visible("lone " + '\ud800' + " half"));
+}

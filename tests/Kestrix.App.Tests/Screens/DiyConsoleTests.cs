@@ -1,0 +1,229 @@
+using System.Text;
+using Kestrix.RobotSim;
+using Kestrix.Ui;
+
+namespace Kestrix.Tests.Screens;
+
+[Collection("Global")]
+public sealed class DiyConsoleTests
+{
+    private static readonly UiColor Cyan = UiColor.FromHex("#36e7fc");
+
+    [Fact]
+    public void AFreshStart_ShowsTwelveEmptyCyanButtons_AndAnEmptyButtonSendsNothing()
+    {
+        using var kit = new DiyKit();
+        var form = kit.OpenConsole();
+        Assert.False(kit.Menu.IsShown);
+        Assert.Equal(12, form.diyBtns.Count);
+        Assert.All(form.diyBtns, b =>
+        {
+            Assert.False(b.haveData);
+            Assert.False(b.ShowsConfiguredFace);
+            Assert.Equal(Cyan, b.FaceColor);
+            Assert.Equal("", b.Label);
+        });
+        Assert.Equal(-1, form.ProjectId);
+        Assert.Contains("#36e7fc", form.diySetting!.Palette);
+
+        kit.App.Input.Click(kit.Button(form, 5).Element);
+        kit.Settle(5);
+        Assert.Empty(form.LogLines);
+        Assert.Empty(kit.Simulator.Received);
+    }
+
+    [Fact]
+    public void AConfiguredButton_SendsItsMessage_AndTheRobotsReplyIsLogged()
+    {
+        using var kit = new DiyKit();
+        var form = kit.OpenConsole();
+        kit.Configure(form, 2, "Hello", "hello robot", color: "#F0524F");
+        var button = kit.Button(form, 2);
+        Assert.True(button.haveData);
+        Assert.True(button.ShowsConfiguredFace);
+        Assert.Equal("Hello", button.Label);
+        Assert.Equal(UiColor.FromHex("#F0524F"), button.FaceColor);
+        Assert.False(form.diySetting!.IsOpen);
+        Assert.Empty(form.LogLines);
+
+        kit.App.Input.Click(button.Element);
+        Assert.Equal(new[] { "Send:hello robot" }, form.LogLines);
+        kit.FramesUntil(() => form.LogLines.Count == 2);
+        Assert.Equal("hello robot", Assert.Single(kit.Simulator.Received).Text);
+        Assert.Equal("Receive:echo:hello robot\\r\\n", form.LogLines[1]);
+        Assert.Equal("Send:hello robot\nReceive:echo:hello robot\\r\\n", form.MesText!.Value);
+    }
+
+    [Fact]
+    public void HoldingAButton_OpensItsEditor_WithoutSending_AndSlidingOffCancelsBoth()
+    {
+        using var kit = new DiyKit(connect: false);
+        var form = kit.OpenConsole();
+        kit.Configure(form, 1, "One", "first", color: "#9966FF");
+        var item = kit.Button(form, 1);
+        var input = kit.App.Input;
+
+        // Released just before the hold time: a click.
+        input.Down(input.CenterOf(item.Element));
+        input.Wait(0.9f);
+        input.Up();
+        Assert.False(form.diySetting!.IsOpen);
+        Assert.Equal(new[] { "Send:first" }, form.LogLines);
+
+        // Held: the editor opens, filled from the button; the release sends nothing.
+        using (var log = Log.Capture())
+        {
+            kit.Hold(item);
+            Assert.True(log.Contains(LogLevel.Info, "弹出编辑"));
+        }
+        var editor = form.diySetting;
+        Assert.True(editor.IsOpen);
+        Assert.Same(item, form.EditingItem);
+        Assert.Equal("One", editor.NameText!.Text);
+        Assert.Equal("first", editor.MesTxt!.Text);
+        Assert.Equal("#9966FF", editor.ChosenColor);
+        Assert.True(editor.CharTg!.IsOn);
+        Assert.False(editor.HexTg!.IsOn);
+        Assert.Single(form.LogLines);
+
+        // A message of several lines keeps its line feeds through the editor.
+        editor.MesTxt.Text = "{\n\"N\":100\n}";
+        kit.Click(form, "comfirmBtn");
+        Assert.Equal("{\n\"N\":100\n}", item.Mes);
+        kit.Hold(item);
+        Assert.Equal("{\n\"N\":100\n}", editor.MesTxt.Text);
+
+        // Cancel keeps the button as it was.
+        editor.NameText.Text = "changed";
+        kit.Click(form, "cancelBtn");
+        Assert.False(editor.IsOpen);
+        Assert.Equal("One", item.BtnName);
+
+        // Pressed, then the pointer leaves: no hold and no click follow.
+        input.Down(input.CenterOf(item.Element));
+        input.MoveTo(input.CenterOf(form.Element.FindDeep("LogPanel")!));
+        input.Wait(1.2f);
+        input.Up();
+        Assert.False(editor.IsOpen);
+        Assert.Single(form.LogLines);
+    }
+
+    [Fact]
+    public void AHexButton_SendsTheBytesItSpells_AndTextThatIsNoHexIsRefusedInTheEditor()
+    {
+        using var kit = new DiyKit();
+        var form = kit.OpenConsole();
+        kit.Configure(form, 4, "Beep", "GG 1", hex: true);
+        var editor = form.diySetting!;
+        Assert.True(editor.IsOpen);
+        Assert.True(kit.Notice.IsShown);
+        Assert.Equal(DiyHex.InvalidNotice, kit.Notice.Message);
+        Assert.False(kit.Button(form, 4).haveData);
+        kit.Click(kit.Notice, "closeBtn");
+
+        editor.MesTxt!.Text = "ff 55 0a";
+        kit.Click(form, "comfirmBtn");
+        Assert.False(editor.IsOpen);
+        Assert.True(kit.Button(form, 4).isHex);
+
+        kit.App.Input.Click(kit.Button(form, 4).Element);
+        Assert.Equal("Send:FF 55 0A", Assert.Single(form.LogLines));
+        kit.FramesUntil(() => kit.Simulator.Received.Count > 0);
+        Assert.Equal(new byte[] { 0xFF, 0x55, 0x0A }, kit.Simulator.Received.SelectMany(m => m.Bytes).ToArray());
+    }
+
+    [Fact]
+    public void TheTextField_SendsWhatIsTyped_AndKeepsIt_AlsoWhileNotConnected()
+    {
+        using var kit = new DiyKit(connect: false);
+        var form = kit.OpenConsole();
+        kit.App.Input.Click(form.input!.Element);
+        kit.App.Input.Type("{\"N\":100}");
+        kit.Click(form, "Btn_send");
+        kit.Click(form, "Btn_send");
+        Assert.Equal(new[] { "Send:{\"N\":100}", "Send:{\"N\":100}" }, form.LogLines);
+        Assert.Equal("{\"N\":100}", form.input.Text);
+        Assert.Equal(0, kit.Link.SendQueueCount);
+
+        kit.Click(form, "ClearBtn");
+        Assert.Empty(form.LogLines);
+        Assert.Equal("", form.MesText!.Value);
+    }
+
+    [Fact]
+    public void ReceivedChunks_AppearExactlyOneLinePerChunk_ShownSafely_AndHeartbeatsNever()
+    {
+        using var kit = new DiyKit();
+        var form = kit.OpenConsole();
+        var chunks = new[]
+        {
+            (Encoding.UTF8.GetBytes("hello"), "Receive:hello"),
+            (Encoding.UTF8.GetBytes(ProConst.Heartbeat), null),
+            (Encoding.UTF8.GetBytes("{A1b2C3_25}"), "Receive:{A1b2C3_25}"),
+            (Encoding.UTF8.GetBytes("{x_1}{y_2}"), "Receive:{x_1}{y_2}"),
+            (new byte[] { (byte)'o', (byte)'k', 0x07, 0xFF, 0xFE, (byte)'\n' }, "Receive:ok\\x07\\uFFFD\\uFFFD\\n"),
+        };
+        var expected = new List<string>();
+        foreach (var (bytes, line) in chunks)
+        {
+            kit.Simulator.SendRaw(bytes);
+            if (line == null)
+            {
+                kit.FramesUntil(() => kit.Simulator.HeartbeatAnswers > 0);
+                kit.Settle(10);
+            }
+            else
+            {
+                expected.Add(line);
+                kit.FramesUntil(() => form.LogLines.Count == expected.Count);
+            }
+            Assert.Equal(expected, form.LogLines);
+        }
+    }
+
+    [Fact]
+    public void RawTextMode_IsOnWhileTheConsoleIsShown_AndBackTurnsItOffAndShowsTheMenu()
+    {
+        using var kit = new DiyKit();
+        Assert.False(kit.Link.DIYMode);
+        var form = kit.OpenConsole();
+        Assert.True(kit.Link.DIYMode);
+        Assert.True(form.HaveReciveDelegate);
+        Assert.NotNull(kit.Link.DIYMesAction);
+
+        kit.Click(form, "Btn_back");
+        Assert.False(form.IsShown);
+        Assert.True(kit.Menu.IsShown);
+        Assert.False(kit.Link.DIYMode);
+        Assert.Null(kit.Link.DIYMesAction);
+        Assert.False(form.HaveReciveDelegate);
+
+        // Back in normal mode, a reply is framed and dispatched, not logged.
+        kit.Simulator.SendRaw(Encoding.UTF8.GetBytes("{abc_1}"));
+        kit.Settle(20);
+        Assert.Empty(form.LogLines);
+
+        // Shown again: subscribed once more, and only once.
+        kit.OpenConsole();
+        Assert.True(kit.Link.DIYMode);
+        Assert.Single(kit.Link.DIYMesAction!.GetInvocationList());
+    }
+
+    [Fact]
+    public void TheLog_ScrollsToItsEnd_ShortlyAfterALineIsAdded()
+    {
+        using var kit = new DiyKit(connect: false);
+        var form = kit.OpenConsole();
+        var scroll = form.scrollRect!;
+        form.input!.Text = "a line of the log";
+        for (var i = 0; i < 40; i++) kit.Click(form, "Btn_send");
+        kit.App.Input.Wait(0.1f);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
+        scroll.VerticalNormalizedPosition = 1f;
+        kit.App.Frame();
+        kit.Click(form, "Btn_send");
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+        kit.App.Input.Wait(0.1f);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
+    }
+}

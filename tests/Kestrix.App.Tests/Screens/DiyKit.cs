@@ -1,0 +1,124 @@
+using Kestrix.RobotSim;
+using Kestrix.Ui;
+
+namespace Kestrix.Tests.Screens;
+
+/// <summary>
+/// The app started headless with its own project store, a robot link on the host's frame loop, and a
+/// simulated robot on loopback. The DIY console is opened from the main menu as a child would.
+/// </summary>
+internal sealed class DiyKit : IDisposable
+{
+    private readonly string mStoreFolder = Path.Combine(Path.GetTempPath(), "kestrix-diy-" + Guid.NewGuid().ToString("N"));
+
+    public DiyKit(ProConst.MyDevices model = ProConst.MyDevices.Crawler, bool connect = true)
+    {
+        Directory.CreateDirectory(mStoreFolder);
+        Store = new ProjectModel(new DataService(ProjectModel.DatabaseName, mStoreFolder, null));
+        ProjectModel.SetInstance(Store);
+        App = new AppKit(seed: p => p.SetString(ProConst.DeviceSaveKey, model.ToString()));
+        Simulator = new RobotSimulator(new SimulatorOptions { Model = model, HeartbeatPeriod = TimeSpan.Zero, ReplyDelay = TimeSpan.Zero });
+        Simulator.Start();
+        Link = new SocketHelper(App.Host.Loop) { NoticeProvider = () => Kestrix.App.Popup_notice };
+        ScreenLink.Link = Link;
+        if (connect)
+        {
+            Link.Connect("127.0.0.1", Simulator.Port);
+            Assert.True(Link.isConnect());
+            SpinWait.SpinUntil(() => Simulator.HasClient, 2000);
+            App.Frame();
+            Notice.HideNotice();
+        }
+    }
+
+    public AppKit App { get; }
+    public ProjectModel Store { get; }
+    public RobotSimulator Simulator { get; }
+    public SocketHelper Link { get; }
+
+    public NoticeUIForm Notice => App.Form<NoticeUIForm>(ProConst.NOTICE_UIFORM);
+    public InputPopupUIForm InputPopup => App.Form<InputPopupUIForm>(ProConst.POPUP_INPUT);
+    public FunMenuUIForm Menu => App.Form<FunMenuUIForm>(ProConst.FUNMENU_UIFORM);
+
+    /// <summary>Opens the console from the main menu's DIY button.</summary>
+    public DIYUIForm OpenConsole()
+    {
+        App.Click(Menu, "DIY");
+        var form = App.Form<DIYUIForm>(ProConst.DIY_UIFORM);
+        Assert.True(form.IsShown);
+        return form;
+    }
+
+    public void Click(BaseUIForm form, string name) => App.Click(form, name);
+
+    public DiyItem Button(DIYUIForm form, int index) => form.diyBtns[index - 1];
+
+    /// <summary>Holds a button down past its hold time, then lets go.</summary>
+    public void Hold(DiyItem item)
+    {
+        App.Input.Down(App.Input.CenterOf(item.Element));
+        App.Input.Wait(1.1f);
+        App.Input.Up();
+    }
+
+    /// <summary>Holds the button, fills its editor and confirms.</summary>
+    public void Configure(DIYUIForm form, int index, string name, string message, bool hex = false, string? color = null)
+    {
+        Hold(Button(form, index));
+        var editor = form.diySetting!;
+        Assert.True(editor.IsOpen);
+        editor.NameText!.Text = name;
+        editor.MesTxt!.Text = message;
+        App.Input.Click((hex ? editor.HexTg! : editor.CharTg!).Element);
+        if (color != null) App.Input.Click(editor.Element.Find(DiySetting.ColorsPath + color)!);
+        Click(form, "comfirmBtn");
+    }
+
+    /// <summary>Types a name into the input pop-up and confirms it.</summary>
+    public void EnterName(string name)
+    {
+        var popup = InputPopup;
+        Assert.True(popup.IsShown);
+        popup.Field!.Text = name;
+        Click(popup, "confirm");
+    }
+
+    /// <summary>Steps frames, a little real time apart, until the condition holds.</summary>
+    public void FramesUntil(Func<bool> condition, int maxFrames = 400)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            App.Frame();
+            if (condition()) return;
+            Thread.Sleep(3);
+        }
+        Assert.Fail("condition not met within " + maxFrames + " frames");
+    }
+
+    /// <summary>Lets the link deliver what the robot sent until nothing more arrives for a short while.</summary>
+    public void Settle(int frames = 30)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            App.Frame();
+            Thread.Sleep(3);
+        }
+    }
+
+    public void Dispose()
+    {
+        ScreenLink.Reset();
+        Link.Dispose();
+        Simulator.Dispose();
+        App.Dispose();
+        ProjectModel.SetInstance(null);
+        Store.Dispose();
+        try
+        {
+            Directory.Delete(mStoreFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
