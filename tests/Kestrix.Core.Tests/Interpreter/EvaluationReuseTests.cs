@@ -1,4 +1,5 @@
 using Tessel;
+using Tessel.Tests;
 using static Kestrix.Tests.Interpreter.Programs;
 
 namespace Kestrix.Tests.Interpreter;
@@ -26,11 +27,8 @@ public sealed class EvaluationReuseTests : IDisposable
 
     public EvaluationReuseTests()
     {
-        if (BlockFactory.Instance.GetDefinition("test_late_number") == null)
-        {
-            BlockFactory.Instance.AddJsonDefinitions(
-                """[{"type":"test_late_number","message0":"%1","args0":[{"type":"field_input","name":"NUM","text":"0"}],"output":"Number"}]""");
-        }
+        CommonDefinitions.AddMissingJson(
+            """[{"type":"test_late_number","message0":"%1","args0":[{"type":"field_input","name":"NUM","text":"0"}],"output":"Number"}]""");
     }
 
     public void Dispose() => mHost.Dispose();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security;
 using Tessel;
+using Tessel.Tests;
 using static Kestrix.Tests.Interpreter.Programs;
 
 namespace Kestrix.Tests.Interpreter;
@@ -11,21 +12,7 @@ internal static class ListPrograms
     private static readonly string[] mFamilies = { "lists", "procedures", "variables", "math", "text" };
 
     /// <summary>Adds the definitions of the other standard families that the host has not loaded yet.</summary>
-    public static void LoadFamilies()
-    {
-        foreach (var file in mFamilies)
-        {
-            var path = Path.Combine(AppContext.BaseDirectory, "assets", "blocks", "common", file + ".json");
-            foreach (var definition in System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsArray())
-            {
-                var type = definition!["type"]!.GetValue<string>();
-                if (BlockFactory.Instance.GetDefinition(type) == null)
-                {
-                    BlockFactory.Instance.AddJsonDefinitions("[" + definition.ToJsonString() + "]");
-                }
-            }
-        }
-    }
+    public static void LoadFamilies() => CommonDefinitions.AddMissing(mFamilies);
 
     public static string Text(string text) => $"<block type=\"text\"><field name=\"TEXT\">{SecurityElement.Escape(text)}</field></block>";
 

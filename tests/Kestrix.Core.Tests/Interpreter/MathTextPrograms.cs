@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kestrix;
 using Tessel;
+using Tessel.Tests;
 
 namespace Kestrix.Tests.Interpreter;
 
@@ -11,19 +12,7 @@ namespace Kestrix.Tests.Interpreter;
 internal static class MathTextPrograms
 {
     /// <summary>Adds the definitions of the math and text files that the host has not defined yet.</summary>
-    public static void LoadDefinitions()
-    {
-        foreach (var file in new[] { "math", "text" })
-        {
-            var path = Path.Combine(AppContext.BaseDirectory, "assets", "blocks", "common", file + ".json");
-            foreach (var definition in System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsArray())
-            {
-                var type = definition!["type"]!.GetValue<string>();
-                if (BlockFactory.Instance.GetDefinition(type) != null) continue;
-                BlockFactory.Instance.AddJsonDefinitions("[" + definition.ToJsonString() + "]");
-            }
-        }
-    }
+    public static void LoadDefinitions() => CommonDefinitions.AddMissing("math", "text");
 
     public static string Op(string type, string op, params (string Name, string Block)[] inputs) =>
         Block(type, $"<field name=\"OP\">{op}</field>", inputs);

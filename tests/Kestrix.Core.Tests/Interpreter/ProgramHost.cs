@@ -1,6 +1,7 @@
 using System.Xml;
 using Kestrix;
 using Tessel;
+using Tessel.Tests;
 
 namespace Kestrix.Tests.Interpreter;
 
@@ -39,19 +40,8 @@ internal sealed class ProgramHost : IDisposable, Tessel.IObserver<InterpreterUpd
         FrameLoop.Main = Loop;
         BlockRuntime.Reset();
         Mosaic.Dispose();
-        foreach (var file in new[] { "event", "control", "logic", "controls" })
-        {
-            var path = Path.Combine(AppContext.BaseDirectory, "assets", "blocks", "common", file + ".json");
-            BlockFactory.Instance.AddJsonDefinitions(File.ReadAllText(path));
-        }
-        foreach (var definition in System.Text.Json.Nodes.JsonNode.Parse(StandInDefinitions)!.AsArray())
-        {
-            var type = definition!["type"]!.GetValue<string>();
-            if (BlockFactory.Instance.GetDefinition(type) == null)
-            {
-                BlockFactory.Instance.AddJsonDefinitions("[" + definition.ToJsonString() + "]");
-            }
-        }
+        CommonDefinitions.Add("event", "control", "logic", "controls");
+        CommonDefinitions.AddMissingJson(StandInDefinitions);
         Link = new FakeRobotLink(Loop);
         RobotLink.Current = Link;
         App.SelectDevice = ProConst.MyDevices.Crawler;

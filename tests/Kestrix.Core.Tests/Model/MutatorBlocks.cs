@@ -3,13 +3,11 @@ namespace Tessel.Tests;
 /// <summary>Loads the English messages and the definitions shared by every robot model, afresh.</summary>
 internal static class MutatorBlocks
 {
-    public static string CommonFolder => Path.Combine(AppContext.BaseDirectory, "assets", "blocks", "common");
-
     public static void Load()
     {
         Mosaic.Dispose();
         _ = I18n.Msg;
-        foreach (var file in Directory.GetFiles(CommonFolder, "*.json").OrderBy(f => f, StringComparer.Ordinal))
+        foreach (var file in Directory.GetFiles(CommonDefinitions.Folder, "*.json").OrderBy(f => f, StringComparer.Ordinal))
         {
             BlockFactory.Instance.AddJsonDefinitions(File.ReadAllText(file));
         }

@@ -331,7 +331,7 @@ public sealed class MutatorTests : IDisposable
     [Fact]
     public void CommonDefinitions_EachFileLoadsOnItsOwn_AndEveryTypeBuilds()
     {
-        foreach (var file in Directory.GetFiles(MutatorBlocks.CommonFolder, "*.json"))
+        foreach (var file in Directory.GetFiles(CommonDefinitions.Folder, "*.json"))
         {
             BlockFactory.Instance.Clear();
             BlockFactory.Instance.AddJsonDefinitions(File.ReadAllText(file));

@@ -10,13 +10,13 @@ public sealed class Control_For_Cmdtor : ControlCmdtor
     {
         ResetFlowState();
         var interpreter = BlockRuntime.Interpreter;
-        var fromInput = interpreter.ValueReturn(block, "FROM", new DataStruct(0));
+        var fromInput = CmdtorInputs.Optional(block, "FROM", CmdtorInputs.Zero);
         if (fromInput != null) yield return fromInput;
         var from = CmdtorInputs.NumberOr(fromInput, block, "FROM");
-        var toInput = interpreter.ValueReturn(block, "TO", new DataStruct(0));
+        var toInput = CmdtorInputs.Optional(block, "TO", CmdtorInputs.Zero);
         if (toInput != null) yield return toInput;
         var to = CmdtorInputs.NumberOr(toInput, block, "TO");
-        var byInput = interpreter.ValueReturn(block, "BY", new DataStruct(0));
+        var byInput = CmdtorInputs.Optional(block, "BY", CmdtorInputs.Zero);
         if (byInput != null) yield return byInput;
         var by = CmdtorInputs.NumberOr(byInput, block, "BY");
 

@@ -9,7 +9,7 @@ public sealed class Controls_WaitTime_Cmdtor : EnumeratorCmdtor
 {
     public override IEnumerator Execute(Block block)
     {
-        var time = BlockRuntime.Interpreter.ValueReturn(block, "TIME", new DataStruct(0));
+        var time = CmdtorInputs.Optional(block, "TIME", CmdtorInputs.Zero);
         if (time != null) yield return time;
         var seconds = WaitTimes.Seconds(CmdtorInputs.NumberOr(time, block, "TIME"), block.GetFieldValue("UNIT"));
         if (seconds != null) yield return new WaitForSeconds(seconds.Value);

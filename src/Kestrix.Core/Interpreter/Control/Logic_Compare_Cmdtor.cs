@@ -1,30 +1,7 @@
-using System.Collections;
-
 namespace Tessel;
 
 /// <summary>Compares two numbers exactly as 32-bit floats; an unknown operator gives Undefined.</summary>
 [CodeInterpreter("logic_compare")]
-public sealed class Logic_Compare_Cmdtor : EnumeratorCmdtor
+public sealed class Logic_Compare_Cmdtor : NumberCompareCmdtor
 {
-    public override IEnumerator Execute(Block block)
-    {
-        var interpreter = BlockRuntime.Interpreter;
-        var aInput = interpreter.ValueReturn(block, "A", new DataStruct(0));
-        if (aInput != null) yield return aInput;
-        var a = CmdtorInputs.NumberOr(aInput, block, "A");
-        var bInput = interpreter.ValueReturn(block, "B", new DataStruct(0));
-        if (bInput != null) yield return bInput;
-        var b = CmdtorInputs.NumberOr(bInput, block, "B");
-        bool? result = block.GetFieldValue("OP") switch
-        {
-            "EQ" => a == b,
-            "NEQ" => a != b,
-            "LT" => a < b,
-            "LTE" => a <= b,
-            "GT" => a > b,
-            "GTE" => a >= b,
-            _ => null,
-        };
-        ReturnData(result.HasValue ? new DataStruct(result.Value) : DataStruct.Undefined);
-    }
 }

@@ -18,15 +18,12 @@ internal static class ListInputs
 
     /// <summary>The handle of an input that may be empty; null when it is.</summary>
     public static CustomEnumerator? Optional(Block block, string name) =>
-        BlockRuntime.Interpreter.ValueReturn(block, name, DataStruct.Undefined);
+        CmdtorInputs.Optional(block, name, DataStruct.Undefined);
 
     public static List<DataStruct> ListOf(DataStruct value) =>
         value.ListValue ?? throw new DataTypeException(NotListMessage);
 
     public static string TextOf(DataStruct value) => value.StringValue ?? string.Empty;
-
-    /// <summary>Only the counted position kinds read a position input.</summary>
-    public static bool UsesPosition(string? where) => where is "FROM_START" or "FROM_END";
 
     /// <summary>The handle of a position input when <paramref name="used"/>; a used empty socket fails the run.</summary>
     public static CustomEnumerator? Position(Block block, string name, bool used) =>
@@ -41,20 +38,6 @@ internal static class ListInputs
         if (number.IsNaN || double.IsNaN(value)) return OutOfRange;
         return (long)Math.Clamp(Math.Truncate(value), OutOfRange, -OutOfRange);
     }
-
-    /// <summary>
-    /// The index a position kind names in a list of <paramref name="count"/> elements, counted from 0; null
-    /// for a kind it does not know.
-    /// </summary>
-    public static long? IndexOf(string? where, long position, int count) => where switch
-    {
-        "FROM_START" => position,
-        "FROM_END" => count - position,
-        "FIRST" => 0,
-        "LAST" => count - 1,
-        "RANDOM" => count > 0 ? Random.Shared.Next(count) : 0,
-        _ => null,
-    };
 
     /// <summary>The index as a list index; an index outside the list fails the run.</summary>
     public static int Checked(long index, int count)

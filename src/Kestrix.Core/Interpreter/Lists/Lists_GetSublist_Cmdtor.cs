@@ -22,25 +22,11 @@ public sealed class Lists_GetSublist_Cmdtor : EnumeratorCmdtor
         var at2Input = ListInputs.Position(block, "AT2", where2 != "LAST");
         if (at2Input != null) yield return at2Input;
 
-        var count = list.Count;
-        var at1 = ListInputs.PositionOf(at1Input);
-        var at2 = ListInputs.PositionOf(at2Input);
-        var start = where1 switch
-        {
-            "FROM_END" => count - at1,
-            "FIRST" => 0,
-            _ => at1,
-        };
-        var end = where2 switch
-        {
-            "FROM_END" => count - at2,
-            "LAST" => count - 1,
-            _ => at2,
-        };
         var result = new List<DataStruct>();
-        if (start >= 0 && end < count && start <= end)
+        if (Positions.TryRange(where1, ListInputs.PositionOf(at1Input), where2, ListInputs.PositionOf(at2Input), list.Count,
+            out var start, out var count))
         {
-            result.AddRange(list.GetRange((int)start, (int)(end - start + 1)));
+            result.AddRange(list.GetRange(start, count));
         }
         ReturnData(new DataStruct(result));
     }

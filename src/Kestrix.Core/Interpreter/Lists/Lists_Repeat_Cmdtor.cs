@@ -11,7 +11,7 @@ public sealed class Lists_Repeat_Cmdtor : EnumeratorCmdtor
         var itemInput = ListInputs.Optional(block, "ITEM");
         if (itemInput != null) yield return itemInput;
         var item = itemInput?.Data ?? DataStruct.Undefined;
-        var numInput = BlockRuntime.Interpreter.ValueReturn(block, "NUM", new DataStruct(0));
+        var numInput = CmdtorInputs.Optional(block, "NUM", CmdtorInputs.Zero);
         if (numInput != null) yield return numInput;
         var times = Math.Truncate((double)CmdtorInputs.NumberOr(numInput, block, "NUM"));
         var list = new List<DataStruct>();

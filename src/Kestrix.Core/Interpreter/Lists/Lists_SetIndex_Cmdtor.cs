@@ -15,7 +15,7 @@ public sealed class Lists_SetIndex_Cmdtor : EnumeratorCmdtor
         yield return listInput;
         var list = ListInputs.ListOf(listInput.Data);
         var where = block.GetFieldValue("WHERE");
-        var usesPosition = ListInputs.UsesPosition(where);
+        var usesPosition = Positions.UsesPosition(where);
         var atInput = ListInputs.Position(block, "AT", usesPosition);
         if (atInput != null) yield return atInput;
         var toInput = ListInputs.Optional(block, "TO");
@@ -23,7 +23,7 @@ public sealed class Lists_SetIndex_Cmdtor : EnumeratorCmdtor
         var value = toInput?.Data ?? DataStruct.Undefined;
 
         var count = list.Count;
-        var index = where is "RANDOM" ? 0 : ListInputs.IndexOf(where, ListInputs.PositionOf(atInput), count) ?? 0;
+        var index = where is "RANDOM" ? 0 : Positions.IndexOf(where, ListInputs.PositionOf(atInput), count) ?? 0;
         var raw = usesPosition ? ListInputs.PositionOf(atInput) : index;
         // A negative index lies outside the list as much as one past its end.
         if (raw >= count || index >= count || index < 0) yield break;

@@ -8,10 +8,10 @@ public sealed class Math_Arithmetic_Cmdtor : EnumeratorCmdtor
 {
     public override IEnumerator Execute(Block block)
     {
-        var aInput = MathInputs.Evaluate(block, "A", MathInputs.Zero);
+        var aInput = CmdtorInputs.Optional(block, "A", CmdtorInputs.Zero);
         if (aInput != null) yield return aInput;
         var a = CmdtorInputs.NumberOr(aInput, block, "A");
-        var bInput = MathInputs.Evaluate(block, "B", MathInputs.Zero);
+        var bInput = CmdtorInputs.Optional(block, "B", CmdtorInputs.Zero);
         if (bInput != null) yield return bInput;
         var b = CmdtorInputs.NumberOr(bInput, block, "B");
         ReturnData(block.GetFieldValue("OP") switch

@@ -8,10 +8,10 @@ public sealed class Math_Modulo_Cmdtor : EnumeratorCmdtor
 {
     public override IEnumerator Execute(Block block)
     {
-        var dividendInput = MathInputs.Evaluate(block, "DIVIDEND", DataStruct.Undefined);
+        var dividendInput = CmdtorInputs.Optional(block, "DIVIDEND", DataStruct.Undefined);
         if (dividendInput != null) yield return dividendInput;
         var dividend = CmdtorInputs.NumberOr(dividendInput, block, "DIVIDEND");
-        var divisorInput = MathInputs.Evaluate(block, "DIVISOR", DataStruct.Undefined);
+        var divisorInput = CmdtorInputs.Optional(block, "DIVISOR", DataStruct.Undefined);
         if (divisorInput != null) yield return divisorInput;
         var divisor = CmdtorInputs.NumberOr(divisorInput, block, "DIVISOR");
         ReturnData(new DataStruct(dividend % divisor));

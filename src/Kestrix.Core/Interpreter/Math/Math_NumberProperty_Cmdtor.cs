@@ -9,13 +9,13 @@ public sealed class Math_NumberProperty_Cmdtor : EnumeratorCmdtor
 {
     public override IEnumerator Execute(Block block)
     {
-        var input = MathInputs.Evaluate(block, "NUMBER_TO_CHECK", DataStruct.Undefined);
+        var input = CmdtorInputs.Optional(block, "NUMBER_TO_CHECK", DataStruct.Undefined);
         if (input != null) yield return input;
         var n = CmdtorInputs.NumberOr(input, block, "NUMBER_TO_CHECK");
         var property = block.GetFieldValue("PROPERTY");
         if (property == "DIVISIBLE_BY")
         {
-            var divisorInput = MathInputs.Evaluate(block, "DIVISOR", DataStruct.Undefined);
+            var divisorInput = CmdtorInputs.Optional(block, "DIVISOR", DataStruct.Undefined);
             if (divisorInput != null) yield return divisorInput;
             var d = CmdtorInputs.NumberOr(divisorInput, block, "DIVISOR");
             Log.Info("DIVISIBLE_BY:  " + new Number(n % d));
@@ -25,8 +25,8 @@ public sealed class Math_NumberProperty_Cmdtor : EnumeratorCmdtor
         bool? result = property switch
         {
             "EVEN" => n % 2f == 0f,
-            // The remainder keeps the dividend's sign, so negative odd numbers are not "odd" here.
-            "ODD" => n % 2f == 1f,
+            // The remainder keeps the dividend's sign: -3 % 2 is -1, and -3 is odd all the same.
+            "ODD" => MathF.Abs(n % 2f) == 1f,
             "PRIME" => IsPrime(n),
             "WHOLE" => n % 1f == 0f,
             "POSITIVE" => n > 0f,

@@ -11,10 +11,10 @@ public sealed class Math_RandomInt_Cmdtor : EnumeratorCmdtor
 {
     public override IEnumerator Execute(Block block)
     {
-        var fromInput = MathInputs.Evaluate(block, "FROM", MathInputs.Zero);
+        var fromInput = CmdtorInputs.Optional(block, "FROM", CmdtorInputs.Zero);
         if (fromInput != null) yield return fromInput;
         var from = CmdtorInputs.NumberOr(fromInput, block, "FROM");
-        var toInput = MathInputs.Evaluate(block, "TO", MathInputs.Zero);
+        var toInput = CmdtorInputs.Optional(block, "TO", CmdtorInputs.Zero);
         if (toInput != null) yield return toInput;
         var to = CmdtorInputs.NumberOr(toInput, block, "TO");
         ReturnData(new DataStruct(Draw(from, to, Random.Shared)));

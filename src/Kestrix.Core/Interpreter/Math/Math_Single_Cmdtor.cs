@@ -8,7 +8,7 @@ public sealed class Math_Single_Cmdtor : EnumeratorCmdtor
 {
     public override IEnumerator Execute(Block block)
     {
-        var input = MathInputs.Evaluate(block, "NUM", DataStruct.Undefined);
+        var input = CmdtorInputs.Optional(block, "NUM", DataStruct.Undefined);
         if (input != null) yield return input;
         var n = CmdtorInputs.NumberOr(input, block, "NUM");
         ReturnData(block.GetFieldValue("OP") switch

@@ -12,9 +12,6 @@ internal static class TextInputs
     /// <summary>The text a finished handle gave; any other type fails the run with the accessor's message.</summary>
     public static string Text(CustomEnumerator handle) => handle.Data.StringValue ?? "";
 
-    /// <summary>The position kinds that read their position input.</summary>
-    public static bool UsesPosition(string? where) => where is "FROM_START" or "FROM_END";
-
     /// <summary>The evaluation of a position input the chosen kind uses; an empty socket fails the run.</summary>
     public static CustomEnumerator Position(Block block, string name) => CmdtorInputs.Required(block, name, DataStruct.Undefined);
 

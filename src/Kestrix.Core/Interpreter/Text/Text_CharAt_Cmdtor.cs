@@ -13,21 +13,13 @@ public sealed class Text_CharAt_Cmdtor : EnumeratorCmdtor
         var text = TextInputs.Text(valueInput);
         var where = block.GetFieldValue("WHERE");
         long position = 0;
-        if (TextInputs.UsesPosition(where))
+        if (Positions.UsesPosition(where))
         {
             var atInput = TextInputs.Position(block, "AT");
             yield return atInput;
             position = TextInputs.Truncate(atInput);
         }
-        long index = where switch
-        {
-            "FROM_START" => position,
-            "FROM_END" => text.Length - position,
-            "FIRST" => 0,
-            "LAST" => text.Length - 1,
-            "RANDOM" when text.Length > 0 => Random.Shared.Next(text.Length),
-            _ => -1,
-        };
+        var index = Positions.IndexOf(where, position, text.Length) ?? -1;
         ReturnData(new DataStruct(index >= 0 && index < text.Length ? text[(int)index].ToString() : ""));
     }
 }

@@ -11,7 +11,6 @@ public sealed class Text_GetSubstring_Cmdtor : EnumeratorCmdtor
         var stringInput = TextInputs.Required(block, "STRING");
         yield return stringInput;
         var text = TextInputs.Text(stringInput);
-        var length = text.Length;
 
         var where1 = block.GetFieldValue("WHERE1");
         long at1 = 0;
@@ -30,20 +29,8 @@ public sealed class Text_GetSubstring_Cmdtor : EnumeratorCmdtor
             at2 = TextInputs.Truncate(at2Input);
         }
 
-        var start = where1 switch
-        {
-            "FROM_END" => length - at1,
-            "FIRST" => 0,
-            _ => at1,
-        };
-        var end = where2 switch
-        {
-            "FROM_END" => length - at2,
-            "LAST" => length - 1,
-            _ => at2,
-        };
-        var inside = start >= 0 && end < length && start <= end;
-        ReturnData(new DataStruct(inside ? text.Substring((int)start, (int)(end - start + 1)) : ""));
+        var inside = Positions.TryRange(where1, at1, where2, at2, text.Length, out var start, out var count);
+        ReturnData(new DataStruct(inside ? text.Substring(start, count) : ""));
     }
 
     /// <summary>
@@ -52,8 +39,8 @@ public sealed class Text_GetSubstring_Cmdtor : EnumeratorCmdtor
     /// </summary>
     private static CustomEnumerator? PositionInput(Block block, string name, string? where, string fixedKind)
     {
-        if (TextInputs.UsesPosition(where)) return TextInputs.Position(block, name);
+        if (Positions.UsesPosition(where)) return TextInputs.Position(block, name);
         if (where == fixedKind) return null;
-        return BlockRuntime.Interpreter.ValueReturn(block, name, DataStruct.Undefined);
+        return CmdtorInputs.Optional(block, name, DataStruct.Undefined);
     }
 }
