@@ -27,11 +27,7 @@ public static class Program
             Console.Out.Write(Usage);
             return 0;
         }
-        if (args.Length > 0 && args[0] == "run")
-        {
-            Console.Error.WriteLine("kestrix run: the program runner is not part of this build yet.");
-            return 2;
-        }
+        if (args.Length > 0 && args[0] == "run") return HeadlessRunner.Run(args[1..]);
         RobotSettings settings;
         try
         {

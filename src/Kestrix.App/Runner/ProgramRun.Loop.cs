@@ -1,0 +1,79 @@
+using Tessel;
+
+namespace Kestrix;
+
+internal sealed partial class ProgramRun
+{
+    /// <summary>Runs the interpreter at 60 frames a second until the run ends, fails, times out, loses the robot or is interrupted.</summary>
+    private RunOutcome RunToEnd()
+    {
+        var link = mLink!;
+        var interpreter = BlockRuntime.Interpreter;
+        mClock.Start();
+        interpreter.Run(mWorkspace!);
+        while (true)
+        {
+            if (interpreter.Failure != null)
+            {
+                Report("the program failed: " + interpreter.Failure.Message);
+                return StopRun(RunOutcome.Failed);
+            }
+            if (!interpreter.IsRunning)
+            {
+                mMonitor!.Detach();
+                Flush();
+                return RunOutcome.Finished;
+            }
+            if (!link.isConnect())
+            {
+                Report("the connection to the robot was lost.");
+                interpreter.Stop();
+                return RunOutcome.NoRobot;
+            }
+            if (Interrupt)
+            {
+                Report("interrupted; the robot was told to stop.");
+                return StopRun(RunOutcome.Interrupted);
+            }
+            if (mOptions.Timeout is { } timeout && mClock.Elapsed >= timeout)
+            {
+                Report($"the program was still running after {timeout.TotalSeconds:0.###} s; the robot was told to stop.");
+                return StopRun(RunOutcome.TimedOut);
+            }
+            NextFrame();
+        }
+    }
+
+    /// <summary>Ends the run as the programming screen's stop does: the interpreter stops, the robot gets the stop message.</summary>
+    private RunOutcome StopRun(RunOutcome outcome)
+    {
+        BlockRuntime.Interpreter.Stop();
+        mMonitor!.Detach();
+        var link = mLink!;
+        if (mOptions.Model == ProConst.MyDevices.Mecanum) link.SendData(ProConst.ID_none, ProConst.CommandActionType.Standby);
+        else link.SendMes(RobotCommands.StopProgram());
+        Flush();
+        return outcome;
+    }
+
+    /// <summary>Steps frames until the link has sent everything queued (one message a frame), within <see cref="FlushLimit"/>.</summary>
+    private void Flush()
+    {
+        var link = mLink!;
+        var end = mClock.Elapsed + FlushLimit;
+        while (link.SendQueueCount > 0 && link.isConnect() && mClock.Elapsed < end) NextFrame();
+        if (link.SendQueueCount > 0) Report($"{link.SendQueueCount} message(s) could not be sent to the robot.");
+    }
+
+    /// <summary>Waits for the next 60 Hz tick and steps the loop by the real time that has passed.</summary>
+    private void NextFrame()
+    {
+        var due = mLastFrame + FrameTime;
+        var wait = due - mClock.Elapsed;
+        if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+        var now = mClock.Elapsed;
+        var delta = mLastFrame == TimeSpan.Zero ? FrameTime : now - mLastFrame;
+        mLastFrame = now;
+        mLoop.Step((float)delta.TotalSeconds);
+    }
+}

@@ -1,0 +1,148 @@
+using System.Diagnostics;
+using Tessel;
+
+namespace Kestrix;
+
+/// <summary>
+/// One program run without a window: the process-wide pieces the interpreter and the robot blocks use
+/// (frame loop, robot link, sensor monitor, print sink) set up for the run and put back afterwards.
+/// </summary>
+internal sealed partial class ProgramRun : IDisposable
+{
+    public const int FramesPerSecond = 60;
+
+    /// <summary>Longest time spent sending what is still queued once the run is over.</summary>
+    public static readonly TimeSpan FlushLimit = TimeSpan.FromSeconds(2);
+
+    private static readonly TimeSpan FrameTime = TimeSpan.FromSeconds(1.0 / FramesPerSecond);
+
+    private readonly RunOptions mOptions;
+    private readonly TextWriter mOut;
+    private readonly TextWriter mError;
+    private readonly FrameLoop mLoop = new();
+    private readonly FrameLoop mPreviousLoop;
+    private readonly ProConst.MyDevices mPreviousModel;
+    private readonly LogLevel mPreviousLogLevel;
+    private readonly Stopwatch mClock = new();
+    private TimeSpan mLastFrame;
+    private Workspace? mWorkspace;
+    private SocketHelper? mLink;
+    private SensorValueCtrl? mMonitor;
+
+    public ProgramRun(RunOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        mOptions = options;
+        mOut = stdout;
+        mError = stderr;
+        mPreviousLoop = FrameLoop.Main;
+        mPreviousModel = App.SelectDevice;
+        mPreviousLogLevel = Log.ConsoleLevel;
+        // Standard error carries what needs attention; the link's line per message would drown it.
+        Log.ConsoleLevel = LogLevel.Warning;
+        FrameLoop.Main = mLoop;
+        App.SelectDevice = options.Model;
+        BlockRuntime.Reset();
+    }
+
+    /// <summary>Set from another thread to end the run as the stop button would.</summary>
+    public volatile bool Interrupt;
+
+    /// <summary>Loads, connects, runs to the end and says how it ended.</summary>
+    public RunOutcome Execute(string programText)
+    {
+        if (!LoadProgram(programText)) return RunOutcome.BadInput;
+        if (!Connect()) return RunOutcome.NoRobot;
+        return RunToEnd();
+    }
+
+    private bool LoadProgram(string programText)
+    {
+        try
+        {
+            LoadBlockResources(mOptions.Model);
+        }
+        catch (Exception e)
+        {
+            Report("the block definitions cannot be loaded: " + e.Message);
+            return false;
+        }
+        mWorkspace = new Workspace();
+        try
+        {
+            Xml.DomToWorkspace(Xml.TextToDom(programText), mWorkspace);
+        }
+        catch (Exception e)
+        {
+            Report($"{mOptions.ProgramPath} cannot be loaded: {e.Message}");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The model's block definitions and the English block messages.</summary>
+    private static void LoadBlockResources(ProConst.MyDevices model)
+    {
+        App.SelectDevice = model;
+        Mosaic.Dispose();
+        BlockResMgr.Dispose();
+        var resources = BlockResMgr.Get();
+        resources.LoadI18n(LauguageMgr.DefaultLanguage);
+        resources.LoadJsonDefinitions();
+    }
+
+    private bool Connect()
+    {
+        var workspace = mWorkspace;
+        var model = mOptions.Model;
+        mLink = new SocketHelper(mLoop)
+        {
+            WorkspaceProvider = () => workspace,
+            NoticeProvider = () => null,
+            DeviceProvider = () => model,
+        };
+        mMonitor = new SensorValueCtrl { Translate = key => key };
+        mMonitor.Attach(mLoop, mLink);
+        SensorReadings.Current = mMonitor;
+        RobotLink.Current = mLink;
+        Text_Print_Cmdtor.PrintSink = Print;
+        var settings = mOptions.Settings;
+        mLink.Connect(settings.Host, settings.Port);
+        if (!mLink.isConnect())
+        {
+            Report($"the robot at {settings.Host}:{settings.Port} cannot be connected.");
+            return false;
+        }
+        // As the programming screen does on connecting: the mecanum car takes programs in code mode only.
+        if (model == ProConst.MyDevices.Mecanum) mLink.SendData(ProConst.ID_none, ProConst.CommandActionType.CodeMode);
+        return true;
+    }
+
+    private void Print(string text)
+    {
+        mOut.Write(text);
+        mOut.Write('\n');
+        mOut.Flush();
+    }
+
+    private void Report(string message)
+    {
+        mError.WriteLine("kestrix run: " + message);
+        mError.Flush();
+    }
+
+    public void Dispose()
+    {
+        if (Text_Print_Cmdtor.PrintSink == (Action<string>)Print) Text_Print_Cmdtor.PrintSink = null;
+        if (SensorReadings.Current == mMonitor) SensorReadings.Current = null;
+        if (RobotLink.Current == mLink) RobotLink.Current = null;
+        BlockRuntime.Reset();
+        mMonitor?.Detach();
+        mLink?.Dispose();
+        mWorkspace?.Dispose();
+        Mosaic.Dispose();
+        BlockResMgr.Dispose();
+        App.SelectDevice = mPreviousModel;
+        FrameLoop.Main = mPreviousLoop;
+        Log.ConsoleLevel = mPreviousLogLevel;
+    }
+}
