@@ -1,0 +1,162 @@
+using Kestrix.Ui;
+
+namespace Kestrix;
+
+/// <summary>
+/// The mecanum car's one driving screen: the camera picture fills it, the joystick drives in eight
+/// directions, two buttons turn on the spot while held, swipes on the picture slide the car, a shoot
+/// button, the infrared switch, four mode toggles with their markers, the settings pop-up and the
+/// connection button. Motion goes out as the fixed 13-byte button frames.
+/// </summary>
+public sealed partial class MecanumCtrlUIForm : BaseUIForm
+{
+    public const string NoVideo = "Unable to get video data, please check the wifi connection!";
+
+    public const byte StopCode = 0;
+    public const byte TurnLeftCode = 9;
+    public const byte TurnRightCode = 10;
+    public const byte ShootCode = 11;
+    public const byte InfraredOnCode = 12;
+    public const byte InfraredOffCode = 13;
+
+    private Button? closeBtn;
+    private Button? Shoot_Btn;
+    private Button? Btn_setting;
+    private Toggle? Btn_infrared;
+    private JoystickBtn? LeftTurn_Btn;
+    private JoystickBtn? RightTurn_Btn;
+    private Image? BG_Img;
+    private UIElement? AvoidMc;
+    private UIElement? TrackMc;
+    private UIElement? FollowMc;
+    private Toggle? Avoid_Btn;
+    private Toggle? Follow_Btn;
+    private Toggle? Track_Btn;
+    private Toggle? FPV_Btn;
+    private StateBtn? bluetoothState;
+    private JoyStick? joyStick;
+    private bool connectTimeOut;
+
+    /// <summary>The camera picture.</summary>
+    public MjpegTexture? JPGTexture { get; private set; }
+
+    public JoyStick? Stick => joyStick;
+
+    public StateBtn? ConnectionButton => bluetoothState;
+
+    /// <summary>Last joystick direction code sent; 0 = none since the last release.</summary>
+    public int preDir { get; private set; }
+
+    protected override void Awake()
+    {
+        FormType = UIFormType.Normal;
+        ShowMode = UIFormShowMode.HideOther;
+        MaskType = UIFormLucencyType.ImPenetrable;
+        closeBtn = Element.FindDeep("closeBtn")?.GetComponent<Button>();
+        Shoot_Btn = Element.FindDeep("Shoot_Btn")?.GetComponent<Button>();
+        Btn_setting = Element.FindDeep("Btn_setting")?.GetComponent<Button>();
+        Btn_infrared = Element.FindDeep("Btn_infrared")?.GetComponent<Toggle>();
+        LeftTurn_Btn = Element.FindDeep("LeftTurn_Btn")?.GetComponent<JoystickBtn>();
+        RightTurn_Btn = Element.FindDeep("RightTurn_Btn")?.GetComponent<JoystickBtn>();
+        BG_Img = Element.FindDeep("BG_Img")?.GetComponent<Image>();
+        AvoidMc = Element.FindDeep("AvoidMc");
+        TrackMc = Element.FindDeep("TrackMc");
+        FollowMc = Element.FindDeep("FollowMc");
+        Avoid_Btn = Element.FindDeep("AvoidMode")?.GetComponent<Toggle>();
+        Follow_Btn = Element.FindDeep("FollwMode")?.GetComponent<Toggle>();
+        Track_Btn = Element.FindDeep("TrackMode")?.GetComponent<Toggle>();
+        FPV_Btn = Element.FindDeep("FPVMode")?.GetComponent<Toggle>();
+        bluetoothState = Element.FindDeep("bleState")?.GetComponent<StateBtn>();
+        joyStick = Element.Find("rocker/stick")?.GetComponent<JoyStick>() ?? Element.FindDeep("stick")?.GetComponent<JoyStick>();
+        JPGTexture = Element.GetComponentInChildren<MjpegTexture>(true);
+        mConnectHandler = OnConnected;
+        Wire();
+        // Camera driving is the mode the screen opens in.
+        if (FPV_Btn != null) FPV_Btn.IsOn = true;
+    }
+
+    private void Wire()
+    {
+        if (joyStick != null)
+        {
+            joyStick.MoveHandle = OnStickMoved;
+            joyStick.Restoration = OnStickReleased;
+        }
+        LeftTurn_Btn?.onPressDown.AddListener(() => Turn("OnLeftTurnPressDown", TurnLeftCode));
+        LeftTurn_Btn?.onPressUp.AddListener(() => Turn("OnLeftTurnPressUp", StopCode));
+        RightTurn_Btn?.onPressDown.AddListener(() => Turn("OnRightTurnPressDown", TurnRightCode));
+        RightTurn_Btn?.onPressUp.AddListener(() => Turn("OnRightTurnPressUp", StopCode));
+        Shoot_Btn?.onClick.AddListener(() => SendButton(ShootCode));
+        Btn_infrared?.onValueChanged.AddListener(on => SendButton(on ? InfraredOnCode : InfraredOffCode));
+        Btn_setting?.onClick.AddListener(() => OpenUIForm(ProConst.MECANUM_SET_UIFORM));
+        closeBtn?.onClick.AddListener(OnClose);
+        if (JPGTexture != null) JPGTexture.Outage += () => connectTimeOut = true;
+        WireModes();
+    }
+
+    protected override void OnEnable()
+    {
+        // Shown (the first time included): the picture starts and a new connection reaches this screen.
+        SubscribeConnect();
+        JPGTexture?.StartStream();
+    }
+
+    protected override void Start()
+    {
+        if (ScreenLink.Link.isConnect()) SendMode(ProConst.CommandActionType.FPVMode);
+    }
+
+    protected override void OnDisable()
+    {
+        // Hidden by whatever means: a held swipe ends, and the camera (one viewer at a time) is let go.
+        UnsubscribeConnect();
+        currentVector = slideVector.nullVector;
+        mTracking = false;
+        JPGTexture?.StopStream();
+    }
+
+    protected override void OnDestroy() => UnsubscribeConnect();
+
+    protected override void Update()
+    {
+        if (connectTimeOut)
+        {
+            connectTimeOut = false;
+            App.Popup_notice?.ShowNotice(NoVideo);
+        }
+        EvaluateSwipe();
+    }
+
+    private void OnStickMoved()
+    {
+        if (joyStick == null) return;
+        var direction = DriveDirection.FromAngle(joyStick.angle);
+        if (direction == preDir) return;
+        preDir = direction;
+        SendButton((byte)direction);
+    }
+
+    private void OnStickReleased()
+    {
+        preDir = 0;
+        SendButton(StopCode);
+    }
+
+    private static void Turn(string logLine, byte code)
+    {
+        Log.Info(logLine);
+        SendButton(code);
+    }
+
+    /// <summary>Queues the 13-byte button frame; the link drops it while not connected.</summary>
+    private static void SendButton(byte code) => ScreenLink.Link.SendMes(RobotFrames.Button(code));
+
+    private void OnClose()
+    {
+        AudioManger.Instance.PlayEffect(MusicType.Click, true, 1f);
+        JPGTexture?.StopStream();
+        UnsubscribeConnect();
+        CloseUIForm();
+        OpenUIForm(ProConst.FUNMENU_UIFORM);
+    }
+}

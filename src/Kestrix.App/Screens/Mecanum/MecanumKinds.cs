@@ -1,0 +1,16 @@
+using System.Runtime.CompilerServices;
+using Kestrix.Ui;
+
+namespace Kestrix;
+
+/// <summary>Makes the mecanum screens and their icon kind known when the app's code loads.</summary>
+internal static class MecanumKinds
+{
+    [ModuleInitializer]
+    internal static void Register()
+    {
+        ComponentRegistry.Register<MecanumIcon>("MecanumIcon");
+        UIFormRegistry.Register<MecanumCtrlUIForm>();
+        UIFormRegistry.Register<MecanumSettingUIForm>();
+    }
+}
