@@ -1,0 +1,115 @@
+using Kestrix;
+using Kestrix.Ui;
+
+namespace Tessel;
+
+/// <summary>
+/// The toolbox of the programming screen: a vertical menu of categories whose entries open and close a
+/// flyout list of patterns beside it. The "EVENT" category only colours the start block.
+/// </summary>
+public partial class ClassicToolbox : BaseToolbox
+{
+    public override void Build() => BuildMenu();
+
+    /// <summary>One menu entry per category, in order; each entry's toggle opens and closes its list.</summary>
+    public virtual void BuildMenu()
+    {
+        EnsureParts();
+        foreach (var category in mConfig!.BlockCategoryList)
+        {
+            var name = category.CategoryName;
+            var entry = UIElement.Instantiate(m_MenuItemTemplate!, m_MenuContent);
+            entry.Name = name;
+            // The start block comes with every program, so its category has nothing to offer.
+            if (name == ToolboxBlockCategory.Event) continue;
+            var title = entry.Find(TitleName)?.GetComponent<Text>();
+            if (title != null) title.Value = CategoryTitle(name);
+            var icon = entry.Find(ColorBgName)?.GetComponent<Image>();
+            if (icon != null) icon.Sprite = LoadIcon(category.Url);
+            var highlight = entry.Find(HighlightName)?.GetComponent<Image>();
+            if (highlight != null) highlight.Color = category.Color.WithAlpha(0.22f);
+            entry.SetActive(true);
+            var toggle = entry.GetComponent<Toggle>()!;
+            toggle.Group = m_MenuGroup;
+            toggle.onValueChanged.AddListener(on =>
+            {
+                if (on) ShowBlockCategory(name);
+                else HideBlockCategory();
+            });
+            mMenuList[name] = toggle;
+        }
+        m_BinArea?.SetAsLastSibling();
+    }
+
+    public override void ShowBlockCategory(string name)
+    {
+        if (mActiveCategory == name || m_BlockScrollList == null) return;
+        if (!m_BlockScrollList.ActiveSelf) m_BlockScrollList.SetActive(true);
+        if (mActiveCategory != null && mRootList.TryGetValue(mActiveCategory, out var open)) open.SetActive(false);
+        mActiveCategory = name;
+        if (mMenuList.TryGetValue(name, out var toggle)) toggle.SetIsOnWithoutNotify(true);
+        if (!mRootList.TryGetValue(name, out var list))
+        {
+            list = BuildCategoryList(name, registerPatterns: true);
+        }
+        list.SetActive(true);
+        FitScrollList(list);
+        if (scrollPanel != null)
+        {
+            scrollPanel.Content = list;
+            scrollPanel.StopMovement();
+        }
+        list.AnchoredPosition = System.Numerics.Vector2.Zero;
+    }
+
+    public override void HideBlockCategory()
+    {
+        if (mActiveCategory == null) return;
+        var name = mActiveCategory;
+        if (mRootList.TryGetValue(name, out var list)) list.SetActive(false);
+        if (mMenuList.TryGetValue(name, out var toggle)) toggle.SetIsOnWithoutNotify(false);
+        m_BlockScrollList?.SetActive(false);
+        mActiveCategory = null;
+    }
+
+    /// <summary>Picking a block closes the flyout, so the coding area is free for the drop.</summary>
+    public override void OnPickBlockView() => HideBlockCategory();
+
+    protected override void OnSensorBlockDeleted(Block block) => ForgetSensorBlock(block);
+
+    public override void OnVariableUpdate(VariableUpdateData data) => FollowVariableUpdate(data);
+
+    public override void OnProcedureUpdate(ProcedureUpdateData data) => FollowProcedureUpdate(data);
+
+    protected override void RebuildListNow(UIElement list)
+    {
+        LayoutPatternList(list);
+        if (mActiveCategory != null && mRootList.GetValueOrDefault(mActiveCategory) == list) FitScrollList(list);
+    }
+
+    protected override void RefreshList(UIElement list) => RebuildListNow(list);
+
+    /// <summary>The scroll list takes the list's preferred width and shows it.</summary>
+    private void FitScrollList(UIElement list)
+    {
+        LayoutPatternList(list);
+        if (m_BlockScrollList == null) return;
+        var width = MathF.Max(MinFlyoutWidth, PreferredListWidth(list));
+        var size = m_BlockScrollList.SizeDelta;
+        if (size.X != width) m_BlockScrollList.SizeDelta = size with { X = width };
+    }
+
+    /// <summary>The category's menu title: its message, or the key itself (logged) when the messages lack it.</summary>
+    internal static string CategoryTitle(string name)
+    {
+        if (I18n.Msg.TryGetValue(name, out var text)) return text;
+        Log.Error("Toolbox category \"" + name + "\" has no message.");
+        return name;
+    }
+
+    internal static Sprite? LoadIcon(string url)
+    {
+        if (string.IsNullOrEmpty(url)) return null;
+        return BlockResMgr.Get().LoadTexture(url) as Sprite ?? Resources.LoadSprite(url);
+    }
+}

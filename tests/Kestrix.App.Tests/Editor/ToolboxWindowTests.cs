@@ -1,0 +1,70 @@
+using System.Reflection;
+using Kestrix.Tests.Ui;
+using Kestrix.Ui;
+using Tessel;
+using Xunit.Abstractions;
+
+namespace Kestrix.Tests.Editor;
+
+/// <summary>The classic toolbox in a real window (under Xvfb when there is no display), one open category per shot.</summary>
+[Collection("Global")]
+public sealed class ToolboxWindowTests
+{
+    private readonly ITestOutputHelper mOutput;
+
+    public ToolboxWindowTests(ITestOutputHelper output) => mOutput = output;
+
+    // One window for every shot: some drivers do not survive many windows opened in one process.
+    [WindowFact]
+    public void Window_ShowsTheMenuAndAnOpenCategory()
+    {
+        using var display = TestDisplay.Acquire();
+        var folder = Environment.GetEnvironmentVariable("KESTRIX_SCREENSHOT_DIR") ?? Path.Combine(Path.GetTempPath(), "kestrix-toolbox-" + Guid.NewGuid().ToString("N"));
+        var language0 = LauguageMgr.CurrentLan;
+        var setLanguage = typeof(LauguageMgr).GetProperty(nameof(LauguageMgr.CurrentLan), BindingFlags.Public | BindingFlags.Static)!;
+        FrameLoop.Main = new FrameLoop();
+        using var backend = new RaylibBackend(vsync: false);
+        using var host = new UiHost(backend, backend, FrameLoop.Main, backend);
+        var background = host.Canvas.Root.AddComponent<Image>();
+        background.Color = UiColor.FromHex("#EAF6FF");
+        try
+        {
+            foreach (var (model, language, category) in new[]
+            {
+                (ProConst.MyDevices.Crawler, "en", "CONTROL"), (ProConst.MyDevices.Crawler, "de", "VOICELIGHT"),
+                (ProConst.MyDevices.Crawler, "ja", "VARIABLE"), (ProConst.MyDevices.RobotCar, "fr", "MOTION"),
+                (ProConst.MyDevices.Mecanum, "zh", "SENSING"), (ProConst.MyDevices.Mecanum, "es", "PROCEDURE"),
+            })
+            {
+                var shot = Path.Combine(folder, $"toolbox-{model}-{language}-{category}.png");
+                App.SelectDevice = model;
+                BlockRuntime.Reset();
+                setLanguage.SetValue(null, language);
+                var view = WorkspaceView.Create(host.Canvas.Root, element => element.AddComponent<ClassicToolbox>());
+                Xml.DomToWorkspace(Xml.TextToDom("""
+                    <xml><block type="event_click_begin" x="900" y="120"><next><block type="motion_move_stop"></block></next></block></xml>
+                    """), view.Workspace!);
+                view.BuildViews();
+                view.Workspace!.CreateVariable("speed");
+                view.Workspace.CreateVariable("count");
+                view.Toolbox!.ShowBlockCategory(category);
+                for (var i = 0; i < 3; i++) host.Step(1 / 60f);
+                backend.RequestScreenshot(shot);
+                host.Step(1 / 60f);
+                mOutput.WriteLine("screenshot: " + shot);
+                Assert.Equal(Path.GetFullPath(shot), backend.LastScreenshot);
+                MosaicUI.DestroyWorkspace();
+                host.Step(1 / 60f);
+            }
+        }
+        finally
+        {
+            MosaicUI.DestroyWorkspace();
+            setLanguage.SetValue(null, language0);
+            BlockRuntime.Reset();
+            VariableMap.ProgramModified = null;
+            FrameLoop.Main = new FrameLoop();
+            App.SelectDevice = ProConst.MyDevices.Crawler;
+        }
+    }
+}
