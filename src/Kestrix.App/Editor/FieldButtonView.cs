@@ -13,8 +13,10 @@ public class FieldButtonView : FieldView
     protected UIElement? m_Image;
     protected float mHorizontalMargin;
 
-    /// <summary>Called with the view when its chip is tapped; the field dialogs hook in here.</summary>
-    public static Action<FieldView>? OpenEditor { get; set; }
+    /// <summary>Called with the view when its chip is tapped: by default it opens the field's dialog.</summary>
+    public static Action<FieldView>? OpenEditor { get; set; } = DefaultOpenEditor;
+
+    public static void DefaultOpenEditor(FieldView view) => FieldViewDialogs.OpenFieldDialog(view);
 
     protected override void SetComponents()
     {

@@ -1,6 +1,11 @@
 namespace Tessel;
 
-/// <summary>A white chip with the number; tapping it opens the number editor.</summary>
+/// <summary>A white chip with the number; tapping it opens the number keypad.</summary>
 public class FieldNumberView : FieldButtonView
 {
+    protected override void OnTapped()
+    {
+        if (mField == null) return;
+        OpenEditor?.Invoke(this);
+    }
 }
