@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Kestrix.Ui;
@@ -5,9 +6,15 @@ using Tessel;
 
 namespace Kestrix.Bench;
 
-/// <summary>Builds and lays out the views of a 1,000-block program headless (goal ≤ 50 ms).</summary>
+/// <summary>
+/// Builds and lays out the views of a 1,000-block program headless (goal ≤ 50 ms). Reading the XML
+/// into a workspace and tearing the views down are timed apart from the view building.
+/// </summary>
 public static class EditorBench
 {
+    private const int Warmup = 12;
+    private const int Samples = 21;
+
     private sealed class Map : IBlockViewHost
     {
         private readonly Dictionary<string, BlockView> mViews = new();
@@ -30,26 +37,54 @@ public static class EditorBench
             BlockFactory.Instance.AddJsonDefinitions(File.ReadAllText(file));
         }
         var xml = Program(100);
-        Workspace? workspace = null;
-        UIElement? area = null;
-        Harness.Measure("editor: build + lay out 1,000-block program", () =>
+        var parse = new double[Samples];
+        var build = new double[Samples];
+        var teardown = new double[Samples];
+        var allocated = 0L;
+        var blocks = 0;
+        for (var i = 0; i < Warmup + Samples; i++)
         {
-            area?.Destroy();
-            map.Clear();
-            workspace?.Dispose();
-            workspace = new Workspace();
+            var watch = Stopwatch.StartNew();
+            var workspace = new Workspace();
             Xml.DomToWorkspace(Xml.TextToDom(xml), workspace);
-            area = new UIElement("CodingArea", host.Canvas.Root) { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1) };
+            var parsed = watch.Elapsed.TotalMilliseconds;
+
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            watch.Restart();
+            var area = new UIElement("CodingArea", host.Canvas.Root) { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1) };
             map.CodingArea = area;
             foreach (var top in workspace.TopBlocks.ToList()) Build(top, area);
-        }, operations: 1, warmup: 3, samples: 11);
-        Console.WriteLine($"  blocks in the program: {workspace!.BlockDB.Count}");
-        workspace.Dispose();
+            var built = watch.Elapsed.TotalMilliseconds;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+            watch.Restart();
+            area.Destroy();
+            map.Clear();
+            blocks = workspace.BlockDB.Count;
+            workspace.Dispose();
+            var tornDown = watch.Elapsed.TotalMilliseconds;
+
+            if (i < Warmup) continue;
+            parse[i - Warmup] = parsed;
+            build[i - Warmup] = built;
+            teardown[i - Warmup] = tornDown;
+            allocated = bytes;
+        }
+        Report("editor: build + lay out 1,000-block program", build);
+        Report("  (apart) read program XML into a workspace", parse);
+        Report("  (apart) tear views and workspace down", teardown);
+        Console.WriteLine($"  blocks in the program: {blocks}; allocated while building: {allocated / 1024.0 / 1024.0:0.0} MB");
         BlockViewHost.Current = null;
         Mosaic.Dispose();
     }
 
-    // Ten stacks' worth of mixed blocks: 10 blocks a stack (statement, loop, if, values).
+    private static void Report(string name, double[] milliseconds)
+    {
+        Array.Sort(milliseconds);
+        Console.WriteLine(new BenchResult(name, milliseconds[Samples / 2] * 1000, milliseconds[0] * 1000, milliseconds[^1] * 1000));
+    }
+
+    // A hundred stacks of ten mixed blocks each (statement, loop, if, values).
     private static string Program(int stacks)
     {
         var text = new StringBuilder("<xml xmlns=\"https://developers.google.com/blockly/xml\">");

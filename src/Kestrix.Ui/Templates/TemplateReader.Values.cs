@@ -55,23 +55,25 @@ public sealed partial class TemplateReader
             if (value is JsonArray { Count: 4 } a) return new Rect(ReadFloat(a[0]), ReadFloat(a[1]), ReadFloat(a[2]), ReadFloat(a[3]));
             throw new FormatException("Expected [x, y, width, height].");
         }
-        if (type == typeof(Sprite))
-        {
-            var path = value?.GetValue<string>();
-            if (path == null) return null;
-            var sprite = Resources.LoadSprite(path);
-            if (sprite == null) Log.Warning($"Missing sprite \"{path}\".");
-            return sprite;
-        }
-        if (type == typeof(UiTexture))
-        {
-            var path = value?.GetValue<string>();
-            if (path == null) return null;
-            var texture = Resources.LoadTexture(path);
-            if (texture == null) Log.Warning($"Missing texture \"{path}\".");
-            return texture;
-        }
+        if (type == typeof(Sprite)) return LoadSprite(value?.GetValue<string>());
+        if (type == typeof(UiTexture)) return LoadTexture(value?.GetValue<string>());
         throw new FormatException($"Template values of type {type.Name} are not supported.");
+    }
+
+    internal static Sprite? LoadSprite(string? path)
+    {
+        if (path == null) return null;
+        var sprite = Resources.LoadSprite(path);
+        if (sprite == null) Log.Warning($"Missing sprite \"{path}\".");
+        return sprite;
+    }
+
+    internal static UiTexture? LoadTexture(string? path)
+    {
+        if (path == null) return null;
+        var texture = Resources.LoadTexture(path);
+        if (texture == null) Log.Warning($"Missing texture \"{path}\".");
+        return texture;
     }
 
     internal void ResolveReferences(UIElement templateRoot)

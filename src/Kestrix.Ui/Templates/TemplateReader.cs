@@ -13,8 +13,6 @@ namespace Kestrix.Ui;
 /// </summary>
 public sealed partial class TemplateReader
 {
-    private const int MaxDepth = 64;
-
     private readonly string mSource;
     private readonly List<PendingReference> mReferences = new();
     private readonly List<(ITemplateReadable Component, JsonObject Json)> mHooks = new();
@@ -24,93 +22,86 @@ public sealed partial class TemplateReader
     /// <summary>The template's source path, for messages.</summary>
     public string Source => mSource;
 
-    internal UIElement BuildElement(JsonObject json, int depth)
+    internal UIElement BuildElement(ElementPlan plan)
     {
-        if (depth > MaxDepth) throw new FormatException($"View template \"{mSource}\" nests deeper than {MaxDepth} levels.");
-        UIElement element;
-        if (json["template"] is JsonValue nested && nested.TryGetValue<string>(out var nestedPath))
-        {
-            var template = Resources.LoadTemplate(nestedPath) ?? throw new FormatException($"View template \"{mSource}\" uses missing template \"{nestedPath}\".");
-            element = BuildElement(template.RootJson, depth + 1);
-        }
-        else
-        {
-            element = UIElement.CreateDormant("Element");
-        }
-        ApplyElementKeys(element, json);
-        if (json["components"] is JsonArray components)
-        {
-            foreach (var node in components)
-            {
-                if (node is JsonObject componentJson) AddComponent(element, componentJson);
-            }
-        }
-        if (json["children"] is JsonArray children)
-        {
-            foreach (var node in children)
-            {
-                if (node is JsonObject childJson) element.AddDormantChild(BuildElement(childJson, depth + 1));
-            }
-        }
+        var element = plan.Base != null ? BuildElement(plan.Base) : UIElement.CreateDormant("Element");
+        foreach (var key in plan.Keys) ApplyElementKey(element, key);
+        foreach (var component in plan.Components) AddComponent(element, component);
+        foreach (var child in plan.Children) element.AddDormantChild(BuildElement(child));
         return element;
     }
 
-    private void ApplyElementKeys(UIElement element, JsonObject json)
+    private void ApplyElementKey(UIElement element, in ElementKey key)
     {
-        foreach (var (key, value) in json)
+        switch (key.Kind)
         {
-            switch (key)
-            {
-                case "name": element.Name = value?.GetValue<string>() ?? ""; break;
-                case "active": element.SetActiveSelfDormant(value?.GetValue<bool>() ?? true); break;
-                case "anchorMin": element.AnchorMin = ReadVector2(value); break;
-                case "anchorMax": element.AnchorMax = ReadVector2(value); break;
-                case "anchor":
-                    element.AnchorMin = ReadVector2(value);
-                    element.AnchorMax = element.AnchorMin;
-                    break;
-                case "pivot": element.Pivot = ReadVector2(value); break;
-                case "position": element.AnchoredPosition = ReadVector2(value); break;
-                case "size": element.SizeDelta = ReadVector2(value); break;
-                case "scale": element.LocalScale = value is JsonArray ? ReadVector2(value) : new Vector2(ReadFloat(value)); break;
-                case "rotation": element.Rotation = ReadFloat(value); break;
-                case "stretch":
-                    if (value?.GetValue<bool>() == true)
-                    {
-                        element.AnchorMin = Vector2.Zero;
-                        element.AnchorMax = Vector2.One;
-                        element.SizeDelta = Vector2.Zero;
-                    }
-                    break;
-                case "template":
-                case "components":
-                case "children":
-                case "comment":
-                    break;
-                default:
-                    Log.Warning($"View template \"{mSource}\": unknown element key \"{key}\" on \"{element.Name}\".");
-                    break;
-            }
+            case KeyKind.Name: element.Name = key.Text!; break;
+            case KeyKind.Active: element.SetActiveSelfDormant(key.Flag); break;
+            case KeyKind.AnchorMin: element.AnchorMin = key.Vector; break;
+            case KeyKind.AnchorMax: element.AnchorMax = key.Vector; break;
+            case KeyKind.Anchor:
+                element.AnchorMin = key.Vector;
+                element.AnchorMax = key.Vector;
+                break;
+            case KeyKind.Pivot: element.Pivot = key.Vector; break;
+            case KeyKind.Position: element.AnchoredPosition = key.Vector; break;
+            case KeyKind.Size: element.SizeDelta = key.Vector; break;
+            case KeyKind.Scale: element.LocalScale = key.Vector; break;
+            case KeyKind.Rotation: element.Rotation = key.Vector.X; break;
+            case KeyKind.Stretch:
+                element.AnchorMin = Vector2.Zero;
+                element.AnchorMax = Vector2.One;
+                element.SizeDelta = Vector2.Zero;
+                break;
+            default:
+                Log.Warning($"View template \"{mSource}\": unknown element key \"{key.Text}\" on \"{element.Name}\".");
+                break;
         }
     }
 
-    private void AddComponent(UIElement element, JsonObject json)
+    private void AddComponent(UIElement element, ComponentPlan plan)
     {
-        var kind = json["type"]?.GetValue<string>();
-        if (string.IsNullOrEmpty(kind))
+        if (string.IsNullOrEmpty(plan.Kind))
         {
             Log.Warning($"View template \"{mSource}\": component without \"type\" on \"{element.Name}\".");
             return;
         }
-        var component = ComponentRegistry.Create(kind);
+        var component = ComponentRegistry.Create(plan.Kind);
         if (component == null)
         {
-            Log.Warning($"View template \"{mSource}\": unknown component type \"{kind}\" on \"{element.Name}\".");
+            Log.Warning($"View template \"{mSource}\": unknown component type \"{plan.Kind}\" on \"{element.Name}\".");
             return;
         }
         element.AttachComponent(component);
-        ApplyProperties(component, json);
-        if (component is ITemplateReadable readable) mHooks.Add((readable, json));
+        var type = component.GetType();
+        foreach (var step in plan.StepsFor(type, mSource))
+        {
+            if (step.Kind == PropertyKind.Warning)
+            {
+                Log.Warning(step.Text!);
+                continue;
+            }
+            if (step.Kind == PropertyKind.Reference)
+            {
+                if (step.Text != null) mReferences.Add(new PendingReference(component, step.Property!, step.Text, element));
+                continue;
+            }
+            try
+            {
+                var value = step.Kind switch
+                {
+                    PropertyKind.Sprite => LoadSprite(step.Text),
+                    PropertyKind.Texture => LoadTexture(step.Text),
+                    _ => step.Value,
+                };
+                step.Property!.SetValue(component, value);
+            }
+            catch (Exception e) when (e is FormatException or InvalidOperationException or JsonException or InvalidCastException or ArgumentException)
+            {
+                Log.Warning(BadValueMessage(mSource, type, step.Property!, e));
+            }
+        }
+        if (component is ITemplateReadable readable) mHooks.Add((readable, plan.Json));
     }
 
     /// <summary>Sets the public properties of <paramref name="component"/> named by the keys of <paramref name="json"/>.</summary>
@@ -135,7 +126,7 @@ public sealed partial class TemplateReader
             }
             catch (Exception e) when (e is FormatException or InvalidOperationException or JsonException or InvalidCastException or ArgumentException)
             {
-                Log.Warning($"View template \"{mSource}\": bad value for {type.Name}.{property.Name}: {e.Message}");
+                Log.Warning(BadValueMessage(mSource, type, property, e));
             }
         }
     }
@@ -146,7 +137,10 @@ public sealed partial class TemplateReader
         mHooks.Clear();
     }
 
-    private static PropertyInfo? FindProperty(Type type, string key)
+    internal static string BadValueMessage(string source, Type type, PropertyInfo property, Exception e) =>
+        $"View template \"{source}\": bad value for {type.Name}.{property.Name}: {e.Message}";
+
+    internal static PropertyInfo? FindProperty(Type type, string key)
     {
         var property = type.GetProperty(key, BindingFlags.Instance | BindingFlags.Public | BindingFlags.IgnoreCase);
         return property is { CanWrite: true } && property.SetMethod?.IsPublic == true ? property : null;

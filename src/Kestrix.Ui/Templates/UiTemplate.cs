@@ -12,6 +12,7 @@ namespace Kestrix.Ui;
 public sealed class UiTemplate
 {
     private readonly JsonObject mRoot;
+    private TemplatePlan? mPlan;
 
     private UiTemplate(JsonObject root, string source)
     {
@@ -66,8 +67,14 @@ public sealed class UiTemplate
     /// <summary>Builds the tree; placed under <paramref name="parent"/> with its template rect when given.</summary>
     public UIElement Instantiate(UIElement? parent = null)
     {
+        var plan = mPlan;
+        if (plan == null || !plan.IsCurrent)
+        {
+            plan = TemplatePlan.Compile(mRoot, Source);
+            mPlan = plan;
+        }
         var reader = new TemplateReader(Source);
-        var root = reader.BuildElement(mRoot, depth: 0);
+        var root = reader.BuildElement(plan.Root);
         reader.ResolveReferences(root);
         if (parent != null) root.SetParent(parent, false);
         else root.Wake();

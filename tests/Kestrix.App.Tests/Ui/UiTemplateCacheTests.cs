@@ -1,0 +1,77 @@
+using System.Numerics;
+using Kestrix.Ui;
+
+namespace Kestrix.Tests.Ui;
+
+/// <summary>A template is read once and built many times: no copy may see another's changes or miss later resources.</summary>
+public class UiTemplateCacheTests
+{
+    private const string Panel = """
+        { "name": "Panel", "size": [200, 80],
+          "components": [ { "type": "Image", "color": "#3CC46B", "cornerRadius": 12 } ],
+          "children": [ { "name": "Choice", "components": [ { "type": "Dropdown", "options": ["a", "b"], "value": 1 } ] } ] }
+        """;
+
+    [Fact]
+    public void A_changed_copy_leaves_the_next_copy_as_the_template_says()
+    {
+        var template = UiTemplate.Parse(Panel, "ui/CachePanel");
+        var first = template.Instantiate();
+        first.Name = "Renamed";
+        first.SizeDelta = new Vector2(5, 5);
+        first.GetComponent<Image>()!.Color = UiColor.White;
+        var firstChoice = first.Find("Choice")!.GetComponent<Dropdown>()!;
+        firstChoice.Options.Add(new DropdownOption("c"));
+        firstChoice.SetValueWithoutNotify(2);
+
+        var second = template.Instantiate();
+        Assert.Equal("Panel", second.Name);
+        Assert.Equal(new Vector2(200, 80), second.SizeDelta);
+        Assert.Equal(UiColor.FromHex("#3CC46B"), second.GetComponent<Image>()!.Color);
+        var choice = second.Find("Choice")!.GetComponent<Dropdown>()!;
+        Assert.NotSame(firstChoice.Options, choice.Options);
+        Assert.Equal(new[] { "a", "b" }, choice.Options.Select(o => o.Text));
+        Assert.Equal("b", choice.ValueText);
+    }
+
+    [Fact]
+    public void Every_copy_warns_about_the_template_faults_again()
+    {
+        var template = UiTemplate.Parse("""
+            { "name": "Root", "colour": "#FFF", "components": [ { "type": "Sparkle" }, { "type": "Image", "colr": "#FFFFFF" } ] }
+            """, "ui/CacheBroken");
+        for (var i = 0; i < 2; i++)
+        {
+            using var log = Kestrix.Log.Capture();
+            template.Instantiate();
+            Assert.True(log.Contains(LogLevel.Warning, "View template \"ui/CacheBroken\": unknown element key \"colour\" on \"Root\"."));
+            Assert.True(log.Contains(LogLevel.Warning, "View template \"ui/CacheBroken\": unknown component type \"Sparkle\" on \"Root\"."));
+            Assert.True(log.Contains(LogLevel.Warning, "View template \"ui/CacheBroken\": Image has no property \"colr\"."));
+        }
+    }
+
+    [Fact]
+    public void Images_and_nested_templates_registered_after_the_first_copy_reach_the_next()
+    {
+        var template = UiTemplate.Parse("""
+            { "name": "Root", "components": [ { "type": "Image", "sprite": "images/UiTemplateCacheTestsLate" } ],
+              "children": [ { "template": "ui/UiTemplateCacheTestsPart" } ] }
+            """);
+        Resources.Register("ui/UiTemplateCacheTestsPart", UiTemplate.Parse("""{ "name": "Old" }"""));
+        using (var log = Kestrix.Log.Capture())
+        {
+            var first = template.Instantiate();
+            Assert.Null(first.GetComponent<Image>()!.Sprite);
+            Assert.True(log.Contains(LogLevel.Warning, "Missing sprite \"images/UiTemplateCacheTestsLate\"."));
+            Assert.NotNull(first.Find("Old"));
+        }
+
+        var sprite = new Sprite("late", new UiTexture("late", 4, 4));
+        Resources.Register("images/UiTemplateCacheTestsLate", sprite);
+        Resources.Register("ui/UiTemplateCacheTestsPart", UiTemplate.Parse("""{ "name": "New" }"""));
+        var second = template.Instantiate();
+        Assert.Same(sprite, second.GetComponent<Image>()!.Sprite);
+        Assert.NotNull(second.Find("New"));
+        Assert.Null(second.Find("Old"));
+    }
+}
