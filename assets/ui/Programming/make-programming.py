@@ -1,0 +1,205 @@
+#!/usr/bin/env python3
+"""Writes the view templates of the programming screen, its project list and the list's rows."""
+import json
+import os
+
+UI = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
+
+WHITE = "#FFFFFF"
+DARK = "#24324A"
+BORDER = "#D5E3F0"
+GREEN = "#3CC46B"
+RED = "#F0524F"
+BLUE = "#4C97FF"
+MUTED = "#5A6B85"
+
+
+def text(size, color=DARK, align="MiddleLeft", wrap=False, minimum=22):
+    return {"type": "Text", "fontSize": size, "color": color, "alignment": align, "wrap": wrap,
+            "overflow": "ShrinkToFit", "minFontSize": minimum, "raycastTarget": False}
+
+
+def loc(key):
+    return {"type": "UILocalization", "key": key}
+
+
+def icon(kind, name, color, size=56, **place):
+    element = {"name": "Icon", "size": [size, size], "components": [{"type": kind, "icon": name, "color": color}]}
+    element.update(place)
+    return element
+
+
+def round_button(name, kind, glyph, size=96, **place):
+    element = {"name": name, "size": [size, size],
+               "components": [{"type": "Image", "color": BORDER, "cornerRadius": size / 2},
+                              {"type": "Button", "targetGraphic": "Face"}],
+               "children": [{"name": "Face", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [-4, -4],
+                             "components": [{"type": "Image", "color": WHITE, "cornerRadius": size / 2 - 2,
+                                             "raycastTarget": False}]},
+                            icon(kind, glyph, DARK, size=int(size * 0.58))]}
+    element.update(place)
+    return element
+
+
+def action_button(name, style, glyph, key, width, **place):
+    dark = style == "NeutralButton"
+    color = DARK if dark else WHITE
+    label = {"template": "ui/Style/ButtonLabelDark" if dark else "ui/Style/ButtonLabel",
+             "position": [30, 0], "size": [-104, -12], "components": [loc(key)]}
+    element = {"template": f"ui/Style/{style}", "name": name, "size": [width, 104],
+               "children": [icon("ProgramIcon", glyph, color, anchor=[0, 0.5], pivot=[0, 0.5], position=[24, 0]), label]}
+    element.update(place)
+    return element
+
+
+TOP = {"anchor": [0, 1], "pivot": [0, 1]}
+TOP_RIGHT = {"anchor": [1, 1], "pivot": [1, 1]}
+
+
+def mosaic():
+    sensor_lines = [{"name": n, "size": [588, 44],
+                     "components": [text(28), {"type": "LayoutElement", "preferredHeight": 44, "minHeight": 44}]}
+                    for n in ("IRLText", "IRMText", "IRRText", "UltrasonicText", "FaceRecognitionText")]
+    ui = {
+        "name": "UI", "stretch": True,
+        "children": [
+            {"name": "Editor", "anchorMin": [0, 0], "anchorMax": [1, 1], "position": [0, -72], "size": [0, -144]},
+            {"name": "TopBar", "anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "size": [0, 144],
+             "components": [{"type": "Image", "color": WHITE}],
+             "children": [{"name": "Line", "anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 1], "size": [0, 4],
+                           "components": [{"type": "Image", "color": BORDER, "raycastTarget": False}]}]},
+            round_button("BtnBack", "IconGraphic", "back", position=[32, -24], **TOP),
+            {"name": "titleBg", "position": [152, -24], "size": [640, 96], **TOP,
+             "components": [{"type": "Image", "color": "#EAF6FF", "cornerRadius": 24}],
+             "children": [icon("ProgramIcon", "program", BLUE, anchor=[0, 0.5], pivot=[0, 0.5], position=[20, 0]),
+                          {"template": "ui/Style/Heading", "name": "ProjName", "anchorMin": [0, 0], "anchorMax": [1, 1],
+                           "position": [44, 0], "size": [-120, -8]}]},
+            action_button("BtnList", "NeutralButton", "list", "Projects", 232, position=[808, -20], **TOP),
+            action_button("BtnSave", "PrimaryButton", "save", "Save", 208, position=[1056, -20], **TOP),
+            action_button("BtnRun", "PrimaryButton", "run", "Run", 208, position=[-376, -20], **TOP_RIGHT),
+            action_button("BtnStop", "DangerButton", "stop", "Stop", 208, position=[-160, -20], **TOP_RIGHT),
+            {"template": "ui/Common/StateBtn", "name": "bleState", "position": [-32, -16], **TOP_RIGHT},
+            {"name": "SensorLines", "anchor": [1, 1], "pivot": [1, 1], "position": [-32, -168], "size": [620, 100],
+             "components": [{"type": "Image", "color": "#FFFFFFEE", "cornerRadius": 24, "raycastTarget": False},
+                            {"type": "VerticalLayoutGroup", "padding": [24, 16, 12, 12], "spacing": 4,
+                             "childControlWidth": True, "childControlHeight": True,
+                             "childForceExpandWidth": True, "childForceExpandHeight": False},
+                            {"type": "ContentSizeFitter", "verticalFit": "PreferredSize"}],
+             "children": sensor_lines},
+            {"name": "OutputPanel", "anchor": [0, 0], "pivot": [0, 0], "position": [392, 32], "size": [880, 232],
+             "components": [{"type": "Image", "color": BORDER, "cornerRadius": 24}],
+             "children": [
+                 {"name": "Face", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [-4, -4],
+                  "components": [{"type": "Image", "color": WHITE, "cornerRadius": 22, "raycastTarget": False}]},
+                 {"name": "Stripe", "anchorMin": [0, 0], "anchorMax": [0, 1], "pivot": [0, 0.5], "position": [12, 0],
+                  "size": [12, -32], "components": [{"type": "Image", "color": "#9966FF", "cornerRadius": 6, "raycastTarget": False}]},
+                 {"name": "Title", "anchor": [0, 1], "pivot": [0, 1], "position": [44, -12], "size": [600, 40],
+                  "components": [text(24, MUTED), loc("Output")]},
+                 {"name": "Text", "anchorMin": [0, 0], "anchorMax": [1, 1], "pivot": [0, 1], "position": [44, -56],
+                  "size": [-160, -72], "components": [text(30, DARK, "UpperLeft", wrap=True)]},
+                 round_button("Btn_closeOutput", "IconGraphic", "close", size=80, anchor=[1, 1], pivot=[1, 1], position=[-16, -16]),
+             ]},
+            round_button("ScaleLarge", "ProgramIcon", "zoomIn", anchor=[1, 0], pivot=[1, 0], position=[-32, 256]),
+            round_button("ScaleLess", "ProgramIcon", "zoomOut", anchor=[1, 0], pivot=[1, 0], position=[-32, 144]),
+            round_button("BtnRecover", "ProgramIcon", "zoomReset", anchor=[1, 0], pivot=[1, 0], position=[-32, 32]),
+            name_panel(),
+        ],
+    }
+    return {"name": "MosaicUIForm", "stretch": True,
+            "components": [{"type": "Image", "color": "#EAF6FF"}], "children": [ui]}
+
+
+def name_panel():
+    field = {"name": "InputField", "anchor": [0.5, 1], "pivot": [0.5, 1], "position": [0, -136], "size": [880, 120],
+             "components": [{"type": "Image", "color": BLUE, "cornerRadius": 24},
+                            {"type": "InputField", "placeholder": "Face/Placeholder", "textComponent": "Face/Text", "characterLimit": 64}],
+             "children": [{"name": "Face", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [-6, -6],
+                           "components": [{"type": "Image", "color": WHITE, "cornerRadius": 21, "raycastTarget": False}],
+                           "children": [
+                               {"name": "Placeholder", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [-64, -8],
+                                "components": [text(36, "#8A9AB0"), loc("Enter a name...")]},
+                               {"name": "Text", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [-64, -8],
+                                "components": [{"type": "Text", "fontSize": 36, "alignment": "MiddleLeft", "wrap": False,
+                                                "overflow": "Overflow", "raycastTarget": False}]}]}]}
+    win = {"template": "ui/Style/PopupCard", "name": "win", "size": [1040, 580],
+           "children": [
+               {"template": "ui/Style/Heading", "name": "Title", "anchor": [0.5, 1], "pivot": [0.5, 1], "position": [0, -40],
+                "size": [880, 72]},
+               field,
+               {"name": "warn", "anchor": [0.5, 1], "pivot": [0.5, 1], "position": [0, -272], "size": [880, 56],
+                "components": [text(30, "#D93A37", "MiddleCenter")]},
+               {"template": "ui/Style/NeutralButton", "name": "cancel", "anchor": [0.5, 0], "pivot": [1, 0],
+                "position": [-24, 56], "size": [360, 104],
+                "children": [{"template": "ui/Style/ButtonLabelDark", "components": [loc("Cancel")]}]},
+               {"template": "ui/Style/PrimaryButton", "name": "confirm", "anchor": [0.5, 0], "pivot": [0, 0],
+                "position": [24, 56], "size": [360, 104],
+                "children": [{"template": "ui/Style/ButtonLabel", "components": [loc("Confirm")]}]},
+           ]}
+    return {"name": "InputPanel", "stretch": True, "components": [{"type": "Image", "color": "#24324A80"}], "children": [win]}
+
+
+def project_list():
+    card = {"template": "ui/Style/PopupCard", "name": "Card", "size": [1280, 920],
+            "children": [
+                {"template": "ui/Style/Heading", "name": "Title", "position": [48, -40], "size": [700, 72], **TOP,
+                 "components": [loc("Projects")]},
+                action_button("Btn_NewProject", "PrimaryButton", "new", "New", 264, position=[-160, -24], **TOP_RIGHT),
+                round_button("Btn_Close", "IconGraphic", "close", position=[-40, -28], **TOP_RIGHT),
+                {"name": "Scroll", "anchorMin": [0, 0], "anchorMax": [1, 1], "position": [0, -56], "size": [-96, -192],
+                 "components": [{"type": "Image", "color": "#F4F9FF", "cornerRadius": 16},
+                                {"type": "RectMask"},
+                                {"type": "ScrollRect", "content": "ProjContent", "viewport": ".", "horizontal": False,
+                                 "vertical": True, "movementType": "Elastic"}],
+                 "children": [{"name": "ProjContent", "anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1],
+                               "size": [0, 0],
+                               "components": [{"type": "VerticalLayoutGroup", "padding": [16, 16, 16, 16], "spacing": 16,
+                                               "childControlWidth": True, "childControlHeight": True,
+                                               "childForceExpandWidth": True, "childForceExpandHeight": False},
+                                              {"type": "ContentSizeFitter", "verticalFit": "PreferredSize"}]}]},
+            ]}
+    return {"name": "ProjectListUIForm", "stretch": True, "children": [card]}
+
+
+def item():
+    small = lambda name, color, key, x: {
+        "name": name, "anchor": [1, 0.5], "pivot": [1, 0.5], "position": [x, 0], "size": [168, 80],
+        "components": [{"type": "Image", "color": color, "cornerRadius": 16}, {"type": "Button"}],
+        "children": [{"name": "Label", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [-16, -8],
+                      "components": [text(28, WHITE, "MiddleCenter"), loc(key)]}]}
+    return {"name": "ProjectItem", "size": [1120, 112],
+            "components": [{"type": "Image", "color": BORDER, "cornerRadius": 24},
+                           {"type": "Button", "targetGraphic": "Face"},
+                           {"type": "LayoutElement", "preferredHeight": 112, "minHeight": 112},
+                           {"type": "ProjectItem"}],
+            "children": [
+                {"name": "Face", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [-4, -4],
+                 "components": [{"type": "Image", "color": WHITE, "cornerRadius": 22, "raycastTarget": False}]},
+                icon("ProgramIcon", "program", BLUE, anchor=[0, 0.5], pivot=[0, 0.5], position=[28, 0]),
+                {"name": "label", "anchorMin": [0, 0], "anchorMax": [1, 1], "pivot": [0, 0.5], "position": [104, 0],
+                 "size": [-240, -8], "components": [text(34)]},
+                {"name": "list", "anchor": [1, 0.5], "pivot": [1, 0.5], "position": [-120, 0], "size": [376, 96],
+                 "components": [{"type": "Image", "color": "#EEF3F8", "cornerRadius": 20, "raycastTarget": False}],
+                 "children": [small("Btn_rename", BLUE, "Rename", -196), small("btn_delete", RED, "Delete", -12)]},
+                round_button("EditBtn", "ProgramIcon", "more", size=88, anchor=[1, 0.5], pivot=[1, 0.5], position=[-16, 0]),
+            ]}
+
+
+def header():
+    return {"name": "ProjectHeader", "size": [1120, 64],
+            "components": [{"type": "LayoutElement", "preferredHeight": 64, "minHeight": 64}],
+            "children": [icon("ProgramIcon", "example", "#FFAB19", size=44, anchor=[0, 0.5], pivot=[0, 0.5], position=[12, 0]),
+                         {"name": "label", "anchorMin": [0, 0], "anchorMax": [1, 1], "pivot": [0, 0.5], "position": [72, 0],
+                          "size": [-88, 0], "components": [text(30, MUTED)]}]}
+
+
+def write(path, comment, tree):
+    with open(os.path.join(UI, path), "w", encoding="utf-8") as out:
+        out.write(f"// {comment} Written by Programming/make-programming.py.\n")
+        json.dump(tree, out, indent=1)
+        out.write("\n")
+
+
+write("MosaicUIForm.json", "The programming screen: toolbox left, coding area, title and actions on top, zoom bottom right.", mosaic())
+write("ProjectListUIForm.json", "The project list: examples first, then the stored projects of the robot.", project_list())
+write("UIPrefabs/Items/ProjectItem.json", "A row of the project list: icon, name, and the edit button with rename and delete.", item())
+write("UIPrefabs/Items/ProjectHeader.json", "A heading between the examples and the stored projects of the list.", header())

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Kestrix.Ui;
+using Tessel;
+
+namespace Kestrix;
+
+/// <summary>
+/// The programming screen: the block editor (toolbox on the left, coding area filling the rest), the
+/// project's name on top, run and stop, save with its name panel, the project list, zoom, and the
+/// connection button. It returns to the main menu, asking to save unsaved changes first.
+/// </summary>
+public sealed partial class MosaicUIForm : BaseUIForm
+{
+    public const string NewProjectResource = "XML/NewProject";
+    public const string NewProjectTitle = "New Project";
+
+    /// <summary>Width of a display notch on the left; a desktop window has none.</summary>
+    public static float NotchWidth { get; set; }
+
+    /// <summary>Builds the toolbox component in its column: the category menu with its flyout lists.</summary>
+    public static Func<UIElement, BaseToolbox> ToolboxFactory { get; set; } = DefaultToolbox;
+
+    /// <summary>The project being edited; null for a new, unsaved program (an opened example too).</summary>
+    public ProjectInfo? currentProj;
+
+    /// <summary>The new-project template's text.</summary>
+    public string newProjXml = "";
+
+    public Text? ProjNameTxt { get; private set; }
+    public StateBtn? bluetoothState { get; private set; }
+    public Button? BtnRun { get; private set; }
+    public Button? BtnStop { get; private set; }
+    public Button? SaveBtn { get; private set; }
+    public Button? ProjListBtn { get; private set; }
+    public Button? BackBtn { get; private set; }
+    public UIElement? InputPanel { get; private set; }
+    public Button? ScaleLarge { get; private set; }
+    public Button? ScaleLess { get; private set; }
+    public Button? BtnRecover { get; private set; }
+
+    /// <summary>The coding area the zoom buttons scale.</summary>
+    public UIElement? BlockContent { get; private set; }
+
+    /// <summary>The zoom factor per axis, 0.5 to 2.</summary>
+    public Vector2 ScaleVc { get; private set; } = Vector2.One;
+
+    public UIElement? UIPanel { get; private set; }
+
+    public WorkspaceView? WorkspaceView { get; private set; }
+
+    /// <summary>The program changed since it was loaded or saved.</summary>
+    public bool NeedSave
+    {
+        get => WorkspaceView?.NeedSave ?? false;
+        set
+        {
+            if (WorkspaceView != null) WorkspaceView.NeedSave = value;
+        }
+    }
+
+    private Action? mConnectedHandler;
+    private SocketHelper? mConnectedLink;
+
+    private static ProjectModel Store => ProjectModel.Instance;
+
+    protected override void Awake()
+    {
+        FormType = UIFormType.Normal;
+        ShowMode = UIFormShowMode.Normal;
+        MaskType = UIFormLucencyType.Lucency;
+
+        UIPanel = Element.Find("UI") ?? Element;
+        var screenWidth = Element.Canvas?.Root.Rect.Width ?? 0f;
+        if (screenWidth > 0) UIPanel.AnchorMin = UIPanel.AnchorMin with { X = NotchWidth / screenWidth };
+        FindParts();
+        WireButtons();
+
+        var editor = UIPanel.Find("Editor") ?? UIPanel;
+        WorkspaceView = WorkspaceView.Create(editor, ToolboxFactory, BtnRun);
+        BlockContent = WorkspaceView.CodingArea;
+
+        newProjXml = Resources.LoadText(NewProjectResource) ?? "<xml></xml>";
+        if (!Resources.Exists(NewProjectResource)) Log.Warning($"MosaicUIForm: no new-project template \"{NewProjectResource}\".");
+        if (UIManager != null) ReceiveMessage(ProConst.Mes_LoadProject, message => LoadProjectHandle(message.Content as ProjectInfo));
+        ProjectItem.Renamed += OnProjectRenamed;
+        LoadProjectHandle(null);
+
+        var link = ScreenLink.Link;
+        if (link.isConnect() && App.SelectDevice == ProConst.MyDevices.Mecanum) SendCodeMode(link);
+        mConnectedHandler = DeviceConnectedHandle;
+        mConnectedLink = link;
+        link.ConnectAction += mConnectedHandler;
+    }
+
+    protected override void OnEnable()
+    {
+        AttachRun();
+    }
+
+    protected override void OnDisable()
+    {
+        DetachRun();
+    }
+
+    protected override void OnDestroy()
+    {
+        ProjectItem.Renamed -= OnProjectRenamed;
+        RemoveConnectHandler();
+        DetachRun();
+    }
+
+    protected override void Update()
+    {
+        ShowSensorLines();
+    }
+
+    /// <summary>Mecanum car only: it takes programs once it is told to run in code mode.</summary>
+    private void DeviceConnectedHandle()
+    {
+        if (App.SelectDevice == ProConst.MyDevices.Mecanum) SendCodeMode(ScreenLink.Link);
+    }
+
+    /// <summary>Removes this screen's own connect handler and no other screen's.</summary>
+    private void RemoveConnectHandler()
+    {
+        if (mConnectedLink != null && mConnectedHandler != null) mConnectedLink.ConnectAction -= mConnectedHandler;
+        mConnectedLink = null;
+    }
+
+    private void FindParts()
+    {
+        var ui = UIPanel!;
+        ProjNameTxt = ui.Find("titleBg/ProjName")?.GetComponent<Text>();
+        bluetoothState = ui.Find("bleState")?.GetComponent<StateBtn>();
+        BtnRun = FindButton("BtnRun");
+        BtnStop = FindButton("BtnStop");
+        SaveBtn = FindButton("BtnSave");
+        ProjListBtn = FindButton("BtnList");
+        BackBtn = FindButton("BtnBack");
+        ScaleLarge = FindButton("ScaleLarge");
+        ScaleLess = FindButton("ScaleLess");
+        BtnRecover = FindButton("BtnRecover");
+        InputPanel = ui.Find("InputPanel");
+        FindNamePanel();
+        FindOutput();
+        if (ProjNameTxt == null) Log.Warning("MosaicUIForm: no title \"UI/titleBg/ProjName\" in the view template.");
+        if (bluetoothState == null) Log.Warning("MosaicUIForm: no connection button \"UI/bleState\" in the view template.");
+    }
+
+    private void WireButtons()
+    {
+        BtnRun?.onClick.AddListener(RunCode);
+        BtnStop?.onClick.AddListener(StopCode);
+        SaveBtn?.onClick.AddListener(ClickSaveProjHandle);
+        ProjListBtn?.onClick.AddListener(ShowProjectPanel);
+        BackBtn?.onClick.AddListener(ClickBack);
+        ScaleLarge?.onClick.AddListener(ScaleLargeHandle);
+        ScaleLess?.onClick.AddListener(ScaleLessHandle);
+        BtnRecover?.onClick.AddListener(RecoverHandle);
+        if (bluetoothState != null) bluetoothState.Clicked += ClickBleState;
+        WireNamePanel();
+    }
+
+    private Button? FindButton(string name)
+    {
+        var button = UIPanel!.Find(name)?.GetComponent<Button>();
+        if (button == null) Log.Warning($"MosaicUIForm: no button \"UI/{name}\" in the view template.");
+        return button;
+    }
+
+    /// <summary>The connection button connects by itself when it shows "not connected"; here only the click sound.</summary>
+    private void ClickBleState() => Click();
+
+    private void ShowProjectPanel()
+    {
+        Click();
+        OpenUIForm(ProConst.PROJECT_UIFORM);
+        SendMessage(ProConst.MES_InitProjects, ProConst.MES_InitProjects, null);
+    }
+
+    private void OnProjectRenamed(ProjectInfo renamed)
+    {
+        // The open project follows a rename from the list, so its next save keeps the new name.
+        if (currentProj == null || currentProj.ID != renamed.ID) return;
+        currentProj.ProjName = renamed.ProjName;
+        ShowTitle(renamed.ProjName);
+    }
+
+    private void ShowTitle(string title)
+    {
+        if (ProjNameTxt != null) ProjNameTxt.Value = title;
+    }
+
+    private static void Click() => AudioManger.Instance.PlayEffect(MusicType.Click, true, 1f);
+
+    private static BaseToolbox DefaultToolbox(UIElement column) => column.AddComponent<ClassicToolbox>();
+}

@@ -1,0 +1,114 @@
+using Kestrix.Ui;
+
+namespace Kestrix;
+
+/// <summary>
+/// The project list over the programming screen: the built-in examples of the selected robot first,
+/// then its stored projects. A tap opens a project; "new" opens the new-project template.
+/// </summary>
+public sealed class ProjectListUIForm : BaseUIForm
+{
+    public const string ItemTemplate = UIManager.TemplateFolder + "UIPrefabs/Items/ProjectItem";
+    public const string HeaderTemplate = UIManager.TemplateFolder + "UIPrefabs/Items/ProjectHeader";
+
+    public Button? Btn_NewProject { get; private set; }
+    public Button? Btn_Close { get; private set; }
+    public UIElement? ProjContent { get; private set; }
+
+    /// <summary>The built-in examples of every model, from the list data.</summary>
+    public List<ProjetParam> DefaultProjectList { get; private set; } = new();
+
+    /// <summary>The rows shown now: examples first, then stored projects in id order.</summary>
+    public List<ProjectItem> ProjectList { get; } = new();
+
+    private UiTemplate? mItemTemplate;
+    private UiTemplate? mHeaderTemplate;
+    private Action? mRebuild;
+    private ProjectModel? mStore;
+
+    protected override void Awake()
+    {
+        FormType = UIFormType.PopUp;
+        ShowMode = UIFormShowMode.Normal;
+        MaskType = UIFormLucencyType.Translucence;
+        Btn_NewProject = Element.FindDeep("Btn_NewProject")?.GetComponent<Button>();
+        Btn_Close = Element.FindDeep("Btn_Close")?.GetComponent<Button>();
+        ProjContent = Element.FindDeep("ProjContent");
+        mItemTemplate = Resources.LoadTemplate(ItemTemplate);
+        mHeaderTemplate = Resources.LoadTemplate(HeaderTemplate);
+        if (mItemTemplate == null) Log.Warning($"ProjectListUIForm: no row template \"{ItemTemplate}\".");
+        DefaultProjectList = ExampleProjects.LoadAll();
+
+        Btn_NewProject?.onClick.AddListener(() => Choose(null));
+        Btn_Close?.onClick.AddListener(CloseUIForm);
+        if (UIManager != null) ReceiveMessage(ProConst.MES_InitProjects, _ => InitProjectItems());
+        mRebuild = InitProjectItems;
+        mStore = ProjectModel.Instance;
+        mStore.UpdateDelegate.Add(mRebuild);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (mStore != null && mRebuild != null) mStore.UpdateDelegate.Remove(mRebuild);
+    }
+
+    /// <summary>Rebuilds the rows: the selected model's examples, then its stored projects.</summary>
+    public void InitProjectItems()
+    {
+        if (ProjContent == null || mItemTemplate == null) return;
+        foreach (var child in ProjContent.Children.ToArray()) child.Destroy();
+        ProjectList.Clear();
+        var model = App.SelectDevice;
+
+        AddHeader("Examples", "example");
+        foreach (var example in DefaultProjectList.Where(e => e.Model == model))
+        {
+            var info = example.ToInfo();
+            info.ProjName = Translate(example.ProjName);
+            var row = AddRow(info, "example");
+            row?.DisableEdit();
+        }
+
+        List<Project> stored;
+        try
+        {
+            stored = ProjectModel.Instance.GetProjectList((int)model);
+        }
+        catch (Exception e)
+        {
+            Log.Error("ProjectListUIForm: the projects could not be read: " + e.Message);
+            stored = new List<Project>();
+        }
+        AddHeader("My projects", "program");
+        foreach (var project in stored) AddRow(ProjectInfo.From(project), "program");
+    }
+
+    private ProjectItem? AddRow(ProjectInfo info, string icon)
+    {
+        var element = mItemTemplate!.Instantiate(ProjContent);
+        element.LocalScale = System.Numerics.Vector2.One;
+        var row = element.GetComponent<ProjectItem>() ?? element.AddComponent<ProjectItem>();
+        var marker = element.Find("Icon")?.GetComponent<ProgramIcon>();
+        if (marker != null) marker.Icon = icon;
+        row.InitData(info);
+        row.Selected = item => Choose(item.ProjVo);
+        ProjectList.Add(row);
+        return row;
+    }
+
+    private void AddHeader(string key, string icon)
+    {
+        if (mHeaderTemplate == null) return;
+        var header = mHeaderTemplate.Instantiate(ProjContent);
+        var label = header.Find("label")?.GetComponent<Text>();
+        if (label != null) label.Value = Translate(key);
+        var marker = header.Find("Icon")?.GetComponent<ProgramIcon>();
+        if (marker != null) marker.Icon = icon;
+    }
+
+    private void Choose(ProjectInfo? info)
+    {
+        SendMessage(ProConst.Mes_LoadProject, ProConst.Mes_LoadProject, info);
+        CloseUIForm();
+    }
+}

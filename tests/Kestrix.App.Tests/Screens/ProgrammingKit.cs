@@ -1,0 +1,160 @@
+using System.Numerics;
+using Kestrix.RobotSim;
+using Kestrix.Ui;
+using Tessel;
+
+namespace Kestrix.Tests.Screens;
+
+/// <summary>
+/// The app headless with its own project store, a simulated robot of one model on loopback, a robot link
+/// on the app's frame loop (which is also the interpreter's), and the programming screen opened from the
+/// main menu as a child would.
+/// </summary>
+internal sealed class ProgrammingKit : IDisposable
+{
+    private readonly string mStoreFolder = Path.Combine(Path.GetTempPath(), "kestrix-prog-" + Guid.NewGuid().ToString("N"));
+    private readonly RobotSettings mFormerSettings = RobotSettings.Current;
+    private readonly FrameLoop mFormerLoop = FrameLoop.Main;
+
+    public ProgrammingKit(ProConst.MyDevices model = ProConst.MyDevices.Crawler)
+    {
+        Log.ConsoleEnabled = false;
+        Model = model;
+        Directory.CreateDirectory(mStoreFolder);
+        Store = new ProjectModel(new DataService(ProjectModel.DatabaseName, mStoreFolder, null));
+        ProjectModel.SetInstance(Store);
+        BlockRuntime.Reset();
+        SensorValueCtrl.ResetForTests();
+        Simulator = new RobotSimulator(new SimulatorOptions { Model = model, HeartbeatPeriod = TimeSpan.Zero, ReplyDelay = TimeSpan.Zero });
+        Simulator.Start();
+        RobotSettings.Current = new RobotSettings("127.0.0.1", Simulator.Port, Simulator.CameraBase, Simulator.CameraBase + "/stream");
+        App = new AppKit(seed: p => p.SetString(ProConst.DeviceSaveKey, model.ToString()));
+        // The interpreter runs its routines on the process's loop: here, the app's.
+        FrameLoop.Main = App.Host.Loop;
+        Link = new SocketHelper(App.Host.Loop) { NoticeProvider = () => Kestrix.App.Popup_notice, DeviceProvider = () => model };
+        ScreenLink.Link = Link;
+    }
+
+    public ProConst.MyDevices Model { get; }
+    public AppKit App { get; }
+    public ProjectModel Store { get; }
+    public RobotSimulator Simulator { get; }
+    public SocketHelper Link { get; }
+    public InputInjector Input => App.Input;
+
+    public NoticeUIForm Notice => App.Form<NoticeUIForm>(ProConst.NOTICE_UIFORM);
+    public FunMenuUIForm Menu => App.Form<FunMenuUIForm>(ProConst.FUNMENU_UIFORM);
+    public ProjectListUIForm List => App.Form<ProjectListUIForm>(ProConst.PROJECT_UIFORM);
+    public BlockInterpreter Interpreter => BlockRuntime.Interpreter;
+
+    /// <summary>Opens the programming screen from the main menu.</summary>
+    public MosaicUIForm Open()
+    {
+        App.Click(Menu, "programe");
+        var form = App.Form<MosaicUIForm>(ProConst.MOSAIC_UIFORM);
+        Assert.True(form.IsShown);
+        App.Frame();
+        return form;
+    }
+
+    public Workspace Workspace(MosaicUIForm form) => form.WorkspaceView!.Workspace!;
+
+    public Block StartBlock(MosaicUIForm form) => Workspace(form).TopBlocks.Single(b => b.Type == BlockInterpreter.StartBlockType);
+
+    public void Click(BaseUIForm form, string name) => App.Click(form, name);
+
+    /// <summary>Presses the connection button and waits until the link is up; closes the "connected" notice.</summary>
+    public void Connect(MosaicUIForm form)
+    {
+        Click(form, "bleState");
+        FramesUntil(() => Link.isConnect() && form.bluetoothState!.ISon);
+        Assert.True(RobotSimulator.WaitUntil(() => Simulator.HasClient, TimeSpan.FromSeconds(2)));
+        FramesUntil(() => Notice.IsShown);
+        Notice.HideNotice();
+    }
+
+    /// <summary>Loads program text as the list does: a stored project of the robot under the given name.</summary>
+    public ProjectInfo StoreProject(string name, string xml, ProConst.MyDevices? model = null)
+    {
+        var id = Store.CreatProject((int)(model ?? Model), xml, name);
+        return new ProjectInfo { ID = id, ProjName = name, data = xml, ModelId = (int)(model ?? Model) };
+    }
+
+    /// <summary>
+    /// Pulls a pattern out of a toolbox category and drops it so its top-left lands just below
+    /// <paramref name="under"/>: sideways out of the list first, then onto the stack.
+    /// </summary>
+    public Block Pull(MosaicUIForm form, string category, string blockType, Block under)
+    {
+        var toolbox = (ClassicToolbox)form.WorkspaceView!.Toolbox!;
+        Input.Click(toolbox.GetMenuToggle(category)!.Element);
+        var list = toolbox.GetCategoryList(category)!;
+        var pattern = list.Children.Select(c => c.GetComponent<BlockView>()).OfType<BlockView>().First(v => v.BlockType == blockType);
+        var before = Workspace(form).TopBlocks.ToList();
+        var grab = pattern.ViewTransform.LocalPointToScreenPoint(new Vector2(16, -pattern.Height / 2));
+        var offset = grab - pattern.ViewTransform.LocalPointToScreenPoint(Vector2.Zero);
+        var target = form.WorkspaceView.GetBlockView(under)!;
+        var drop = target.ViewTransform.LocalPointToScreenPoint(new Vector2(4, -target.Height - 4)) + offset;
+        Input.Down(grab);
+        for (var i = 1; i <= 4; i++) Input.MoveTo(grab + new Vector2(60 * i, 0));
+        var from = Input.Position;
+        for (var i = 1; i <= 6; i++) Input.MoveTo(Vector2.Lerp(from, drop, i / 6f));
+        Input.Up(drop);
+        App.Frame();
+        return Workspace(form).BlockDB.Values.Except(before).First(b => b.Type == blockType && !b.InToolbox);
+    }
+
+    /// <summary>The JSON commands the robot received, in order, without their line feeds.</summary>
+    public string[] Commands => Simulator.Received.Where(m => m.Kind == SimMessageKind.Json).Select(m => m.Text.Replace("\n", "")).ToArray();
+
+    /// <summary>The binary frames the robot received, in order.</summary>
+    public byte[][] Frames => Simulator.Received.Where(m => m.Kind == SimMessageKind.Frame).Select(m => m.Bytes).ToArray();
+
+    /// <summary>Steps frames, a little real time apart, until the condition holds.</summary>
+    public void FramesUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            App.Frame();
+            if (condition()) return;
+            Thread.Sleep(2);
+        }
+        Assert.Fail("condition not met within " + maxFrames + " frames");
+    }
+
+    /// <summary>Steps frames a little real time apart: lets queued messages go out and replies come back.</summary>
+    public void Settle(int frames = 30)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            App.Frame();
+            Thread.Sleep(2);
+        }
+    }
+
+    public void Dispose()
+    {
+        App.Dispose();
+        MosaicUI.DestroyWorkspace();
+        ScreenLink.Reset();
+        Link.Dispose();
+        Simulator.Dispose();
+        if (RobotLink.Current == Link) RobotLink.Current = null;
+        Text_Print_Cmdtor.PrintSink = null;
+        SensorValueCtrl.ResetForTests();
+        BlockRuntime.Reset();
+        VariableMap.ProgramModified = null;
+        FrameLoop.Main = mFormerLoop;
+        RobotSettings.Current = mFormerSettings;
+        Kestrix.App.SelectDevice = ProConst.MyDevices.Crawler;
+        ProjectModel.SetInstance(null);
+        Store.Dispose();
+        try
+        {
+            Directory.Delete(mStoreFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
