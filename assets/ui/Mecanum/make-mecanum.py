@@ -114,9 +114,8 @@ def control_screen():
             settings_button(),
             {"template": "ui/Common/StateBtn", "name": "bleState", "anchor": [1, 1], "pivot": [1, 1], "position": [-32, -32]},
             stick,
-            # The arrows run the way the car turns: counter-clockwise for left.
-            hold_button("LeftTurn_Btn", "spinRight", "Turn left", [-248, 48]),
-            hold_button("RightTurn_Btn", "spinLeft", "Turn right", [-48, 48]),
+            hold_button("LeftTurn_Btn", "spinLeft", "Turn left", [-248, 48]),
+            hold_button("RightTurn_Btn", "spinRight", "Turn right", [-48, 48]),
             infrared,
             shoot_button([-48, 256]),
         ]}

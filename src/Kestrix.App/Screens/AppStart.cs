@@ -19,7 +19,6 @@ public static class AppStart
         mKindsRegistered = true;
         ComponentRegistry.Register<UILocalization>("UILocalization");
         ComponentRegistry.Register<SwitchLook>("SwitchLook");
-        ComponentRegistry.Register<IconGraphic>("IconGraphic");
         UIFormRegistry.Register<SettingUIForm>();
         UIFormRegistry.Register<NoticeUIForm>();
         UIFormRegistry.Register<InputPopupUIForm>();

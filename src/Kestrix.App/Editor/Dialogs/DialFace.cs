@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrix;
 using Kestrix.Ui;
 
 namespace Tessel;
@@ -12,7 +13,7 @@ public sealed class DialFace : Image
     {
         var rect = Element.Rect;
         var size = Math.Min(rect.Width, rect.Height);
-        var painter = new ShapePainter(mesh, rect.Center, size, Color);
+        var painter = new IconPainter(mesh, rect.Center, size, Color);
         painter.Disc(Vector2.Zero, 0.5f, 96);
         var ticks = painter.WithColor(TickColor);
         for (var degrees = 0; degrees < 360; degrees += 15)

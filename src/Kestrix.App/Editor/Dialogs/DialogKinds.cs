@@ -16,7 +16,6 @@ internal static class DialogKinds
     {
         if (mRegistered) return;
         mRegistered = true;
-        ComponentRegistry.Register<DialogIcon>(nameof(DialogIcon));
         ComponentRegistry.Register<DialFace>(nameof(DialFace));
         ComponentRegistry.Register<SnapPicker>(nameof(SnapPicker));
         ComponentRegistry.Register<FieldNumberDialog>(nameof(FieldNumberDialog));

@@ -10,7 +10,6 @@ internal static class RemoteKinds
     internal static void Register()
     {
         ComponentRegistry.Register<StateBtn>("StateBtn");
-        ComponentRegistry.Register<DriveIcon>("DriveIcon");
         ComponentRegistry.Register<JoyStick>("JoyStick");
         ComponentRegistry.Register<JoyStickArea>("JoyStickArea");
         ComponentRegistry.Register<SpeedBar>("SpeedBar");

@@ -3,13 +3,12 @@ using Kestrix.Ui;
 
 namespace Kestrix;
 
-/// <summary>Makes the mecanum screens and their icon kind known when the app's code loads.</summary>
+/// <summary>Makes the mecanum screens known when the app's code loads.</summary>
 internal static class MecanumKinds
 {
     [ModuleInitializer]
     internal static void Register()
     {
-        ComponentRegistry.Register<MecanumIcon>("MecanumIcon");
         UIFormRegistry.Register<MecanumCtrlUIForm>();
         UIFormRegistry.Register<MecanumSettingUIForm>();
     }

@@ -9,7 +9,6 @@ internal static class ProgrammingKinds
     [ModuleInitializer]
     internal static void Register()
     {
-        ComponentRegistry.Register<ProgramIcon>("ProgramIcon");
         ComponentRegistry.Register<ProjectItem>("ProjectItem");
         UIFormRegistry.Register<MosaicUIForm>();
         UIFormRegistry.Register<ProjectListUIForm>();

@@ -88,7 +88,7 @@ public sealed class ProjectListUIForm : BaseUIForm
         var element = mItemTemplate!.Instantiate(ProjContent);
         element.LocalScale = System.Numerics.Vector2.One;
         var row = element.GetComponent<ProjectItem>() ?? element.AddComponent<ProjectItem>();
-        var marker = element.Find("Icon")?.GetComponent<ProgramIcon>();
+        var marker = element.Find("Icon")?.GetComponent<IconGraphic>();
         if (marker != null) marker.Icon = icon;
         row.InitData(info);
         row.Selected = item => Choose(item.ProjVo);
@@ -102,7 +102,7 @@ public sealed class ProjectListUIForm : BaseUIForm
         var header = mHeaderTemplate.Instantiate(ProjContent);
         var label = header.Find("label")?.GetComponent<Text>();
         if (label != null) label.Value = Translate(key);
-        var marker = header.Find("Icon")?.GetComponent<ProgramIcon>();
+        var marker = header.Find("Icon")?.GetComponent<IconGraphic>();
         if (marker != null) marker.Icon = icon;
     }
 
