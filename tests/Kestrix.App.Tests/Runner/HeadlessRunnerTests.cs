@@ -170,7 +170,7 @@ public sealed class HeadlessRunnerTests : IDisposable
     }
 
     [Fact]
-    public void TheKestrixProcessWritesOnlyPrintsToStandardOutput()
+    public async Task TheKestrixProcessWritesOnlyPrintsToStandardOutput()
     {
         var sim = StartSim(ProConst.MyDevices.RobotCar);
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -182,7 +182,7 @@ public sealed class HeadlessRunnerTests : IDisposable
         var error = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEnd();
         Assert.True(process.WaitForExit(30_000));
-        Assert.True(process.ExitCode == 0, error.Result);
+        Assert.True(process.ExitCode == 0, await error);
         Assert.Matches(@"^[1-9]\d*\ndone\n$", output);
     }
 

@@ -90,7 +90,7 @@ public sealed class MjpegTests
             using var client = await listener.AcceptTcpClientAsync();
             var stream = client.GetStream();
             var head = new byte[4096];
-            await stream.ReadAsync(head);
+            _ = await stream.ReadAsync(head);
             await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: {contentType}\r\nConnection: close\r\n\r\n"));
             await stream.WriteAsync(body);
             if (holdOpen) await Task.Delay(3000);
