@@ -29,6 +29,9 @@ public static class ComponentRegistry
         Register<LayoutElement>("LayoutElement");
         Register<UIEventListener>("UIEventListener");
         Register<ModelView>(ModelView.KindName);
+        Register<Text>("Text");
+        Register<InputField>("InputField");
+        Register<Dropdown>("Dropdown");
     }
 
     public static void Register<T>(string name) where T : UIComponent, new() => Register(name, typeof(T), () => new T());
