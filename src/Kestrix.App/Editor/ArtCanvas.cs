@@ -96,5 +96,12 @@ internal static class ArtCanvas
 
     public static float Union(float a, float b) => MathF.Min(a, b);
 
+    /// <summary>Union with a rounded fillet of radius about <paramref name="k"/> where the shapes meet.</summary>
+    public static float SmoothUnion(float a, float b, float k)
+    {
+        var h = Math.Clamp(0.5f + 0.5f * (b - a) / k, 0f, 1f);
+        return b + (a - b) * h - k * h * (1f - h);
+    }
+
     public static float Subtract(float a, float b) => MathF.Max(a, -b);
 }

@@ -19,6 +19,14 @@ public static class BlockArt
     /// <summary>How far a socket's picture reaches left into the line before it (hides the line's corners).</summary>
     public const float SocketOverlap = 12f;
 
+    /// <summary>The cap of a block that starts a program: its width, how high it rises over the block and how far it reaches down into it.</summary>
+    public const float HatWidth = 110f;
+    public const float HatHeight = 18f;
+    public const float HatOverlap = 12f;
+
+    // Tabs are a little larger than the notches they fill, so no background shows along the seam.
+    private const float TabGrow = 1.25f;
+
     private static readonly object mLock = new();
     private static bool mRegistered;
 
@@ -33,6 +41,7 @@ public static class BlockArt
             Register("block_plain", Paint("block_plain", 40, 40, p => RoundRect(p, 0, 0, 40, 40, 12), new Vector4(16, 16, 16, 16)));
             Register("block_value", Paint("block_value", 60, 60, p => RoundRect(p, 0, 0, 60, 60, 28), new Vector4(28, 28, 28, 28)));
             Register("tab_next", NextTab());
+            Register("hat", Hat());
             Register("socket_mouth", Mouth());
             Register("socket_port", Paint("socket_port", 28, 28, p => RoundRect(p, -20, 0, 28, 28, 8), new Vector4(12, 12, 12, 12)));
             Register("slot", Paint("slot", 60, 60, p => RoundRect(p, 0, 0, 60, 60, 28), new Vector4(28, 28, 28, 28)));
@@ -52,36 +61,55 @@ public static class BlockArt
 
     private static void Register(string name, Sprite sprite) => Resources.Register("images/editor/" + name, sprite);
 
-    // A statement block's body with the notch cut into its top edge; the left slice holds the notch.
+    // A statement block's body with the notch cut into its top edge; the left slice holds the notch and
+    // the right one no more than the corner, so that even a short first line keeps its whole notch.
     private static Sprite StatementRoot()
     {
         const float w = 66, h = 26;
         return Paint("block_stmt", w, h,
             p => Subtract(RoundRect(p, 0, 0, w, h, 8), Tab(p, NotchX, h, NotchWidth, NotchDepth, 0.5f)),
-            new Vector4(50, 10, 12, 12));
+            new Vector4(NotchX + NotchWidth + 2, 10, 8.5f, 12));
     }
 
-    // The tab below a statement block: it reaches one unit up over the block so no seam shows.
+    // The tab below a statement block: it reaches one unit up over the block so no seam shows. The
+    // sprite is 4 units wider than the notch so the grown tab is never clipped.
     private static Sprite NextTab()
     {
-        const float w = NotchX + NotchWidth, h = NotchDepth + 1;
+        const float w = NotchX + NotchWidth + 4, h = NotchDepth + 1;
         return Paint("tab_next", w, h,
-            p => Union(Tab(p, NotchX, NotchDepth, NotchWidth, NotchDepth), RoundRect(p, NotchX, NotchDepth - 1, NotchX + NotchWidth, h + 2, 0.01f)),
+            p => Union(Tab(p, NotchX, NotchDepth, NotchWidth, NotchDepth, TabGrow), RoundRect(p, NotchX - TabGrow, NotchDepth - 1, NotchX + NotchWidth + TabGrow, h + 2, 0.01f)),
             Vector4.Zero);
     }
 
     // The mouth of a C-shaped block, seen from the socket: a solid strip over the line's right edge,
     // the tab hanging from the ceiling where the first inner block's notch goes, and the bottom arm.
+    // The 9-slice centre keeps clear of every edge, so no half-covered pixel is stretched into a pale band.
     private static Sprite Mouth()
     {
-        const float o = SocketOverlap, w = 72, h = 29, edge = h - 1;
+        const float o = SocketOverlap, w = 80, h = 36, edge = h - 1, arm = 16;
         return Paint("socket_mouth", w, h, p =>
         {
             var wall = RoundRect(p, -20, -20, o, h + 20, 0.01f);
-            var arm = RoundRect(p, -20, 0, w, 16, 8);
-            var tab = Union(Tab(p, o + NotchX, edge, NotchWidth, NotchDepth), RoundRect(p, o + NotchX, edge - 1, o + NotchX + NotchWidth, h + 2, 0.01f));
-            return Union(Union(wall, arm), tab);
-        }, new Vector4(o + NotchX + NotchWidth, 16, 12, 10));
+            var bottom = RoundRect(p, -20, 0, w, arm, 8);
+            var tab = Union(Tab(p, o + NotchX, edge, NotchWidth, NotchDepth, TabGrow), RoundRect(p, o + NotchX - TabGrow, edge - 1, o + NotchX + NotchWidth + TabGrow, h + 2, 0.01f));
+            return Union(Union(wall, bottom), tab);
+        }, new Vector4(o + NotchX + NotchWidth + 4, arm + 3, 12, NotchDepth + 4));
+    }
+
+    // The rounded cap over a hat block's top-left: a shallow arc rising from the block's left edge and
+    // easing into its top edge; it reaches down over the block's rounded corner so the left edge runs straight.
+    private static Sprite Hat()
+    {
+        const float w = HatWidth, top = HatOverlap, h = HatOverlap + HatHeight, chord = 100f;
+        var radius = (chord * chord / 4 + HatHeight * HatHeight) / (2 * HatHeight);
+        var centre = new Vector2(chord / 2, top + HatHeight - radius);
+        return Paint("hat", w, h, p =>
+        {
+            var arc = MathF.Max((p - centre).Length() - radius, top - p.Y);
+            var strip = RoundRect(p, 20, top - 2, w + 10, top, 0.01f);
+            var corner = RoundRect(p, 0, 0, 14, top + 0.5f, 0.01f);
+            return Union(SmoothUnion(arc, strip, 5f), corner);
+        }, Vector4.Zero);
     }
 
     private static Sprite Gear()
@@ -91,7 +119,8 @@ public static class BlockArt
             var d = p - new Vector2(16, 16);
             var angle = MathF.Atan2(d.Y, d.X);
             var radius = 11f + 3.5f * Math.Clamp(MathF.Cos(angle * 8) * 3f, -1f, 1f);
-            return Subtract(d.Length() - radius, 5f - d.Length());
+            // The hole is cut out where the distance to its rim is negative.
+            return Subtract(d.Length() - radius, d.Length() - 5f);
         }, Vector4.Zero);
     }
 }

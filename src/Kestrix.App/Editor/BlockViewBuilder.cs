@@ -63,6 +63,11 @@ public static partial class BlockViewBuilder
             {
                 mutatorEntry = child;
             }
+            else if (name == "hat")
+            {
+                // The cap over a block that starts a program takes the block's colour.
+                view.AddBgImage(child.GetComponent<Image>());
+            }
         }
         if (mutatorEntry == null) throw new InvalidOperationException("There should be a mutator_entry image under block view prefab");
         if (block.Mutator is { NeedEditor: true })

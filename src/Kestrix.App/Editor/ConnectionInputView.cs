@@ -9,6 +9,9 @@ public class ConnectionInputView : ConnectionView
     /// <summary>Name of the number field view an inline slot shows while it is empty.</summary>
     public const string NumberFieldName = "Field_NUM";
 
+    /// <summary>Name of the hole an empty external port shows where a block would plug in.</summary>
+    public const string EmptyHoleName = "EmptyHole";
+
     public ConnectionInputViewType m_ConnectionInputViewType;
     public CustomMeshImage? m_BgImage;
     /// <summary>Left x and top y of the socket's background rectangle, in its own coordinates.</summary>
@@ -122,9 +125,17 @@ public class ConnectionInputView : ConnectionView
         else m_BgImage.Color = NumberFieldView != null ? UiColor.Clear : new UiColor(0, 0, 0, 0.2f);
     }
 
-    /// <summary>Hides the slot's number field while a block is plugged in, shows it again when it leaves.</summary>
+    /// <summary>
+    /// Hides the slot's number field (or an external port's empty hole) while a block is plugged in,
+    /// shows it again when it leaves.
+    /// </summary>
     internal void SetNumberFieldShown(bool shown)
     {
+        if (m_ConnectionInputViewType == ConnectionInputViewType.Value)
+        {
+            Element.Find(EmptyHoleName)?.SetActive(shown);
+            return;
+        }
         if (!IsSlot) return;
         var field = NumberFieldView;
         if (field != null) field.Element.SetActive(shown);
