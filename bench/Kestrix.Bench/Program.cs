@@ -16,6 +16,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["menuframe"] = MenuFrameBench.Run,
     ["drag"] = DragBench.Run,
     ["editor"] = EditorBench.Run,
+    ["mjpeg"] = MjpegBench.Run,
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToList() : args.ToList();
