@@ -27,6 +27,26 @@ public sealed class ProgrammingSaveTests : IDisposable
         mKit.Click(form, "confirm");
     }
 
+    [Fact]
+    public void OpeningAnotherProjectReplacesTheVariableAndProcedurePatternsOfTheOldOne()
+    {
+        const string withVariable = """<xml><variables><variable type="" id="VARSPD">speed</variable></variables><block type="event_click_begin" id="START1" x="96" y="96"><next><block type="variables_set" id="SET001"><field name="VAR" id="VARSPD" variableType="">speed</field></block></next></block></xml>""";
+        var form = mKit.Open();
+        form.LoadProjectHandle(mKit.StoreProject("Fast", withVariable));
+        var toolbox = form.WorkspaceView!.Toolbox!;
+        // The VARIABLE list is built when the child first opens it.
+        toolbox.ShowBlockCategory("VARIABLE");
+        toolbox.HideBlockCategory();
+        Assert.True(toolbox.VariableGetterViews.ContainsKey("speed"));
+
+        form.LoadProjectHandle(mKit.StoreProject("Plain", Program));
+
+        // The cleared variable map sends no notice; the palette must not offer the old program's variable.
+        Assert.Empty(toolbox.VariableGetterViews);
+        form.LoadProjectHandle(mKit.StoreProject("Fast again", withVariable));
+        Assert.True(toolbox.VariableGetterViews.ContainsKey("speed"));
+    }
+
     [Theory]
     [InlineData("", MosaicUIForm.EmptyNameWarning)]
     [InlineData("   ", MosaicUIForm.EmptyNameWarning)]

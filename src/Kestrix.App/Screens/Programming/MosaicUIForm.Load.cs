@@ -48,6 +48,7 @@ public sealed partial class MosaicUIForm
             }
         }
         view.BuildViews();
+        view.Toolbox?.RefreshProgramPatterns();
         MoveAreaHome();
         ShowTitle(info?.ProjName ?? Translate(NewProjectTitle));
         NeedSave = false;
