@@ -53,34 +53,15 @@ internal static class DiyExampleSets
         {
             var button = index <= buttons.Count ? buttons[index - 1] : null;
             text.Append("{\n");
-            text.Append("\"name\":").Append(Quote(button?.Name ?? "")).Append(",\n");
-            text.Append("\"message\":").Append(Quote(button?.Message ?? "")).Append(",\n");
+            text.Append("\"name\":").Append(JsonText.Quote(button?.Name ?? "")).Append(",\n");
+            text.Append("\"message\":").Append(JsonText.Quote(button?.Message ?? "")).Append(",\n");
             text.Append("\"isHex\":false,\n");
-            text.Append("\"color\":").Append(Quote(DefaultColor)).Append(",\n");
+            text.Append("\"color\":").Append(JsonText.Quote(DefaultColor)).Append(",\n");
             text.Append("\"index\":").Append(index).Append(",\n");
             text.Append("\"haveData\":").Append(button != null ? "true" : "false").Append('\n');
             text.Append(index < 12 ? "},\n" : "}\n");
         }
         text.Append("]\n}");
         return text.ToString();
-    }
-
-    private static string Quote(string value)
-    {
-        var text = new StringBuilder("\"");
-        foreach (var c in value)
-        {
-            switch (c)
-            {
-                case '"': text.Append("\\\""); break;
-                case '\\': text.Append("\\\\"); break;
-                case '\n': text.Append("\\n"); break;
-                case '\r': text.Append("\\r"); break;
-                case '\t': text.Append("\\t"); break;
-                case < ' ': text.Append($"\\u{(int)c:x4}"); break;
-                default: text.Append(c); break;
-            }
-        }
-        return text.Append('"').ToString();
     }
 }

@@ -29,10 +29,10 @@ public static class DiyButtonSet
             var button = buttons[i];
             var hex = button.IsHex ? "true" : "false";
             text.Append("{\n");
-            text.Append("\"name\":").Append(Quote(button.Name)).Append(",\n");
-            text.Append("\"message\":").Append(Quote(button.Message)).Append(",\n");
+            text.Append("\"name\":").Append(JsonText.Quote(button.Name)).Append(",\n");
+            text.Append("\"message\":").Append(JsonText.Quote(button.Message)).Append(",\n");
             text.Append("\"isHex\":").Append(hexAsText ? "\"" + hex + "\"" : hex).Append(",\n");
-            text.Append("\"color\":").Append(Quote(button.Color ?? DefaultColor)).Append(",\n");
+            text.Append("\"color\":").Append(JsonText.Quote(button.Color ?? DefaultColor)).Append(",\n");
             text.Append("\"index\":").Append(button.Index).Append(",\n");
             text.Append("\"haveData\":").Append(button.HaveData ? "true" : "false").Append('\n');
             text.Append(i < buttons.Count - 1 ? "},\n" : "}\n");
@@ -93,26 +93,5 @@ public static class DiyButtonSet
         if (value.TryGetValue<int>(out var number)) return number;
         if (value.TryGetValue<double>(out var real) && real == Math.Floor(real) && real is >= int.MinValue and <= int.MaxValue) return (int)real;
         return null;
-    }
-
-    private static string Quote(string value)
-    {
-        var text = new StringBuilder("\"");
-        foreach (var c in value)
-        {
-            switch (c)
-            {
-                case '"': text.Append("\\\""); break;
-                case '\\': text.Append("\\\\"); break;
-                case '\n': text.Append("\\n"); break;
-                case '\r': text.Append("\\r"); break;
-                case '\t': text.Append("\\t"); break;
-                case '\b': text.Append("\\b"); break;
-                case '\f': text.Append("\\f"); break;
-                case < ' ': text.Append($"\\u{(int)c:x4}"); break;
-                default: text.Append(c); break;
-            }
-        }
-        return text.Append('"').ToString();
     }
 }
