@@ -1,0 +1,33 @@
+using System.Collections;
+
+namespace Kestrix;
+
+/// <summary>The camera's control requests ("/control?var=…"), sent without holding up the frame loop.</summary>
+public static class CameraRequests
+{
+    private static readonly Lazy<HttpClient> mClient = new(() => new HttpClient { Timeout = TimeSpan.FromSeconds(5) });
+
+    /// <summary>The client of the requests; tests may put their own.</summary>
+    public static HttpClient? Client { get; set; }
+
+    /// <summary>
+    /// Sends one request and waits for its answer; any status counts as success, as the camera answers
+    /// control requests however it likes. <paramref name="done"/> learns whether it got through.
+    /// </summary>
+    public static IEnumerator Send(string url, Action<bool>? done = null)
+    {
+        Log.Info("url:     " + url);
+        var request = (Client ?? mClient.Value).GetAsync(url, HttpCompletionOption.ResponseHeadersRead);
+        yield return new WaitUntil(() => request.IsCompleted);
+        if (request.IsCompletedSuccessfully)
+        {
+            Log.Info("Http 请求成功");
+            // The body is not wanted: closing the response aborts it.
+            request.Result.Dispose();
+            done?.Invoke(true);
+            yield break;
+        }
+        Log.Warning("Download Error:" + (request.Exception?.GetBaseException().Message ?? "the request was cancelled"));
+        done?.Invoke(false);
+    }
+}
