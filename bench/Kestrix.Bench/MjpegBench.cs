@@ -56,6 +56,7 @@ public static partial class MjpegBench
         using var host = new UiHost(backend, backend, new FrameLoop(), backend);
         var where = display.Virtual ? $"Xvfb {display.Name}, software GL" : $"display {display.Name}";
         Stream($"stream, window on {where} (decode+upload in the draw)", host, frames, decodeAfterStep: false);
+        Console.WriteLine($"    JPEG decoder the backend used: {backend.LastJpegDecoder ?? "none (no frame drawn)"}");
         DecodeAndUpload(frames, where);
     }
 
@@ -84,6 +85,42 @@ public static partial class MjpegBench
         Console.WriteLine($"  decode and upload apart, window on {where}:");
         Console.WriteLine("    " + Spread("decode (LoadImageFromMemory)", decodes));
         Console.WriteLine("    " + Spread("upload (LoadTextureFromImage)", uploads));
+        Console.WriteLine("    " + Spread("decode + upload", decodes.Zip(uploads, (a, b) => a + b).ToList()) + "   (goal <= 10 ms)");
+        if (BackendDecoder.Value is not { } decoder) return;
+
+        // The backend's path with libturbojpeg: RGBA into a reused buffer, then the same texture refilled.
+        decodes.Clear();
+        uploads.Clear();
+        Texture2D target = default;
+        for (var round = -1; round < 4; round++)
+        {
+            foreach (var jpeg in frames)
+            {
+                var start = Stopwatch.GetTimestamp();
+                if (!decoder.TryDecode(jpeg)) throw new InvalidDataException("the backend's decoder could not decode a bench frame");
+                var decoded = Stopwatch.GetTimestamp();
+                fixed (byte* data = decoder.Pixels)
+                {
+                    if (target.Id == 0)
+                    {
+                        var view = new Raylib_cs.Image { Data = data, Width = decoder.Width, Height = decoder.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                        target = Raylib.LoadTextureFromImage(view);
+                        Raylib.SetTextureFilter(target, TextureFilter.Bilinear);
+                    }
+                    else
+                    {
+                        Raylib.UpdateTexture(target, data);
+                    }
+                }
+                var uploaded = Stopwatch.GetTimestamp();
+                if (round < 0) continue;
+                decodes.Add(Stopwatch.GetElapsedTime(start, decoded).TotalMilliseconds);
+                uploads.Add(Stopwatch.GetElapsedTime(decoded, uploaded).TotalMilliseconds);
+            }
+        }
+        Raylib.UnloadTexture(target);
+        Console.WriteLine("    " + Spread("decode (libturbojpeg to RGBA)", decodes));
+        Console.WriteLine("    " + Spread("upload (UpdateTexture)", uploads));
         Console.WriteLine("    " + Spread("decode + upload", decodes.Zip(uploads, (a, b) => a + b).ToList()) + "   (goal <= 10 ms)");
     }
 
@@ -128,7 +165,7 @@ public static partial class MjpegBench
             if (shown && decodeAfterStep)
             {
                 // The decode the raylib backend runs when it draws a new texture version.
-                var decode = DecodeWithRaylib(camera.tex!.EncodedData!);
+                var decode = DecodeAsBackend(camera.tex!.EncodedData!);
                 decodes.Add(decode);
                 stepMs += decode;
             }
@@ -143,7 +180,7 @@ public static partial class MjpegBench
 
         Console.WriteLine($"  {label}, {elapsed:0.0} s:");
         Console.WriteLine($"    frames sent {server.Sent}, received {received} ({received / elapsed:0.0}/s), shown {shownCount}: {100.0 * shownCount / Math.Max(1, received):0.00} % (goal >= 99 %)");
-        if (decodes.Count > 0) Console.WriteLine("    " + Spread("decode (LoadImageFromMemory)", decodes));
+        if (decodes.Count > 0) Console.WriteLine("    " + Spread($"decode ({BackendDecoderName})", decodes));
         Console.WriteLine("    " + Spread("frame step with a new picture", shownSteps) + "   (goal <= 10 ms)");
         Console.WriteLine("    " + Spread("frame step without a new picture", idleSteps));
     }
@@ -156,6 +193,19 @@ public static partial class MjpegBench
         if (image.Data == null) throw new InvalidDataException("raylib could not decode a bench frame");
         Raylib.UnloadImage(image);
         return ms;
+    }
+
+    private static readonly Lazy<TurboJpegDecoder?> BackendDecoder = new(TurboJpegDecoder.TryCreate);
+
+    private static string BackendDecoderName => BackendDecoder.Value != null ? "libturbojpeg to RGBA" : "LoadImageFromMemory";
+
+    /// <summary>The decode the raylib backend runs for a camera frame: libturbojpeg when installed, else raylib.</summary>
+    private static double DecodeAsBackend(byte[] jpeg)
+    {
+        if (BackendDecoder.Value is not { } decoder) return DecodeWithRaylib(jpeg);
+        var start = Stopwatch.GetTimestamp();
+        if (!decoder.TryDecode(jpeg)) throw new InvalidDataException("the backend's decoder could not decode a bench frame");
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     /// <summary>Both decoders over the same frames, interleaved so machine load falls on both alike.</summary>
@@ -171,24 +221,29 @@ public static partial class MjpegBench
         Console.WriteLine($"  decoders agree: mean pixel difference {MeanDifference(turbo, frames[0], ref buffer):0.00} of 255");
         const int rounds = 20;
         var ours = new List<double>(rounds * frames.Length);
+        var backend = new List<double>(rounds * frames.Length);
         var theirs = new List<double>(rounds * frames.Length);
         for (var round = -2; round < rounds; round++)
         {
             foreach (var jpeg in frames)
             {
                 var mine = DecodeWithRaylib(jpeg);
+                var used = DecodeAsBackend(jpeg);
                 var start = Stopwatch.GetTimestamp();
                 if (!turbo.Decode(jpeg, ref buffer, out _, out _)) throw new InvalidDataException("libturbojpeg could not decode a bench frame");
                 var other = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 if (round < 0) continue;
                 ours.Add(mine);
+                backend.Add(used);
                 theirs.Add(other);
             }
         }
         Console.WriteLine($"  decode {Width}×{Height} JPEG to RGB, {ours.Count} decodes each:");
         Console.WriteLine("    " + Spread("raylib LoadImageFromMemory (+ UnloadImage)", ours));
         Console.WriteLine("    " + Spread("libturbojpeg tjDecompress2 (buffer reused)", theirs));
-        Console.WriteLine($"    ratio of medians {Median(ours) / Median(theirs):0.00}×   (goal <= 1.5×)");
+        Console.WriteLine("    " + Spread($"backend's decoder ({BackendDecoderName})", backend));
+        Console.WriteLine($"    ratio of medians, raylib vs libturbojpeg {Median(ours) / Median(theirs):0.00}×");
+        Console.WriteLine($"    ratio of medians, backend ({BackendDecoderName}) vs libturbojpeg {Median(backend) / Median(theirs):0.00}×   (goal <= 1.5×)");
     }
 
     private static unsafe double MeanDifference(TurboJpeg turbo, byte[] jpeg, ref byte[] buffer)

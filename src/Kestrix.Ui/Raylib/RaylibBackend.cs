@@ -53,6 +53,9 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
     /// <summary>Path of the last screenshot written, or null.</summary>
     public string? LastScreenshot { get; private set; }
 
+    /// <summary>Which decoder read the last JPEG picture ("libturbojpeg" or "raylib"), null before the first.</summary>
+    public string? LastJpegDecoder => mTextures.LastJpegDecoder;
+
     /// <summary>Steps the host once per window frame until the window is closed.</summary>
     public void Run(UiHost host)
     {

@@ -7,20 +7,33 @@ namespace Kestrix.Ui;
 internal sealed class RaylibTextures : IDisposable
 {
     private readonly List<UiTexture> mUploaded = new();
+    private TurboJpegDecoder? mJpeg;
+    private bool mJpegLooked;
+
+    /// <summary>Which decoder read the last JPEG: "libturbojpeg", "raylib", or null before the first.</summary>
+    public string? LastJpegDecoder { get; private set; }
 
     public Texture2D Get(UiTexture texture)
     {
         if (texture.BackendHandle is Texture2D current && texture.BackendVersion == texture.Version) return current;
-        if (texture.BackendHandle is Texture2D stale) Raylib.UnloadTexture(stale);
-        else mUploaded.Add(texture);
-        var uploaded = Upload(texture);
+        Texture2D? stale = texture.BackendHandle is Texture2D old ? old : null;
+        if (stale == null) mUploaded.Add(texture);
+        var uploaded = Upload(texture, stale);
         texture.BackendHandle = uploaded;
         texture.BackendVersion = texture.Version;
         return uploaded;
     }
 
-    private static unsafe Texture2D Upload(UiTexture texture)
+    /// <summary>The new texture for the content; the stale one is either refilled in place or unloaded.</summary>
+    private unsafe Texture2D Upload(UiTexture texture, Texture2D? stale)
     {
+        if (texture.EncodedData is { Length: > 4 } jpeg && texture.Pixels == null && jpeg[0] == 0xFF && jpeg[1] == 0xD8
+            && Jpeg()?.TryDecode(jpeg) == true)
+        {
+            LastJpegDecoder = "libturbojpeg";
+            return UploadRgba(mJpeg!.Pixels, mJpeg.Width, mJpeg.Height, stale);
+        }
+        if (stale is { } unused) Raylib.UnloadTexture(unused);
         RlImage image;
         if (texture.Pixels is { } pixels)
         {
@@ -34,6 +47,7 @@ internal sealed class RaylibTextures : IDisposable
         }
         if (texture.EncodedData is not { Length: > 4 } encoded) return default;
         var type = encoded[0] == 0x89 && encoded[1] == (byte)'P' ? ".png" : encoded[0] == 0xFF && encoded[1] == 0xD8 ? ".jpg" : ".png";
+        if (type == ".jpg") LastJpegDecoder = "raylib";
         image = Raylib.LoadImageFromMemory(type, encoded);
         if (image.Data == null)
         {
@@ -52,6 +66,34 @@ internal sealed class RaylibTextures : IDisposable
         }
     }
 
+    /// <summary>Same size and layout: the camera's next frame refills the texture instead of making a new one.</summary>
+    private static unsafe Texture2D UploadRgba(ReadOnlySpan<byte> rgba, int width, int height, Texture2D? stale)
+    {
+        fixed (byte* data = rgba)
+        {
+            if (stale is { } same && same.Width == width && same.Height == height && same.Mipmaps == 1
+                && same.Format == PixelFormat.UncompressedR8G8B8A8)
+            {
+                Raylib.UpdateTexture(same, data);
+                return same;
+            }
+            if (stale is { } other) Raylib.UnloadTexture(other);
+            var view = new RlImage { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var uploaded = Raylib.LoadTextureFromImage(view);
+            Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
+            return uploaded;
+        }
+    }
+
+    private TurboJpegDecoder? Jpeg()
+    {
+        if (mJpegLooked) return mJpeg;
+        mJpegLooked = true;
+        mJpeg = TurboJpegDecoder.TryCreate();
+        Log.Info(mJpeg != null ? "JPEG pictures are decoded by libturbojpeg." : "libturbojpeg is not installed: JPEG pictures are decoded by raylib.");
+        return mJpeg;
+    }
+
     public void Dispose()
     {
         foreach (var texture in mUploaded)
@@ -61,5 +103,8 @@ internal sealed class RaylibTextures : IDisposable
             texture.BackendVersion = -1;
         }
         mUploaded.Clear();
+        mJpeg?.Dispose();
+        mJpeg = null;
+        mJpegLooked = false;
     }
 }
