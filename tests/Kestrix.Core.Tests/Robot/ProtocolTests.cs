@@ -131,7 +131,7 @@ public class ProtocolTests
     [Fact]
     public void Camera_control_urls_derive_from_the_camera_setting()
     {
-        Assert.Equal("http://192.168.4.1/control?var=framesize&val=9", CameraControl.FrameSizeUrl(9, RobotSettings.Default));
+        Assert.Equal("http://" + ProConst.SocketAddress + "/control?var=framesize&val=9", CameraControl.FrameSizeUrl(9, RobotSettings.Default));
         var local = new RobotSettings("127.0.0.1", 5000, "http://127.0.0.1:8080/", "http://127.0.0.1:8080/stream");
         Assert.Equal("http://127.0.0.1:8080/control?var=framesize&val=6", CameraControl.FrameSizeUrl(CameraControl.FrameSizeLow, local));
         Assert.Equal("http://127.0.0.1:8080/control?var=brightness&val=-1", CameraControl.BrightnessUrl(-1.7f, local));

@@ -9,9 +9,9 @@ public class RobotSettingsTests
     public void Defaults_are_the_robots_own_addresses()
     {
         var settings = RobotSettings.Parse(Array.Empty<string>(), Env());
-        Assert.Equal(("192.168.4.1", 100), (settings.Host, settings.Port));
-        Assert.Equal("http://192.168.4.1", settings.CameraBase);
-        Assert.Equal("http://192.168.4.1:81/stream", settings.CameraStream);
+        Assert.Equal((ProConst.SocketAddress, ProConst.SocketPort), (settings.Host, settings.Port));
+        Assert.Equal("http://" + ProConst.SocketAddress, settings.CameraBase);
+        Assert.Equal("http://" + ProConst.SocketAddress + ":81/stream", settings.CameraStream);
     }
 
     [Fact]
