@@ -32,13 +32,21 @@ public sealed class AllBlocksWindowTests
 
     public AllBlocksWindowTests(ITestOutputHelper output) => mOutput = output;
 
+    /// <summary>KESTRIX_SCREENSHOT_DIR when set (to keep the pictures), else a fresh temporary folder.</summary>
+    private static string ScreenshotFolder()
+    {
+        var folder = Environment.GetEnvironmentVariable("KESTRIX_SCREENSHOT_DIR")
+            ?? Path.Combine(Path.GetTempPath(), "kestrix-allblocks-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
     // One window for every shot: some drivers do not survive many windows opened in one process.
     [WindowFact]
     public void EveryBlockOfEveryModel_IsLegibleAndUnclutteredInARealWindow()
     {
         using var display = TestDisplay.Acquire();
-        var folder = Environment.GetEnvironmentVariable("KESTRIX_SCREENSHOT_DIR") ?? Path.Combine(Path.GetTempPath(), "kestrix-allblocks-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        var folder = ScreenshotFolder();
         var language0 = LauguageMgr.CurrentLan;
         var setLanguage = typeof(LauguageMgr).GetProperty(nameof(LauguageMgr.CurrentLan), BindingFlags.Public | BindingFlags.Static)!;
         FrameLoop.Main = new FrameLoop();
@@ -108,8 +116,7 @@ public sealed class AllBlocksWindowTests
     public void EveryToolboxCategory_OpensAndGivesABlock_InARealWindow()
     {
         using var display = TestDisplay.Acquire();
-        var folder = Environment.GetEnvironmentVariable("KESTRIX_SCREENSHOT_DIR") ?? Path.Combine(Path.GetTempPath(), "kestrix-allblocks-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        var folder = ScreenshotFolder();
         var language0 = LauguageMgr.CurrentLan;
         var setLanguage = typeof(LauguageMgr).GetProperty(nameof(LauguageMgr.CurrentLan), BindingFlags.Public | BindingFlags.Static)!;
         FrameLoop.Main = new FrameLoop();
