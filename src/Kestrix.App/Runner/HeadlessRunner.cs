@@ -29,7 +29,7 @@ public static class HeadlessRunner
 
     /// <summary>Runs with the given streams; <paramref name="started"/> receives the run once it exists.</summary>
     internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr,
-        Action<ProgramRun>? started = null, Func<string, string?>? environment = null)
+        Action<ProgramRun>? started = null, Func<string, string?>? environment = null, RunClock? clock = null)
     {
         if (args.Count > 0 && args[0] is "--help" or "-h")
         {
@@ -57,7 +57,7 @@ public static class HeadlessRunner
             stderr.WriteLine($"kestrix run: {options.ProgramPath} cannot be read: {e.Message}");
             return (int)RunOutcome.BadInput;
         }
-        using var run = new ProgramRun(options, stdout, stderr);
+        using var run = new ProgramRun(options, stdout, stderr, clock);
         started?.Invoke(run);
         return (int)run.Execute(text);
     }

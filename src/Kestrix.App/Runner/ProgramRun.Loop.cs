@@ -68,9 +68,7 @@ internal sealed partial class ProgramRun
     /// <summary>Waits for the next 60 Hz tick and steps the loop by the real time that has passed.</summary>
     private void NextFrame()
     {
-        var due = mLastFrame + FrameTime;
-        var wait = due - mClock.Elapsed;
-        if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+        mClock.WaitUntil(mLastFrame + FrameTime);
         var now = mClock.Elapsed;
         var delta = mLastFrame == TimeSpan.Zero ? FrameTime : now - mLastFrame;
         mLastFrame = now;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tessel;
 
 namespace Kestrix;
@@ -23,15 +22,16 @@ internal sealed partial class ProgramRun : IDisposable
     private readonly FrameLoop mPreviousLoop;
     private readonly ProConst.MyDevices mPreviousModel;
     private readonly LogLevel mPreviousLogLevel;
-    private readonly Stopwatch mClock = new();
+    private readonly RunClock mClock;
     private TimeSpan mLastFrame;
     private Workspace? mWorkspace;
     private SocketHelper? mLink;
     private SensorValueCtrl? mMonitor;
 
-    public ProgramRun(RunOptions options, TextWriter stdout, TextWriter stderr)
+    public ProgramRun(RunOptions options, TextWriter stdout, TextWriter stderr, RunClock? clock = null)
     {
         mOptions = options;
+        mClock = clock ?? new RunClock();
         mOut = stdout;
         mError = stderr;
         mPreviousLoop = FrameLoop.Main;

@@ -1,0 +1,24 @@
+using System.Diagnostics;
+
+namespace Kestrix;
+
+/// <summary>
+/// The runner's sense of time: how long the run has gone on, and the wait for the next frame. Real time
+/// for `kestrix run`; a test may step frames without sleeping, so a long program runs at once and the
+/// same way every time.
+/// </summary>
+internal class RunClock
+{
+    private readonly Stopwatch mWatch = new();
+
+    public virtual TimeSpan Elapsed => mWatch.Elapsed;
+
+    public virtual void Start() => mWatch.Start();
+
+    /// <summary>Returns once <see cref="Elapsed"/> has reached <paramref name="due"/>.</summary>
+    public virtual void WaitUntil(TimeSpan due)
+    {
+        var wait = due - Elapsed;
+        if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+    }
+}
