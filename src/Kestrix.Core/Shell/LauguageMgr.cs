@@ -13,11 +13,18 @@ public sealed partial class LauguageMgr
     {
         ("zh", "中文"),
         ("en", "English"),
-        ("fr", "Francais"),
+        ("fr", "Français"),
         ("it", "lingua italiana"),
         ("de", "Deutsch"),
-        ("es", "Espanol"),
+        ("es", "Español"),
         ("ja", "にほんご"),
+    };
+
+    /// <summary>Former spellings of list names, still understood by <see cref="SetLanguage"/>.</summary>
+    private static readonly IReadOnlyDictionary<string, string> mFormerNames = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["Francais"] = "fr",
+        ["Espanol"] = "es",
     };
 
     private static LauguageMgr? mInstance;
@@ -98,14 +105,14 @@ public sealed partial class LauguageMgr
         return -1;
     }
 
-    /// <summary>The code of a settings list name; "English" and every unknown name give "en".</summary>
+    /// <summary>The code of a settings list name (or a former spelling of one); "English" and every unknown name give "en".</summary>
     public static string CodeOfName(string? name)
     {
         foreach (var (code, listName) in Languages)
         {
             if (listName == name) return code;
         }
-        return DefaultLanguage;
+        return name != null && mFormerNames.TryGetValue(name, out var former) ? former : DefaultLanguage;
     }
 
     /// <summary>Forgets the instance and the current language; for tests.</summary>

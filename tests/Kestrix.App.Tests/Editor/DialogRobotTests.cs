@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Kestrix.Ui;
 using Tessel;
 
@@ -86,6 +87,21 @@ public sealed class DialogRobotTests : IDisposable
         }
         mKit.Ok(dialog);
         Assert.Equal(left && !right ? 2 : index, field.CurrentItemIndex);
+    }
+
+    [Theory]
+    [InlineData("3", true, true)]
+    [InlineData("2", false, true)]
+    public void Motor_ReadsTheChoiceFromTheValue_SinceTheBothMotorsTextIsLocalised(string value, bool left, bool right)
+    {
+        var field = FieldDropdown.FromJson(JsonNode.Parse("""
+            {"type":"field_dropdown","name":"MOTOR","DialogType":"Motor","options":[["beide","3"],["M1","1"],["M2","2"]]}
+            """)!.AsObject());
+        field.SetValue(value);
+        var dialog = mKit.Open<FieldMotorDialog>(field);
+        Assert.Equal((left, right), (dialog.motorL!.IsOn, dialog.motorR!.IsOn));
+        mKit.Ok(dialog);
+        Assert.Equal(value, field.GetValue());
     }
 
     [Fact]

@@ -16,7 +16,7 @@ internal sealed class ProgrammingKit : IDisposable
     private readonly RobotSettings mFormerSettings = RobotSettings.Current;
     private readonly FrameLoop mFormerLoop = FrameLoop.Main;
 
-    public ProgrammingKit(ProConst.MyDevices model = ProConst.MyDevices.Crawler)
+    public ProgrammingKit(ProConst.MyDevices model = ProConst.MyDevices.Crawler, string language = "en")
     {
         Log.ConsoleEnabled = false;
         Model = model;
@@ -28,7 +28,7 @@ internal sealed class ProgrammingKit : IDisposable
         Simulator = new RobotSimulator(new SimulatorOptions { Model = model, HeartbeatPeriod = TimeSpan.Zero, ReplyDelay = TimeSpan.Zero });
         Simulator.Start();
         RobotSettings.Current = new RobotSettings("127.0.0.1", Simulator.Port, Simulator.CameraBase, Simulator.CameraBase + "/stream");
-        App = new AppKit(seed: p => p.SetString(ProConst.DeviceSaveKey, model.ToString()));
+        App = new AppKit(language + "_XX.UTF-8", p => p.SetString(ProConst.DeviceSaveKey, model.ToString()));
         // The interpreter runs its routines on the process's loop: here, the app's.
         FrameLoop.Main = App.Host.Loop;
         Link = new SocketHelper(App.Host.Loop) { NoticeProvider = () => Kestrix.App.Popup_notice, DeviceProvider = () => model };

@@ -31,7 +31,7 @@ public sealed class SettingsTests
         Assert.All(texts, t => Assert.Equal(LauguageMgr.GetInstance().ShowText(t.Localized.Key), t.Text.Value));
 
         var list = settings.Element.FindDeep("lanBtn")!.GetComponent<Dropdown>()!;
-        Assert.Equal("Espanol", list.Options[5].Text);
+        Assert.Equal("Español", list.Options[5].Text);
         list.Pick(5);
 
         // No frame has passed: the texts of both forms changed in the same call.

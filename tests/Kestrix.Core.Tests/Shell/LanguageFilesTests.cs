@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+
 namespace Kestrix.Tests.Shell;
 
 /// <summary>The shipped interface language files, as the application finds them beside its binaries.</summary>
@@ -76,4 +78,20 @@ public sealed class LanguageFilesTests
             Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "assets", "lang", LauguageMgr.FilePrefix + code + ".json")));
         }
     }
+
+    [Fact]
+    public void JapaneseTextsAreKanaFirst_WithNoKanjiPastTheFirstSchoolYear()
+    {
+        var interfaceTexts = Load("ja").Values;
+        var blockTexts = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "i18n", "ja.json")))!
+            .AsObject().Select(p => p.Value!.GetValue<string>());
+        var hard = interfaceTexts.Concat(blockTexts)
+            .Where(t => t.Any(c => c is >= '\u4E00' and <= '\u9FFF' && !JapaneseFirstYearKanji.Contains(c)))
+            .ToList();
+        Assert.True(hard.Count == 0, "kanji a young child cannot read yet: " + string.Join(" | ", hard));
+    }
+
+    // The 80 kanji of a Japanese child's first school year.
+    private const string JapaneseFirstYearKanji =
+        "一右雨円王音下火花貝学気九休玉金空月犬見五口校左三山子四糸字耳七車手十出女小上森人水正生青夕石赤千川先早草足村大男竹中虫町天田土二日入年白八百文木本名目立力林六";
 }

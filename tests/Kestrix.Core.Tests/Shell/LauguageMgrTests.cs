@@ -90,13 +90,15 @@ public sealed class LauguageMgrTests : IDisposable
     [Theory]
     [InlineData("中文", "zh", "取消")]
     [InlineData("English", "en", "Cancel")]
+    [InlineData("Français", "fr", "Annuler")]
     [InlineData("Francais", "fr", "Annuler")]
     [InlineData("lingua italiana", "it", "Annulla")]
     [InlineData("Deutsch", "de", "Abbrechen")]
+    [InlineData("Español", "es", "Cancelar")]
     [InlineData("Espanol", "es", "Cancelar")]
     [InlineData("にほんご", "ja", "キャンセル")]
     [InlineData("Klingon", "en", "Cancel")]
-    [InlineData("Español", "en", "Cancel")]
+    [InlineData("español", "en", "Cancel")]
     [InlineData("", "en", "Cancel")]
     public void SetLanguageLoadsTheLanguageOfTheListName(string name, string code, string cancel)
     {
@@ -117,7 +119,7 @@ public sealed class LauguageMgrTests : IDisposable
     public void TheListNamesAreInTheOrderOfTheListIndex()
     {
         Assert.Equal(
-            new[] { "中文", "English", "Francais", "lingua italiana", "Deutsch", "Espanol", "にほんご" },
+            new[] { "中文", "English", "Français", "lingua italiana", "Deutsch", "Español", "にほんご" },
             LauguageMgr.Languages.Select(l => l.Name));
         Assert.Equal(1, LauguageMgr.IndexOfCode("en"));
         Assert.Equal(-1, LauguageMgr.IndexOfCode(""));

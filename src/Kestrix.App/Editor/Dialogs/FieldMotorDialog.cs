@@ -3,9 +3,16 @@ using Kestrix.Ui;
 
 namespace Tessel;
 
-/// <summary>The motors: left, right or both (0 both "All", 1 left "M1", 2 right "M2"); one always stays chosen.</summary>
+/// <summary>
+/// The motors: left, right or both (0 both, value "3"; 1 left "M1", value "1"; 2 right "M2", value "2"); one
+/// always stays chosen. The choice is read from the option's value, since the "All" option's text is localised.
+/// </summary>
 public class FieldMotorDialog : FieldDialog
 {
+    private const string BothMotors = "3";
+    private const string LeftMotor = "1";
+    private const string RightMotor = "2";
+
     private Toggle? m_MotorL;
     private Toggle? m_MotorR;
 
@@ -21,17 +28,17 @@ public class FieldMotorDialog : FieldDialog
         m_MotorR = Part<Toggle>("motorR");
         m_MotorL?.onValueChanged.AddListener(_ => OnChanged(m_MotorL));
         m_MotorR?.onValueChanged.AddListener(_ => OnChanged(m_MotorR));
-        switch (field.GetText())
+        switch (field.GetValue())
         {
-            case "All":
+            case BothMotors:
                 Set(true, true);
                 selectIndex = 0;
                 break;
-            case "M1":
+            case LeftMotor:
                 Set(true, false);
                 selectIndex = 1;
                 break;
-            case "M2":
+            case RightMotor:
                 Set(false, true);
                 selectIndex = 2;
                 break;
