@@ -14,12 +14,20 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 /// <summary>
 /// The application log with three levels. Lines go to the console sink (standard error) unless it
 /// is turned off, and to every capture open on the current logical call context, so parallel tests
-/// each see only their own lines; threads started inside a capture inherit it.
+/// each see only their own lines; threads started inside a capture inherit it. The console sink passes
+/// a line that repeats only once a second, with the count (<see cref="RepeatLimiter"/>).
 /// </summary>
 public static class Log
 {
     private static readonly AsyncLocal<LogCapture?> mCapture = new();
     private static readonly object mSinkLock = new();
+    private static readonly RepeatLimiter mConsoleRepeats = new();
+    private static readonly Action<LogEntry> mWriteConsole = WriteConsole;
+
+    static Log()
+    {
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => FlushRepeats();
+    }
 
     /// <summary>Writes lines to standard error; the GUI and the runner keep it on, tests turn it off.</summary>
     public static bool ConsoleEnabled { get; set; } = true;
@@ -43,18 +51,33 @@ public static class Log
         {
             lock (mSinkLock)
             {
-                Console.Error.WriteLine($"[{LevelName(level)}] {message}");
+                mConsoleRepeats.Filter(new LogEntry(level, message), mWriteConsole);
             }
         }
     }
 
-    /// <summary>Starts collecting the lines written on this call context until the capture is disposed.</summary>
-    public static LogCapture Capture()
+    /// <summary>Writes the repeat counts the console still owes.</summary>
+    public static void FlushRepeats()
     {
-        var capture = new LogCapture(mCapture.Value, c => mCapture.Value = c);
+        if (!ConsoleEnabled) return;
+        lock (mSinkLock)
+        {
+            mConsoleRepeats.Flush(mWriteConsole);
+        }
+    }
+
+    /// <summary>
+    /// Starts collecting the lines written on this call context until the capture is disposed; with
+    /// <paramref name="limitRepeats"/> it collects what the console sink would write.
+    /// </summary>
+    public static LogCapture Capture(bool limitRepeats = false)
+    {
+        var capture = new LogCapture(mCapture.Value, c => mCapture.Value = c, limitRepeats ? new RepeatLimiter() : null);
         mCapture.Value = capture;
         return capture;
     }
+
+    private static void WriteConsole(LogEntry entry) => Console.Error.WriteLine($"[{LevelName(entry.Level)}] {entry.Message}");
 
     private static string LevelName(LogLevel level) => level switch
     {
@@ -69,12 +92,16 @@ public sealed class LogCapture : IDisposable
 {
     private readonly List<LogEntry> mEntries = new();
     private readonly Action<LogCapture?> mRestore;
+    private readonly RepeatLimiter? mRepeats;
+    private readonly Action<LogEntry> mKeep;
     private bool mDisposed;
 
-    internal LogCapture(LogCapture? outer, Action<LogCapture?> restore)
+    internal LogCapture(LogCapture? outer, Action<LogCapture?> restore, RepeatLimiter? repeats)
     {
         Outer = outer;
         mRestore = restore;
+        mRepeats = repeats;
+        mKeep = mEntries.Add;
     }
 
     internal LogCapture? Outer { get; }
@@ -93,7 +120,11 @@ public sealed class LogCapture : IDisposable
     internal void Add(LogEntry entry)
     {
         if (mDisposed) return;
-        lock (mEntries) { mEntries.Add(entry); }
+        lock (mEntries)
+        {
+            if (mRepeats != null) mRepeats.Filter(entry, mKeep);
+            else mEntries.Add(entry);
+        }
     }
 
     public void Dispose()

@@ -143,7 +143,7 @@ public static partial class ArrayListExtension
         var joined = new System.Text.StringBuilder();
         foreach (var element in texts)
         {
-            joined.Append(element.StringValue);
+            joined.AppendChecked(element.StringValue);
         }
         return joined.ToString();
     }

@@ -133,9 +133,10 @@ public sealed partial class CoroutineRunner
 
         private void Fail(Exception e)
         {
-            // The run ends here as by a stop: nothing is fired, the error's text is logged.
+            // The run ends here as by a stop: nothing is fired, the error's text is logged. A stack trace
+            // tells a child nothing and would flood the console, so only the kind of an unforeseen error is added.
             var known = e is InterpreterException or DataTypeException or BlockModelException or FormatException;
-            Log.Error(known ? e.Message : e.ToString());
+            Log.Error(known ? e.Message : e.GetType().Name + ": " + e.Message);
             Array.Clear(mStack, 0, mDepth);
             mDepth = 0;
             mAbandoned = true;

@@ -38,7 +38,7 @@ public partial struct DataStruct
             var text = new StringBuilder();
             foreach (var element in list)
             {
-                text.Append(element.ToString());
+                text.AppendChecked(element.ToString());
             }
             return text.ToString();
         }

@@ -16,8 +16,12 @@ public sealed class Lists_Create_With_Cmdtor : ValueCmdtor
     private static readonly string[] mItemNames = Enumerable.Range(0, 32).Select(ItemName).ToArray();
 
     /// <summary>The new list with one Undefined element per item socket; running the block fills them in.</summary>
-    public override DataStruct Execute(Block block) =>
-        new(Enumerable.Repeat(DataStruct.Undefined, ItemCount(block)).ToList());
+    public override DataStruct Execute(Block block)
+    {
+        var count = ItemCount(block);
+        ValueLimits.CheckListItems(count);
+        return new(Enumerable.Repeat(DataStruct.Undefined, count).ToList());
+    }
 
     protected override IEnumerator OnRun(Block block)
     {

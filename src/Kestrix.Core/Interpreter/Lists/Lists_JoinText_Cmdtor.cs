@@ -18,8 +18,8 @@ public sealed class Lists_JoinText_Cmdtor : EnumeratorCmdtor
         var text = new StringBuilder();
         for (var i = 0; i < list.Count; i++)
         {
-            if (i > 0) text.Append(delim);
-            text.Append(list[i].StringValue);
+            if (i > 0) text.AppendChecked(delim);
+            text.AppendChecked(list[i].StringValue);
         }
         ReturnData(new DataStruct(text.ToString()));
     }

@@ -14,7 +14,8 @@ public sealed class Lists_Repeat_Cmdtor : EnumeratorCmdtor
         var numInput = CmdtorInputs.Optional(block, "NUM", CmdtorInputs.Zero);
         if (numInput != null) yield return numInput;
         var times = Math.Truncate((double)CmdtorInputs.NumberOr(numInput, block, "NUM"));
-        var list = new List<DataStruct>();
+        ValueLimits.CheckListItems(times);
+        var list = new List<DataStruct>(times > 0 ? (int)times : 0);
         for (long n = 0; n < times; n++) list.Add(item);
         ReturnData(new DataStruct(list));
     }

@@ -33,6 +33,7 @@ public sealed class Lists_SetIndex_Cmdtor : EnumeratorCmdtor
         }
         else
         {
+            ValueLimits.CheckListItems(count + 1.0);
             list.Insert((int)index, value);
         }
     }

@@ -14,6 +14,8 @@ public sealed class Lists_SplitFromText_Cmdtor : EnumeratorCmdtor
         var delimInput = ListInputs.RequiredText(block, "DELIM");
         yield return delimInput;
         var delim = ListInputs.TextOf(delimInput.Data);
+        // Counted before cutting: a long text cut at every letter would make millions of pieces.
+        if (delim.Length > 0) ValueLimits.CheckListItems(text.AsSpan().Count(delim.AsSpan()) + 1.0);
         var pieces = delim.Length == 0 ? new[] { text } : text.Split(delim, StringSplitOptions.None);
         var list = new List<DataStruct>(pieces.Length);
         foreach (var piece in pieces) list.Add(new DataStruct(piece));

@@ -14,6 +14,6 @@ public sealed class Text_Append_Cmdtor : EnumeratorCmdtor
         var interpreter = BlockRuntime.Interpreter;
         var key = interpreter.GetVariableKey(block.GetFieldValue("VAR"));
         var current = interpreter.VariableDatas.GetData(key);
-        interpreter.VariableDatas.SetData(key, new DataStruct(current.ToString() + tail));
+        interpreter.VariableDatas.SetData(key, new DataStruct(ValueLimits.Concat(current.ToString(), tail)));
     }
 }

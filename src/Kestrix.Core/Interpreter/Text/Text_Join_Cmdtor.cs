@@ -22,7 +22,7 @@ public sealed class Text_Join_Cmdtor : EnumeratorCmdtor
         {
             var item = TextInputs.Required(block, ItemListMutator.ItemInputPrefix + n.ToString(CultureInfo.InvariantCulture));
             yield return item;
-            text.Append(TextInputs.Text(item));
+            text.AppendChecked(TextInputs.Text(item));
         }
         ReturnData(new DataStruct(text.ToString()));
     }

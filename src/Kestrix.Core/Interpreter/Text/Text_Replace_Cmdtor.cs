@@ -20,6 +20,10 @@ public sealed class Text_Replace_Cmdtor : EnumeratorCmdtor
         yield return toInput;
         var to = TextInputs.Text(toInput);
         if (from.Length == 0) throw new InterpreterException(EmptyFromMessage);
+        if (to.Length > from.Length)
+        {
+            ValueLimits.CheckTextLength(text.Length + (long)text.AsSpan().Count(from.AsSpan()) * (to.Length - from.Length));
+        }
         ReturnData(new DataStruct(text.Replace(from, to, StringComparison.Ordinal)));
     }
 }
