@@ -81,6 +81,6 @@ public sealed class ValueLimitTests : IDisposable
 
         mHost.Run(Start(Set("l", RepeatList(Num(1), 1e9f))));
 
-        Assert.Equal("リストの項目が 10,000,000 個を超えてしまいます。", mHost.Error);
+        Assert.Equal("リストの こうもくが 10,000,000こより おおくなってしまいます。", mHost.Error);
     }
 }
