@@ -40,9 +40,7 @@ internal sealed class RaylibTextures : IDisposable
             fixed (byte* data = pixels)
             {
                 var view = new RlImage { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                var uploaded = Raylib.LoadTextureFromImage(view);
-                Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
-                return uploaded;
+                return ForScaling(Raylib.LoadTextureFromImage(view));
             }
         }
         if (texture.EncodedData is not { Length: > 4 } encoded) return default;
@@ -56,9 +54,7 @@ internal sealed class RaylibTextures : IDisposable
         }
         try
         {
-            var uploaded = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
-            return uploaded;
+            return ForScaling(Raylib.LoadTextureFromImage(image));
         }
         finally
         {
@@ -79,10 +75,19 @@ internal sealed class RaylibTextures : IDisposable
             }
             if (stale is { } other) Raylib.UnloadTexture(other);
             var view = new RlImage { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var uploaded = Raylib.LoadTextureFromImage(view);
-            Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
-            return uploaded;
+            return ForScaling(Raylib.LoadTextureFromImage(view));
         }
+    }
+
+    /// <summary>
+    /// Filtered when scaled, and clamped at its edges: a repeating texture would blend the opposite edge's
+    /// pixels into its first and last rows and columns, a light line down the side of a scaled-up picture.
+    /// </summary>
+    private static Texture2D ForScaling(Texture2D texture)
+    {
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
     private TurboJpegDecoder? Jpeg()

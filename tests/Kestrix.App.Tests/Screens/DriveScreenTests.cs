@@ -69,12 +69,15 @@ public sealed class DriveScreenTests
         Assert.Equal(expected, kit.WaitForCommands(expected.Length));
     }
 
+    // Every drive command sends full speed, so the bar shows full speed as soon as the robot drives.
     [Theory]
     [InlineData(140f, 10)]
     [InlineData(400f, 10)]
+    [InlineData(51f, 10)]
+    [InlineData(70f, 10)]
+    [InlineData(50f, 0)]
     [InlineData(13f, 0)]
-    [InlineData(70f, 5)]
-    public void TheSpeedBar_LightsOneIndicatorPer14Units(float distance, int lit)
+    public void TheSpeedBar_ShowsFullSpeedBeyondTheDeadZone_AndNoneWithin(float distance, int lit)
     {
         using var kit = new DriveKit(ProConst.MyDevices.Crawler);
         kit.Connect();

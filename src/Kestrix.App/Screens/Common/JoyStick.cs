@@ -47,6 +47,9 @@ public sealed class JoyStick : UIComponent, IPointerDownHandler, IPointerUpHandl
     /// <summary>The knob's offset from the middle of the base area.</summary>
     public Vector2 KnobOffset => Element.AnchoredPosition;
 
+    /// <summary>The knob is held beyond the dead zone, where a drag drives the robot.</summary>
+    public bool BeyondDeadZone => mPressed && KnobOffset.Length() > limitDis;
+
     protected override void Awake() => canvas = Element.Canvas;
 
     public void OnPointerDown(PointerEventData eventData)

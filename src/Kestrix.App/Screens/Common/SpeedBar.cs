@@ -2,7 +2,10 @@ using Kestrix.Ui;
 
 namespace Kestrix;
 
-/// <summary>Ten indicators "frame1" to "frame10" that light up as far as the joystick is pushed.</summary>
+/// <summary>
+/// Ten indicators "frame1" to "frame10" that show the speed the drive command sends: it always sends full
+/// speed, so all ten light while the joystick is pushed beyond its dead zone and none otherwise.
+/// </summary>
 public sealed class SpeedBar : UIComponent
 {
     public const int Count = 10;
@@ -28,7 +31,7 @@ public sealed class SpeedBar : UIComponent
     {
         // Without a joystick named in the layout the bar follows the one on its screen.
         joyStick ??= GetComponentInParent<BaseUIForm>()?.GetComponentInChildren<JoyStick>(true);
-        var speed = joyStick?.speed ?? 0;
-        for (var k = 1; k <= Count; k++) mFrames[k - 1]?.SetActive(speed > k - 1);
+        var driving = joyStick?.BeyondDeadZone == true;
+        for (var k = 1; k <= Count; k++) mFrames[k - 1]?.SetActive(driving);
     }
 }

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Kestrix.Ui;
+using Raylib_cs;
+
+namespace Kestrix.Tests.Ui;
+
+/// <summary>A camera-sized picture scaled up in a real window keeps its own edges.</summary>
+[Collection("Global")]
+public sealed class TextureEdgeWindowTests
+{
+    private const int Width = 320;
+    private const int Height = 240;
+
+    // Grey inside, black on the left and top edges, white on the right and bottom ones: a texture that
+    // repeats at its edges blends the white into the black edges when scaled up, a light line down the side.
+    private static byte[] Picture()
+    {
+        var rgba = new byte[Width * Height * 4];
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                byte value = x == 0 || y == 0 ? (byte)0 : x == Width - 1 || y == Height - 1 ? (byte)255 : (byte)128;
+                var i = (y * Width + x) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = value;
+                rgba[i + 3] = 255;
+            }
+        }
+        return rgba;
+    }
+
+    [WindowFact]
+    public void A320By240Picture_ScaledToTheWindow_HasNoLineFromTheOppositeEdge()
+    {
+        using var display = TestDisplay.Acquire();
+        var folder = Path.Combine(Path.GetTempPath(), "kestrix-edge-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var shot = Path.Combine(folder, "edge.png");
+        try
+        {
+            using var backend = new RaylibBackend(vsync: false);
+            using var host = new UiHost(backend, backend, new FrameLoop(), backend);
+            var texture = new UiTexture("camera", Width, Height);
+            texture.SetPixels(Width, Height, Picture());
+            // Three window pixels per picture pixel: 960×720 in a 1280×720 window.
+            var scale = host.Canvas.ScaleFactor;
+            var picture = new UIElement("Picture", host.Canvas.Root)
+            {
+                AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero,
+                SizeDelta = new Vector2(Width * 3, Height * 3) / scale,
+            };
+            picture.AddComponent<RawImage>().Texture = texture;
+            for (var i = 0; i < 3; i++) host.Step(1 / 60f);
+            backend.RequestScreenshot(shot);
+            host.Step(1 / 60f);
+
+            var image = Raylib.LoadImage(shot);
+            try
+            {
+                var (right, bottom) = (Width * 3 - 1, Height * 3 - 1);
+                var top = image.Height - Height * 3;
+                Assert.InRange(Raylib.GetImageColor(image, 0, top + Height * 3 / 2).R, 0, 24);
+                Assert.InRange(Raylib.GetImageColor(image, Width * 3 / 2, top).R, 0, 24);
+                Assert.InRange(Raylib.GetImageColor(image, right, top + Height * 3 / 2).R, 231, 255);
+                Assert.InRange(Raylib.GetImageColor(image, Width * 3 / 2, top + bottom).R, 231, 255);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
