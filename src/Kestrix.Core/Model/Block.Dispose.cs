@@ -9,6 +9,11 @@ public partial class Block
     public void Dispose(bool healStack = false)
     {
         if (Workspace == null) return;
+        var changes = Workspace.Changes;
+        UnPlug(healStack);
+        changes.BlockDeleting(this);
+        // What goes with the block is part of its deletion.
+        using var hidden = changes.Hide();
 
         // A child can build a stack of thousands of blocks, so the tree is walked with an explicit stack
         // in the order a recursive disposal would take: the block leaves first, then its children from
@@ -24,7 +29,7 @@ public partial class Block
                 continue;
             }
             if (block.Workspace == null) continue;
-            block.UnPlug(block == this && healStack);
+            block.UnPlug(false);
             block.LeaveWorkspace();
             pending.Push((block, true));
             foreach (var child in block.mChildBlocks)

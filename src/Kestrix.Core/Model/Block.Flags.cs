@@ -87,5 +87,6 @@ public partial class Block
         if (flag == value) return;
         flag = value;
         FireUpdate(Mask(state));
+        Workspace?.Changes.FlagChanged(this, state, value);
     }
 }

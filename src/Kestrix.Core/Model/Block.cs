@@ -45,6 +45,7 @@ public partial class Block : Observable<int>
     private bool mEditable = true;
     private bool mCollapsed;
     private int mInputsInlineState = -1;
+    private Vector2 mXY;
 
     /// <summary>
     /// A new top block of <paramref name="workspace"/>. An empty id, or one the workspace already holds,
@@ -97,7 +98,17 @@ public partial class Block : Observable<int>
     public bool InToolbox { get; }
 
     /// <summary>Position of a top block in workspace units, y growing downward (saved as "x"/"y").</summary>
-    public Vector2 XY { get; set; }
+    public Vector2 XY
+    {
+        get => mXY;
+        set
+        {
+            if (mXY == value) return;
+            var from = mXY;
+            mXY = value;
+            Workspace?.Changes.Moved(this, from);
+        }
+    }
 
     /// <summary>Free text carried with the block (saved as the "data" element).</summary>
     public string? Data { get; set; }

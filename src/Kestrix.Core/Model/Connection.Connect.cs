@@ -36,7 +36,9 @@ public partial class Connection
         var child = IsSuperior ? target : this;
         parent.TargetConnection = null;
         child.TargetConnection = null;
-        child.mSourceBlock?.SetParent(null);
+        var childBlock = child.mSourceBlock;
+        childBlock?.SetParent(null);
+        if (childBlock != null) childBlock.Workspace?.Changes.Linked(parent, childBlock, connected: false);
         parent.FireUpdate(UpdateState.Disconnected);
         parent.RespawnShadow();
     }
@@ -108,7 +110,14 @@ public partial class Connection
             return;
         }
         ConnectReciprocally(parent, child);
+        Link(parent, childBlock, parentBlock);
+    }
+
+    /// <summary>The child joins its parent's children, the change is told, then the views hear of it.</summary>
+    private static void Link(Connection parent, Block childBlock, Block parentBlock)
+    {
         childBlock.SetParent(parentBlock);
+        parentBlock.Workspace?.Changes.Linked(parent, childBlock, connected: true);
         parent.FireUpdate(UpdateState.Connected);
     }
 
@@ -162,8 +171,7 @@ public partial class Connection
             orphanPlug.Connect(place);
             parent.ShadowDom = shadowDom;
             ConnectReciprocally(parent, child);
-            childBlock.SetParent(parentBlock);
-            parent.FireUpdate(UpdateState.Connected);
+            Link(parent, childBlock, parentBlock);
             return true;
         }
 

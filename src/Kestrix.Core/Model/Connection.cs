@@ -50,6 +50,7 @@ public partial class Connection : Observable<Connection.UpdateState>
                 throw new BlockModelException("Connection is already a member of another block.");
             }
             mSourceBlock = value;
+            if (mNumberField != null && mNumberField.SourceBlock == null) mNumberField.SetSourceBlock(value);
             var table = value.Workspace?.ConnectionDBList;
             if (table != null)
             {
@@ -78,7 +79,12 @@ public partial class Connection : Observable<Connection.UpdateState>
     public Field? NumberField
     {
         get => mNumberField;
-        set => mNumberField = value;
+        set
+        {
+            mNumberField = value;
+            // The field belongs to the socket's block, so its edits are changes of that block.
+            if (value != null && mSourceBlock != null && value.SourceBlock == null) value.SetSourceBlock(mSourceBlock);
+        }
     }
 
     /// <summary>Position in the workspace view's pixel space, written by the editor views.</summary>

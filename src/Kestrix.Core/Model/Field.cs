@@ -9,6 +9,7 @@ public abstract class Field : Observable<string>
     protected string mText = "";
     protected FieldValidator? mValidator;
     private string? mType;
+    private string? mJournalValue;
 
     protected Field(string? name)
     {
@@ -40,6 +41,20 @@ public abstract class Field : Observable<string>
             throw new BlockModelException("Field already bound to a block, can't bound to another block");
         }
         SourceBlock = block;
+        mJournalValue = JournalValue;
+    }
+
+    /// <summary>The value as the change journal keeps it: what <see cref="SetValue"/> takes back.</summary>
+    protected virtual string JournalValue => GetValue();
+
+    /// <summary>Tells the observers the new text, then the workspace's change journal the new value.</summary>
+    protected void NotifyChanged(string text)
+    {
+        FireUpdate(text);
+        var old = mJournalValue;
+        var now = JournalValue;
+        mJournalValue = now;
+        if (old != null && old != now) SourceBlock?.Workspace?.Changes.FieldChanged(this, old, now);
     }
 
     /// <summary>The validation every field of this class applies; null rejects the text.</summary>
@@ -62,7 +77,7 @@ public abstract class Field : Observable<string>
     {
         if (string.IsNullOrEmpty(newText) || newText == mText) return;
         mText = newText;
-        FireUpdate(newText);
+        NotifyChanged(newText);
     }
 
     public virtual string GetValue() => GetText();

@@ -51,6 +51,6 @@ public class FieldColour : Field
         }
         mColor = newValue;
         mText = newValue;
-        FireUpdate(newValue);
+        NotifyChanged(newValue);
     }
 }

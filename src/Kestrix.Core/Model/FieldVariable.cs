@@ -24,6 +24,9 @@ public class FieldVariable : FieldDropdown
 
     public string GetRealValue() => mValue;
 
+    // The id, so an undo finds the variable also after a rename.
+    protected override string JournalValue => mValue;
+
     public override string GetValue() => GetText();
 
     /// <summary>An id or a name of a variable selects it; anything else is stored as given.</summary>

@@ -29,9 +29,12 @@ public class IfElseMutator : Mutator
             throw new BlockModelException("The number of else-if branches cannot be negative: " + elseIfCount);
         }
         if (elseIfCount == mElseIfCount && hasElse == mHasElse) return;
+        var before = ToXml();
         mElseIfCount = elseIfCount;
         mHasElse = hasElse;
-        if (Block != null) UpdateBlock();
+        if (Block == null) return;
+        UpdateBlock();
+        Block.Workspace?.Changes.Mutated(Block, before);
     }
 
     protected override void OnAttached() => UpdateBlock();

@@ -29,8 +29,11 @@ public class ItemListMutator : Mutator
             throw new BlockModelException("The number of items cannot be negative: " + itemCount);
         }
         if (itemCount == mItemCount) return;
+        var before = ToXml();
         mItemCount = itemCount;
-        if (Block != null) UpdateBlock();
+        if (Block == null) return;
+        UpdateBlock();
+        Block.Workspace?.Changes.Mutated(Block, before);
     }
 
     protected override void OnAttached()

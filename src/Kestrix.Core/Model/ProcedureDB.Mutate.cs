@@ -12,19 +12,41 @@ public partial class ProcedureDB
     {
         var definition = GetDefinitionBlock(originalProcedureName)
             ?? throw new BlockModelException("Unknown procedure \"" + originalProcedureName + "\"");
+        CheckArguments(updatedProcedure);
+
+        // What comes out of the rows, and what goes back in, are changes of their own around the
+        // reshaping, so an undo takes them back in the opposite order.
+        var plugged = new Dictionary<Block, List<Block?>>();
+        foreach (var caller in mProcedureCallers[originalProcedureName])
+        {
+            plugged[caller] = UnplugArguments(caller);
+        }
+        if (!updatedProcedure.DefinitionHasStatementBody)
+        {
+            definition.GetInputConnection(STATEMENT_INPUT_NAME)?.TargetBlock?.UnPlug(false);
+        }
+
+        ApplySignature(originalProcedureName, updatedProcedure);
+
+        if (argIndexUpdates == null) return;
+        foreach (var (caller, children) in plugged)
+        {
+            PlugArguments(caller, children, argIndexUpdates);
+        }
+    }
+
+    /// <summary>
+    /// Renames and reshapes the definition and its callers to <paramref name="updatedProcedure"/>, with
+    /// nothing plugged into the rows that change. Told as one change; an undo replays it backwards.
+    /// </summary>
+    public void ApplySignature(string originalProcedureName, Procedure updatedProcedure)
+    {
+        var definition = GetDefinitionBlock(originalProcedureName)
+            ?? throw new BlockModelException("Unknown procedure \"" + originalProcedureName + "\"");
+        CheckArguments(updatedProcedure);
         var callers = mProcedureCallers[originalProcedureName];
         var definitionMutator = (ProcedureMutator)definition.Mutator!;
         var oldProcedure = definitionMutator.ProcedureInfo!;
-
-        // Arguments are checked before anything changes, so a refused signature leaves the procedure as it was.
-        var arguments = updatedProcedure.Arguments;
-        for (var i = 0; i < arguments.Count; i++)
-        {
-            if (!Names.IsSafe(arguments[i]))
-            {
-                throw new BlockModelException("Invalid variable name \"" + arguments[i] + "\" (argument #" + i + " )");
-            }
-        }
 
         mNameMgr.RemoveDistinctName(originalProcedureName);
         var newName = mNameMgr.GetDistinctName(updatedProcedure.Name);
@@ -43,21 +65,39 @@ public partial class ProcedureDB
         var workspace = definition.Workspace ?? mWorkspace;
         if (workspace != null)
         {
-            foreach (var argument in arguments)
+            foreach (var argument in updatedProcedure.Arguments)
             {
                 if (!workspace.HasVariable(argument)) workspace.CreateVariable(argument);
             }
         }
 
-        definitionMutator.Mutate(updatedProcedure);
-        foreach (var caller in callers.ToList())
+        using (workspace?.Changes.Hide())
         {
-            ReshapeCaller(caller, updatedProcedure, argIndexUpdates);
+            definitionMutator.Mutate(updatedProcedure);
+            foreach (var caller in callers.ToList())
+            {
+                ((ProcedureCallMutator)caller.Mutator!).Mutate(updatedProcedure);
+            }
         }
+        workspace?.Changes.ProcedureChanged(definition, oldProcedure, updatedProcedure);
         FireUpdate(new ProcedureUpdateData(ProcedureUpdateData.Mutate, oldProcedure) { NewProcedureInfo = updatedProcedure });
     }
 
-    private static void ReshapeCaller(Block caller, Procedure procedure, IReadOnlyList<ProcedureArgumentIndexUpdate>? argIndexUpdates)
+    private static void CheckArguments(Procedure procedure)
+    {
+        // Arguments are checked before anything changes, so a refused signature leaves the procedure as it was.
+        var arguments = procedure.Arguments;
+        for (var i = 0; i < arguments.Count; i++)
+        {
+            if (!Names.IsSafe(arguments[i]))
+            {
+                throw new BlockModelException("Invalid variable name \"" + arguments[i] + "\" (argument #" + i + " )");
+            }
+        }
+    }
+
+    /// <summary>Takes the blocks out of a caller's argument rows; returns them by argument position.</summary>
+    private static List<Block?> UnplugArguments(Block caller)
     {
         var mutator = (ProcedureCallMutator)caller.Mutator!;
         var plugged = new List<Block?>();
@@ -68,10 +108,12 @@ public partial class ProcedureDB
             plugged.Add(child);
             if (child != null) connection!.Disconnect();
         }
+        return plugged;
+    }
 
-        mutator.Mutate(procedure);
-
-        if (argIndexUpdates == null) return;
+    private static void PlugArguments(Block caller, List<Block?> plugged, IReadOnlyList<ProcedureArgumentIndexUpdate> argIndexUpdates)
+    {
+        var mutator = (ProcedureCallMutator)caller.Mutator!;
         foreach (var update in argIndexUpdates)
         {
             if (update.Before < 0 || update.Before >= plugged.Count) continue;
@@ -80,6 +122,19 @@ public partial class ProcedureDB
             // A child that moved elsewhere meanwhile, or a shadow, is not taken back.
             if (child?.OutputConnection == null || child.Workspace == null || child.ParentBlock != null || socket == null) continue;
             socket.Connect(child.OutputConnection);
+        }
+    }
+
+    /// <summary>Registers the callers of a definition that came back (an undo of its deletion) with it.</summary>
+    public void AdoptCallers(Block block)
+    {
+        var workspace = block.Workspace;
+        if (workspace == null) return;
+        var names = block.GetDescendants().Where(IsDefinition).Select(GetProcedureName).Where(n => !string.IsNullOrEmpty(n)).ToHashSet();
+        if (names.Count == 0) return;
+        foreach (var candidate in workspace.BlockDB.Values)
+        {
+            if (IsCaller(candidate) && names.Contains(GetProcedureName(candidate))) AddCaller(candidate);
         }
     }
 }

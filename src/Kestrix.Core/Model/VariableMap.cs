@@ -15,12 +15,6 @@ public class VariableMap : Observable<VariableUpdateData>
         mWorkspace = workspace;
     }
 
-    /// <summary>
-    /// Called whenever a variable is created or deleted, so the editor can mark the program as changed
-    /// (the model knows no views). Process-wide; the editor sets it once.
-    /// </summary>
-    public static Action<Workspace>? ProgramModified { get; set; }
-
     public Workspace Workspace => mWorkspace;
 
     /// <summary>
@@ -58,9 +52,25 @@ public class VariableMap : Observable<VariableUpdateData>
             while (GetVariableById(id) != null);
         }
         var variable = new VariableModel(mWorkspace, name, optType ?? "", id);
-        ListOf(variable.Type, true)!.Add(variable);
+        var list = ListOf(variable.Type, true)!;
+        list.Add(variable);
         FireUpdate(new VariableUpdateData(VariableUpdateData.Create, name));
-        ProgramModified?.Invoke(mWorkspace);
+        mWorkspace.Changes.VariableCreated(variable, list.Count - 1);
+        return variable;
+    }
+
+    /// <summary>Brings a deleted variable back with its id, at its former place among the variables of its type.</summary>
+    public VariableModel Restore(string name, string type, string id, int index)
+    {
+        if (GetVariable(name) != null || GetVariableById(id) != null)
+        {
+            throw new BlockModelException("Variable " + name + " (" + id + ") cannot come back: the name or id is in use.");
+        }
+        var variable = new VariableModel(mWorkspace, name, type, id);
+        var list = ListOf(type, true)!;
+        list.Insert(Math.Clamp(index, 0, list.Count), variable);
+        FireUpdate(new VariableUpdateData(VariableUpdateData.Create, name));
+        mWorkspace.Changes.VariableCreated(variable, index);
         return variable;
     }
 
@@ -81,16 +91,21 @@ public class VariableMap : Observable<VariableUpdateData>
         }
         else if (variableIndex >= 0 && (variableIndex == otherIndex || otherIndex < 0))
         {
-            FireUpdate(new VariableUpdateData(VariableUpdateData.Rename, variable!.Name, newName));
+            var oldName = variable!.Name;
+            FireUpdate(new VariableUpdateData(VariableUpdateData.Rename, oldName, newName));
             variable.Name = newName;
+            mWorkspace.Changes.VariableRenamed(variable, variableIndex, oldName);
         }
         else if (variableIndex >= 0)
         {
             // Renaming onto another variable: the other one stays and takes over every use.
-            FireUpdate(new VariableUpdateData(VariableUpdateData.Rename, other!.Name, newName));
+            var otherName = other!.Name;
+            FireUpdate(new VariableUpdateData(VariableUpdateData.Rename, otherName, newName));
             FireUpdate(new VariableUpdateData(VariableUpdateData.Delete, variable!.Name));
             other.Name = newName;
             list!.RemoveAt(variableIndex);
+            mWorkspace.Changes.VariableDeleted(variable, variableIndex);
+            mWorkspace.Changes.VariableRenamed(other, IndexIn(list, other), otherName);
         }
     }
 
@@ -103,7 +118,7 @@ public class VariableMap : Observable<VariableUpdateData>
         var removed = list![index];
         list.RemoveAt(index);
         FireUpdate(new VariableUpdateData(VariableUpdateData.Delete, removed.Name));
-        ProgramModified?.Invoke(mWorkspace);
+        mWorkspace.Changes.VariableDeleted(removed, index);
     }
 
     /// <summary>The first variable, type by type, whose name equals <paramref name="name"/> ignoring case.</summary>

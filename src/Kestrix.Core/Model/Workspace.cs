@@ -16,6 +16,7 @@ public partial class Workspace
         Id = string.IsNullOrEmpty(optId) ? Utils.GenUid() : optId;
         Register(this);
         Options = options ?? new WorkspaceOptions();
+        Changes = new WorkspaceChanges(this);
         VariableMap = new VariableMap(this);
         mConnectionDBList = ConnectionDB.Build();
         ProcedureDB = new ProcedureDB(this);
@@ -29,6 +30,9 @@ public partial class Workspace
     public IReadOnlyDictionary<string, Block> BlockDB => mBlockDB;
 
     public VariableMap VariableMap { get; }
+
+    /// <summary>Where every change of the program is told: for undo, the save question and autosave.</summary>
+    public WorkspaceChanges Changes { get; }
 
     /// <summary>One database for each of input, output, next and previous; empty after <see cref="Clear"/>.</summary>
     public IReadOnlyDictionary<Define.EConnection, ConnectionDB> ConnectionDBList => mConnectionDBList;
@@ -47,6 +51,7 @@ public partial class Workspace
     /// <summary>Throws the program away: disposes every block and empties the stores.</summary>
     public void Clear()
     {
+        using var muted = Changes.Mute();
         while (mTopBlocks.Count > 0)
         {
             mTopBlocks[^1].Dispose(false);

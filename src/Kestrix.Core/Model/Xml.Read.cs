@@ -16,6 +16,8 @@ public static partial class Xml
         var newIds = new List<string>();
         var built = new List<Block>();
         var blockSeen = false;
+        // What happens while the blocks are built is part of their making.
+        using (workspace.Changes.Hide())
         try
         {
             for (var node = xml.FirstChild; node != null; node = node.NextSibling)
@@ -45,6 +47,11 @@ public static partial class Xml
             RegisterProcedures(workspace, built);
         }
         workspace.UpdateVariableStore(true);
+        foreach (var id in newIds)
+        {
+            var block = workspace.GetBlockById(id);
+            if (block != null) workspace.Changes.BlockCreated(block);
+        }
         return newIds;
     }
 
@@ -72,14 +79,20 @@ public static partial class Xml
     {
         CheckDepth(xmlBlock);
         var built = new List<Block>();
-        try
+        Block block;
+        using (workspace.Changes.Hide())
         {
-            return BuildBlock(xmlBlock, workspace, built);
+            try
+            {
+                block = BuildBlock(xmlBlock, workspace, built);
+            }
+            finally
+            {
+                RegisterProcedures(workspace, built);
+            }
         }
-        finally
-        {
-            RegisterProcedures(workspace, built);
-        }
+        workspace.Changes.BlockCreated(block);
+        return block;
     }
 
     private static bool TryReadInt(XmlElement element, string name, out int value)

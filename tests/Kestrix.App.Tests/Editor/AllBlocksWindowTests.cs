@@ -102,7 +102,6 @@ public sealed class AllBlocksWindowTests
             setLanguage.SetValue(null, language0);
             FontLibrary.SetInterfaceLanguage(language0);
             BlockRuntime.Reset();
-            VariableMap.ProgramModified = null;
             FrameLoop.Main = new FrameLoop();
             App.SelectDevice = ProConst.MyDevices.Crawler;
         }
@@ -192,7 +191,6 @@ public sealed class AllBlocksWindowTests
             setLanguage.SetValue(null, language0);
             FontLibrary.SetInterfaceLanguage(language0);
             BlockRuntime.Reset();
-            VariableMap.ProgramModified = null;
             FrameLoop.Main = new FrameLoop();
             App.SelectDevice = ProConst.MyDevices.Crawler;
         }

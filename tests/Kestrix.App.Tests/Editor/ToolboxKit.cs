@@ -71,7 +71,6 @@ internal sealed class ToolboxKit : IDisposable
         Host.Dispose();
         BlockRuntime.Reset();
         BaseToolbox.SensorMonitor = null;
-        VariableMap.ProgramModified = null;
         FrameLoop.Main = new FrameLoop();
         App.SelectDevice = ProConst.MyDevices.Crawler;
     }

@@ -62,7 +62,6 @@ public sealed class ToolboxWindowTests
             MosaicUI.DestroyWorkspace();
             setLanguage.SetValue(null, language0);
             BlockRuntime.Reset();
-            VariableMap.ProgramModified = null;
             FrameLoop.Main = new FrameLoop();
             App.SelectDevice = ProConst.MyDevices.Crawler;
         }

@@ -29,9 +29,12 @@ internal sealed class WorkspaceKit : IDisposable
     /// <summary>Replaces the program by <paramref name="xml"/> as loading does: clean, parse, build.</summary>
     public void Load(string xml)
     {
-        View.CleanViews();
-        Xml.DomToWorkspace(Xml.TextToDom(xml), Workspace);
-        View.BuildViews();
+        View.LoadQuietly(() =>
+        {
+            View.CleanViews();
+            Xml.DomToWorkspace(Xml.TextToDom(xml), Workspace);
+            View.BuildViews();
+        });
         Input.Frame();
     }
 
@@ -72,7 +75,6 @@ internal sealed class WorkspaceKit : IDisposable
         MosaicUI.DestroyWorkspace();
         Host.Dispose();
         BlockRuntime.Reset();
-        VariableMap.ProgramModified = null;
         FrameLoop.Main = new FrameLoop();
         App.SelectDevice = ProConst.MyDevices.Crawler;
     }

@@ -143,7 +143,6 @@ internal sealed class ProgrammingKit : IDisposable
         Text_Print_Cmdtor.PrintSink = null;
         SensorValueCtrl.ResetForTests();
         BlockRuntime.Reset();
-        VariableMap.ProgramModified = null;
         FrameLoop.Main = mFormerLoop;
         RobotSettings.Current = mFormerSettings;
         Kestrix.App.SelectDevice = ProConst.MyDevices.Crawler;

@@ -11,14 +11,13 @@ public sealed class VariableMapTests : IDisposable
     public VariableMapTests()
     {
         Map.AddObserver(mRecorder);
-        VariableMap.ProgramModified = mModified.Add;
+        mWorkspace.Changes.Changed += () => mModified.Add(mWorkspace);
     }
 
     private VariableMap Map => mWorkspace.VariableMap;
 
     public void Dispose()
     {
-        VariableMap.ProgramModified = null;
         mWorkspace.Dispose();
     }
 

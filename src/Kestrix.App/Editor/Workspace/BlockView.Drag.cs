@@ -27,6 +27,8 @@ public partial class BlockView
     {
         var workspaceView = MosaicUI.WorkspaceView;
         if (mBlock == null || workspaceView == null) return;
+        // The whole drag, from the unplug to the drop (or the bin), is one step of the history.
+        workspaceView.History?.BeginGroup();
         mBlock.UnPlug(false);
         SetOrphan();
         mTouchOffset = XY - workspaceView.ScreenToCodingArea(screenPoint);
@@ -79,7 +81,7 @@ public partial class BlockView
         }
         workspaceView?.Toolbox?.FinishCheckBin(this);
         if (workspaceView == null) return;
-        workspaceView.NeedSave = true;
+        workspaceView.History?.EndGroup();
         workspaceView.MarkCullingDirty();
     }
 }

@@ -27,7 +27,12 @@ public partial class WorkspaceView
         top.Culled = false;
     }
 
-    protected override void LateUpdate() => UpdateCulling();
+    protected override void LateUpdate()
+    {
+        // What changed this frame outside a gesture is one step of the history.
+        mUndo?.Seal();
+        UpdateCulling();
+    }
 
     /// <summary>
     /// Culls every top stack whose bounds lie wholly outside the visible part of the coding area. The

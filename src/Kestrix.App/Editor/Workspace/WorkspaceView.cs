@@ -20,9 +20,6 @@ public partial class WorkspaceView : UIComponent, IBlockViewHost
     public BlockStatusView? m_StatusView;
     public string m_ToolboxConfig = "default";
 
-    /// <summary>The program changed since it was last saved.</summary>
-    public bool NeedSave;
-
     private Workspace? mWorkspace;
     private readonly Dictionary<string, BlockView> mBlockViews = new(StringComparer.Ordinal);
     private Action? mRunCodeEvent;
@@ -51,7 +48,6 @@ public partial class WorkspaceView : UIComponent, IBlockViewHost
     protected override void Awake()
     {
         WireResources();
-        VariableMap.ProgramModified = OnProgramModified;
         CoroutineRunner.NoticeFinishCode = NoticeFinishCode;
         Mosaic.Dispose();
         Mosaic.Init();
@@ -68,6 +64,7 @@ public partial class WorkspaceView : UIComponent, IBlockViewHost
     {
         if (mWorkspace != null) UnBindModel();
         mWorkspace = workspace;
+        AttachHistory(workspace);
         BlockViewHost.Current = this;
         var toolboxRect = m_Toolbox?.Element;
         var scroll = ScrollView?.Element;
@@ -81,7 +78,12 @@ public partial class WorkspaceView : UIComponent, IBlockViewHost
     /// <summary>Disposes the workspace, forgets it and drops the run button's listeners.</summary>
     public void UnBindModel()
     {
-        mWorkspace?.Dispose();
+        if (mWorkspace != null)
+        {
+            DetachHistory(mWorkspace);
+            // Throwing the program away is no change of it.
+            using (mWorkspace.Changes.Mute()) mWorkspace.Dispose();
+        }
         mWorkspace = null;
         m_RunBtn?.onClick.RemoveAllListeners();
     }
@@ -134,11 +136,6 @@ public partial class WorkspaceView : UIComponent, IBlockViewHost
     }
 
     private UiColor ColorOfBlockView(BlockView view) => m_Toolbox?.GetColorOfBlockView(view) ?? UiColor.White;
-
-    private void OnProgramModified(Workspace workspace)
-    {
-        if (workspace == mWorkspace) NeedSave = true;
-    }
 
     /// <summary>Moves the left edge of a stretched rectangle to <paramref name="x"/>, keeping the other edges.</summary>
     internal static void SetOffsetMinX(UIElement rect, float x)

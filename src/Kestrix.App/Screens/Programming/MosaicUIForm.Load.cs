@@ -33,25 +33,27 @@ public sealed partial class MosaicUIForm
         }
         // Blocks about to be thrown away must not be running.
         view.StopCode();
-        view.CleanViews();
-        // The previous program's variables are not the loaded one's.
-        workspace.VariableMap.Clear();
-        if (dom != null)
+        view.LoadQuietly(() =>
         {
-            try
+            view.CleanViews();
+            // The previous program's variables are not the loaded one's.
+            workspace.VariableMap.Clear();
+            if (dom != null)
             {
-                Xml.DomToWorkspace(dom, workspace);
+                try
+                {
+                    Xml.DomToWorkspace(dom, workspace);
+                }
+                catch (Exception e)
+                {
+                    Log.Error("MosaicUIForm: the program cannot be loaded: " + e.Message);
+                }
             }
-            catch (Exception e)
-            {
-                Log.Error("MosaicUIForm: the program cannot be loaded: " + e.Message);
-            }
-        }
-        view.BuildViews();
+            view.BuildViews();
+        });
         view.Toolbox?.RefreshProgramPatterns();
         MoveAreaHome();
         ShowTitle(info?.ProjName ?? Translate(NewProjectTitle));
-        NeedSave = false;
     }
 
     /// <summary>Leaves at once when nothing changed; else asks whether to save first.</summary>
