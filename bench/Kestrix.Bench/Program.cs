@@ -17,6 +17,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["drag"] = DragBench.Run,
     ["editor"] = EditorBench.Run,
     ["mjpeg"] = MjpegBench.Run,
+    ["chain"] = ChainBench.Run,
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToList() : args.ToList();

@@ -6,10 +6,19 @@ namespace Tessel;
 
 public static partial class Xml
 {
+    /// <summary>
+    /// Lines are indented by 4 spaces a level down to this level; deeper lines are indented as lines of this
+    /// level. Indenting every level would make the text of a long chain grow with the square of its length
+    /// (a chain of 20,000 blocks is 40,000 levels deep), while no reader looks at the indentation.
+    /// </summary>
+    public const int MaxIndentLevels = 64;
+
+    private const string IndentUnit = "    ";
+
     private static readonly XmlWriterSettings mWriterSettings = new()
     {
-        Indent = true,
-        IndentChars = "    ",
+        // The indentation is written here (it is capped), the escaping is the writer's.
+        Indent = false,
         NewLineChars = "\n",
         // Carriage returns and tabs in texts and attributes come back exactly as they were.
         NewLineHandling = NewLineHandling.Entitize,
@@ -17,36 +26,33 @@ public static partial class Xml
         ConformanceLevel = ConformanceLevel.Fragment,
     };
 
-    private static readonly XmlReaderSettings mReaderSettings = new()
-    {
-        // Outside text must never pull in files or expand entities.
-        DtdProcessing = DtdProcessing.Prohibit,
-        XmlResolver = null,
-        IgnoreWhitespace = false,
-        IgnoreComments = false,
-        IgnoreProcessingInstructions = false,
-        CheckCharacters = true,
-        ConformanceLevel = ConformanceLevel.Document,
-    };
+    private static readonly string[] mIndents =
+        Enumerable.Range(0, MaxIndentLevels + 1).Select(level => "\n" + string.Concat(Enumerable.Repeat(IndentUnit, level))).ToArray();
 
-    /// <summary>The element as text, indented by 4 spaces per level, without XML declaration.</summary>
+    /// <summary>
+    /// The element as text, indented by 4 spaces per level (down to <see cref="MaxIndentLevels"/>), without
+    /// XML declaration. An element that holds text is written on one line with everything inside it.
+    /// </summary>
     public static string DomToText(XmlNode dom)
     {
         var builder = new StringBuilder();
         using (var writer = XmlWriter.Create(builder, mWriterSettings))
         {
+            var indent = new Indenter(writer);
             var pending = new Stack<(XmlNode Node, bool Close)>();
             pending.Push((dom, false));
             while (pending.TryPop(out var item))
             {
                 if (item.Close)
                 {
+                    indent.BeforeEnd(WritesContent(item.Node));
                     writer.WriteEndElement();
                     continue;
                 }
                 switch (item.Node)
                 {
                     case XmlElement element:
+                        indent.BeforeStart();
                         writer.WriteStartElement(element.LocalName);
                         foreach (XmlAttribute attribute in element.Attributes)
                         {
@@ -62,6 +68,7 @@ public static partial class Xml
                         }
                         break;
                     case XmlText or XmlCDataSection or XmlWhitespace or XmlSignificantWhitespace:
+                        indent.Text();
                         writer.WriteString(item.Node.Value);
                         break;
                     case XmlDocument document:
@@ -76,124 +83,44 @@ public static partial class Xml
         return builder.ToString();
     }
 
-    /// <summary>
-    /// Parses a saved program. The document must hold one element named "xml" (any letter case) and
-    /// nothing else, not even an XML declaration; it is returned. Documents with a DTD, and documents
-    /// nested deeper than <see cref="MaxElementDepth"/>, are refused.
-    /// </summary>
-    public static XmlElement TextToDom(string? text)
+    private static bool WritesContent(XmlNode element)
     {
-        XmlDocument document;
-        string? firstName;
-        int topLevelNodes;
-        try
+        for (var child = element.FirstChild; child != null; child = child.NextSibling)
         {
-            document = Parse(text ?? "", out firstName, out topLevelNodes);
+            if (child is XmlElement or XmlText or XmlCDataSection or XmlWhitespace or XmlSignificantWhitespace) return true;
         }
-        catch (XmlException)
-        {
-            throw new BlockModelException(TextToDomError);
-        }
-        if (firstName != null)
-        {
-            Log.Info("firstChild   " + firstName);
-        }
-        if (topLevelNodes != 1 || document.DocumentElement == null || Lower(document.DocumentElement.LocalName) != TagXml)
-        {
-            throw new BlockModelException(TextToDomError);
-        }
-        return document.DocumentElement;
+        return false;
     }
 
     /// <summary>
-    /// Builds the document node by node without recursion. Whitespace is kept only as the whole text of
-    /// an element without child elements, so a field holding only spaces keeps them while indentation
-    /// between elements is dropped. Comments and processing instructions inside the root are dropped;
-    /// namespaces are ignored.
+    /// Where lines break: before every start tag and before the end tag of an element with children, but
+    /// nowhere inside an element that holds text, so texts keep every character they have.
     /// </summary>
-    private static XmlDocument Parse(string text, out string? firstName, out int topLevelNodes)
+    private sealed class Indenter(XmlWriter writer)
     {
-        var document = new XmlDocument();
-        firstName = null;
-        topLevelNodes = 0;
-        var open = new List<(XmlElement Element, bool HasElements)>();
-        var whitespace = new StringBuilder();
-        using var reader = XmlReader.Create(new StringReader(text), mReaderSettings);
-        while (reader.Read())
-        {
-            switch (reader.NodeType)
-            {
-                case XmlNodeType.Element:
-                {
-                    if (open.Count == 0)
-                    {
-                        topLevelNodes++;
-                        firstName ??= reader.LocalName;
-                    }
-                    if (open.Count + 1 > MaxElementDepth) throw new BlockModelException(DepthError());
-                    var element = document.CreateElement(reader.LocalName);
-                    CopyAttributes(reader, element);
-                    whitespace.Clear();
-                    if (open.Count == 0)
-                    {
-                        if (document.DocumentElement != null) throw new XmlException("Two root elements.");
-                        document.AppendChild(element);
-                    }
-                    else
-                    {
-                        open[^1].Element.AppendChild(element);
-                        open[^1] = (open[^1].Element, true);
-                    }
-                    if (!reader.IsEmptyElement) open.Add((element, false));
-                    break;
-                }
-                case XmlNodeType.EndElement:
-                {
-                    var (element, hasElements) = open[^1];
-                    if (!hasElements && whitespace.Length > 0)
-                    {
-                        element.AppendChild(document.CreateTextNode(whitespace.ToString()));
-                    }
-                    whitespace.Clear();
-                    open.RemoveAt(open.Count - 1);
-                    break;
-                }
-                case XmlNodeType.Text:
-                case XmlNodeType.CDATA:
-                    if (open.Count == 0) break;
-                    open[^1].Element.AppendChild(document.CreateTextNode(whitespace + reader.Value));
-                    whitespace.Clear();
-                    break;
-                case XmlNodeType.Whitespace:
-                case XmlNodeType.SignificantWhitespace:
-                    // Indentation between elements is never read out, which saves a string per line.
-                    if (open.Count > 0 && !open[^1].HasElements) whitespace.Append(reader.Value);
-                    break;
-                default:
-                    // Declarations, comments and instructions outside the root count as its siblings.
-                    if (open.Count == 0)
-                    {
-                        topLevelNodes++;
-                        firstName ??= reader.Name;
-                    }
-                    break;
-            }
-        }
-        return document;
-    }
+        // One entry per open element: whether it or an element around it holds text.
+        private readonly Stack<bool> mMixed = new();
+        private bool mMixedHere;
+        private bool mWritten;
 
-    private static void CopyAttributes(XmlReader reader, XmlElement element)
-    {
-        if (!reader.MoveToFirstAttribute()) return;
-        do
+        public void BeforeStart()
         {
-            // Namespace declarations and prefixed attributes carry nothing a program uses.
-            if (reader.Prefix.Length == 0 && reader.LocalName != "xmlns")
-            {
-                element.SetAttribute(reader.LocalName, reader.Value);
-            }
+            if (!mMixedHere && mWritten) writer.WriteRaw(mIndents[Math.Min(mMixed.Count, MaxIndentLevels)]);
+            mWritten = true;
+            mMixed.Push(mMixedHere);
         }
-        while (reader.MoveToNextAttribute());
-        reader.MoveToElement();
+
+        public void Text()
+        {
+            mMixedHere = true;
+            mWritten = true;
+        }
+
+        public void BeforeEnd(bool hasContent)
+        {
+            var outer = mMixed.Pop();
+            if (!mMixedHere && hasContent) writer.WriteRaw(mIndents[Math.Min(mMixed.Count, MaxIndentLevels)]);
+            mMixedHere = outer;
+        }
     }
 }

@@ -63,12 +63,18 @@ public static partial class Xml
     private static XmlElement BlockToDom(XmlDocument document, Block block, bool optNoId)
     {
         var root = NewBlockElement(document, block);
-        // Each element is placed in its parent when it is made, so the order of filling does not matter.
         var pending = new Stack<(Block Block, XmlElement Element)>();
+        var places = new List<(XmlElement Parent, XmlNode Child)>();
         pending.Push((block, root));
         while (pending.TryPop(out var item))
         {
-            FillBlockElement(document, item.Block, item.Element, optNoId, pending);
+            FillBlockElement(document, item.Block, item.Element, optNoId, pending, places);
+        }
+        // Placing a node walks the new parent's ancestors, so nodes are placed from the deepest up, while
+        // their parents are not placed yet; put in front in reverse, each parent's children keep their order.
+        for (var i = places.Count - 1; i >= 0; i--)
+        {
+            places[i].Parent.PrependChild(places[i].Child);
         }
         return root;
     }
@@ -76,8 +82,12 @@ public static partial class Xml
     private static XmlElement NewBlockElement(XmlDocument document, Block block) =>
         document.CreateElement(block.IsShadow ? TagShadow : TagBlock);
 
+    /// <summary>
+    /// Writes the block's attributes and notes its child nodes in <paramref name="places"/> (an element is
+    /// noted before its own children); the blocks inside it go on <paramref name="pending"/>.
+    /// </summary>
     private static void FillBlockElement(XmlDocument document, Block block, XmlElement element, bool optNoId,
-        Stack<(Block, XmlElement)> pending)
+        Stack<(Block, XmlElement)> pending, List<(XmlElement, XmlNode)> places)
     {
         element.SetAttribute("type", block.Type);
         if (!optNoId) element.SetAttribute("id", block.ID);
@@ -90,7 +100,7 @@ public static partial class Xml
         var mutation = block.Mutator?.ToXml();
         if (mutation != null)
         {
-            element.AppendChild(mutation.OwnerDocument == document ? mutation : document.ImportNode(mutation, true));
+            places.Add((element, mutation.OwnerDocument == document ? mutation : document.ImportNode(mutation, true)));
         }
 
         foreach (var input in block.InputList)
@@ -98,13 +108,13 @@ public static partial class Xml
             foreach (var field in input.FieldRow)
             {
                 var fieldElement = FieldToXml(document, field);
-                if (fieldElement != null) element.AppendChild(fieldElement);
+                if (fieldElement != null) places.Add((element, fieldElement));
             }
         }
 
         if (!string.IsNullOrEmpty(block.Data))
         {
-            element.AppendChild(XmlUtil.CreateDom(document, TagData, block.Data));
+            places.Add((element, XmlUtil.CreateDom(document, TagData, block.Data)));
         }
 
         foreach (var input in block.InputList)
@@ -121,18 +131,18 @@ public static partial class Xml
             if (child == null && connection.NumberField == null) continue;
             var container = document.CreateElement(tag);
             container.SetAttribute("name", input.Name);
+            places.Add((element, container));
             if (child != null)
             {
                 var childElement = NewBlockElement(document, child);
-                container.AppendChild(childElement);
+                places.Add((container, childElement));
                 pending.Push((child, childElement));
             }
             if (connection.NumberField != null)
             {
                 var numberElement = FieldToXml(document, connection.NumberField);
-                if (numberElement != null) container.AppendChild(numberElement);
+                if (numberElement != null) places.Add((container, numberElement));
             }
-            element.AppendChild(container);
         }
 
         var next = block.NextBlock;
@@ -140,8 +150,8 @@ public static partial class Xml
         {
             var container = document.CreateElement(TagNext);
             var nextElement = NewBlockElement(document, next);
-            container.AppendChild(nextElement);
-            element.AppendChild(container);
+            places.Add((element, container));
+            places.Add((container, nextElement));
             pending.Push((next, nextElement));
         }
     }

@@ -6,20 +6,23 @@ namespace Tessel;
 /// The program XML: the writer (workspace, blocks, fields, variables to elements, elements to text)
 /// and the headless reader (text to elements, elements to blocks and variables). Every walk over blocks
 /// and elements uses an explicit stack, so the thread's stack never limits a program; the reader bounds
-/// the nesting by <see cref="MaxBlockDepth"/> and <see cref="MaxElementDepth"/> instead.
+/// the nesting by <see cref="MaxBlockDepth"/> and <see cref="MaxElementDepth"/> instead. A chain of
+/// statement blocks is not nesting: its "next" links are not counted, so a chain may be of any length.
 /// </summary>
 public static partial class Xml
 {
     /// <summary>
     /// The deepest block nesting a program may have: a top block counts 1, each block plugged into a
-    /// socket or hanging below another one more. Loading refuses deeper programs before building anything.
+    /// socket one more; a block hanging below another one counts as that one. Loading refuses deeper
+    /// programs before building anything.
     /// </summary>
     public const int MaxBlockDepth = 1000;
 
     /// <summary>
-    /// The deepest element nesting the parser accepts. A block costs two levels (its element and the
-    /// "value", "statement" or "next" element holding it) and its fields and mutation a few more, so every
-    /// program within <see cref="MaxBlockDepth"/> saves into text below this limit.
+    /// The deepest element nesting the parser accepts, not counting the "next" element of a block and the
+    /// block in it. A block costs two levels (its element and the "value" or "statement" element holding
+    /// it) and its fields and mutation a few more, so every program within <see cref="MaxBlockDepth"/>
+    /// saves into text below this limit.
     /// </summary>
     public const int MaxElementDepth = 2 * MaxBlockDepth + 16;
 
@@ -54,25 +57,35 @@ public static partial class Xml
 
     /// <summary>
     /// Refuses an element whose subtree is nested deeper than the limits (the element itself counts as
-    /// level 1, and as block 1 when it is a block).
+    /// level 1, and as block 1 when it is a block; chain links count nothing).
     /// </summary>
     internal static void CheckDepth(XmlElement root)
     {
-        var pending = new Stack<(XmlNode Node, int Depth, int Blocks)>();
+        var pending = new Stack<(XmlElement Element, int Depth, int Blocks)>();
         pending.Push((root, 1, IsBlockTag(root) ? 1 : 0));
         while (pending.TryPop(out var item))
         {
             if (item.Depth > MaxElementDepth) throw new BlockModelException(DepthError());
             if (item.Blocks > MaxBlockDepth) throw new BlockModelException(BlockDepthError());
-            for (var child = item.Node.FirstChild; child != null; child = child.NextSibling)
+            var parentTag = Lower(item.Element.LocalName);
+            var isNextLink = parentTag == TagNext && item.Element.ParentNode is XmlElement owner && IsBlockTag(owner);
+            for (var child = item.Element.FirstChild; child != null; child = child.NextSibling)
             {
-                if (child is XmlElement element)
-                {
-                    pending.Push((element, item.Depth + 1, item.Blocks + (IsBlockTag(element) ? 1 : 0)));
-                }
+                if (child is not XmlElement element) continue;
+                var tag = Lower(element.LocalName);
+                var isBlock = tag is TagBlock or TagShadow;
+                var link = IsChainLink(parentTag, isNextLink, tag);
+                pending.Push((element, item.Depth + (link ? 0 : 1), item.Blocks + (isBlock && !link ? 1 : 0)));
             }
         }
     }
+
+    /// <summary>
+    /// True for the two elements of a chain link: the "next" element of a block, and the block in it.
+    /// <paramref name="parentIsNextLink"/> says the parent is itself such a "next" element.
+    /// </summary>
+    internal static bool IsChainLink(string parentTag, bool parentIsNextLink, string tag) =>
+        (tag == TagNext && parentTag is TagBlock or TagShadow) || (parentIsNextLink && tag is TagBlock or TagShadow);
 
     private static bool IsBlockTag(XmlElement element) => Lower(element.LocalName) is TagBlock or TagShadow;
 

@@ -1,3 +1,5 @@
+using System.Text;
+using System.Text.RegularExpressions;
 using Tessel;
 using static Kestrix.Tests.Interpreter.Programs;
 
@@ -118,5 +120,45 @@ public sealed class ChainTests : IDisposable
             $"<block type=\"test_def\" x=\"300\" y=\"0\"><statement name=\"STACK\">{Flow("BREAK")}</statement></block>" +
             Start(Repeat(2, "<block type=\"test_call\"></block>")));
         Assert.Equal("blocks of \"break\" and \"continue\" can only be put in blocks of loop control types", mHost.Error);
+    }
+
+    /// <summary>A start block, "set x to 0" and <paramref name="changes"/> "change x by 1" blocks below it, as nested "next" elements.</summary>
+    private static string ChainProgram(int changes)
+    {
+        var text = new StringBuilder("<block type=\"event_click_begin\" x=\"0\" y=\"0\"><next>").Append(Set("x", 0)[..^"</block>".Length]);
+        for (var i = 0; i < changes; i++) text.Append("<next>").Append(Change("x")[..^"</block>".Length]);
+        for (var i = 0; i < changes + 1; i++) text.Append("</block></next>");
+        return text.Append("</block>").ToString();
+    }
+
+    [Theory]
+    [InlineData(1_000)]
+    [InlineData(20_000)]
+    public void A_chain_of_any_length_loads_saves_clones_runs_and_disposes(int changes)
+    {
+        var workspace = mHost.Load(ChainProgram(changes));
+        var blocks = 3 + 2 * changes;
+        Assert.Equal(blocks, workspace.BlockDB.Count);
+
+        var saved = Xml.DomToText(Xml.WorkspaceToDom(workspace));
+        Assert.Equal(changes + 1, Regex.Count(saved, "<next>"));
+        var again = new Workspace();
+        Xml.DomToWorkspace(Xml.TextToDom(saved), again);
+        Assert.Equal(saved, Xml.DomToText(Xml.WorkspaceToDom(again)));
+        again.Dispose();
+
+        var top = workspace.TopBlocks.Single();
+        var copy = top.Clone();
+        Assert.Equal(2 * blocks, workspace.BlockDB.Count);
+        copy.Dispose();
+        Assert.Equal(blocks, workspace.BlockDB.Count);
+
+        mHost.Start();
+        mHost.StepUntilIdle(100_000);
+        Assert.Null(mHost.Error);
+        Assert.Equal(changes, mHost.Num("x"));
+
+        top.Dispose();
+        Assert.Empty(workspace.BlockDB);
     }
 }

@@ -4,7 +4,8 @@ namespace Tessel.Tests;
 
 /// <summary>
 /// Every operation on programs walks without recursion; the reader refuses programs nested deeper than
-/// the limit before building anything, so no part of the app meets deeper ones.
+/// the limit before building anything, so no part of the app meets deeper ones. Chains of blocks are
+/// not nesting and have no limit.
 /// </summary>
 [Collection("Global")]
 public sealed class XmlDepthTests : IDisposable
@@ -15,16 +16,19 @@ public sealed class XmlDepthTests : IDisposable
 
     public void Dispose() => mFixture.Dispose();
 
-    /// <summary>Blocks nested <paramref name="depth"/> deep: stacked and in statement rows by turns, a number at the bottom.</summary>
+    /// <summary>
+    /// Blocks nested <paramref name="depth"/> deep, each in the statement row of the one before, a number
+    /// at the bottom; every block has a block below it in its chain, which adds nothing to the depth.
+    /// </summary>
     private static string Nested(int depth)
     {
         var open = new StringBuilder("<xml>");
         var close = new Stack<string>();
         for (var level = 1; level < depth; level++)
         {
-            open.Append("<block type=\"t_stmt\">");
+            open.Append("<block type=\"t_stmt\"><next><block type=\"t_stmt\"></block></next>");
             close.Push("</block>");
-            var wrapper = level == depth - 1 ? "value name=\"V\"" : level % 2 == 1 ? "next" : "statement name=\"DO\"";
+            var wrapper = level == depth - 1 ? "value name=\"V\"" : "statement name=\"DO\"";
             open.Append('<').Append(wrapper).Append('>');
             close.Push("</" + wrapper.Split(' ')[0] + ">");
         }
@@ -37,7 +41,7 @@ public sealed class XmlDepthTests : IDisposable
     public void A_program_at_the_depth_limit_loads_saves_clones_and_disposes()
     {
         XmlFixture.Load(Workspace, Nested(Xml.MaxBlockDepth));
-        Assert.Equal(Xml.MaxBlockDepth, Workspace.BlockDB.Count);
+        Assert.Equal(2 * Xml.MaxBlockDepth - 1, Workspace.BlockDB.Count);
         var top = Assert.Single(Workspace.TopBlocks);
         Consistency.Check(Workspace);
 
@@ -48,8 +52,8 @@ public sealed class XmlDepthTests : IDisposable
         again.Dispose();
 
         var copy = top.Clone();
-        Assert.Equal(2 * Xml.MaxBlockDepth, Workspace.BlockDB.Count);
-        Assert.Equal("9", copy.GetDescendants()[^1].GetFieldValue("NUM"));
+        Assert.Equal(4 * Xml.MaxBlockDepth - 2, Workspace.BlockDB.Count);
+        Assert.Equal("9", copy.GetDescendants().Single(b => b.Type == "t_num").GetFieldValue("NUM"));
 
         top.Dispose();
         copy.Dispose();
@@ -86,11 +90,12 @@ public sealed class XmlDepthTests : IDisposable
         var current = root;
         for (var i = 0; i < Xml.MaxBlockDepth; i++)
         {
-            var next = document.CreateElement("next");
+            var statement = document.CreateElement("statement");
+            statement.SetAttribute("name", "DO");
             var block = document.CreateElement("block");
             block.SetAttribute("type", "t_stmt");
-            next.AppendChild(block);
-            current.AppendChild(next);
+            statement.AppendChild(block);
+            current.AppendChild(statement);
             current = block;
         }
 
