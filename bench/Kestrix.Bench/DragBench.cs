@@ -28,7 +28,8 @@ public static class DragBench
     {
         App.SelectDevice = ProConst.MyDevices.Crawler;
         BlockRuntime.Reset();
-        FrameLoop.Main = new FrameLoop();
+        using var context = new KestrixContext();
+        using var entered = context.Enter();
         using var host = HeadlessUi.Create(out var input, loop: FrameLoop.Main);
         var view = WorkspaceView.Create(host.Canvas.Root, element => element.AddComponent<EmptyToolbox>());
         input.Frame();

@@ -98,7 +98,8 @@ public static class InterpreterBench
 
     private static void TightLoop()
     {
-        FrameLoop.Main = new FrameLoop();
+        using var context = new KestrixContext();
+        using var entered = context.Enter();
         BlockRuntime.Reset();
         var workspace = new Workspace();
         var repeat = New(workspace, "controls_repeat");
@@ -149,7 +150,8 @@ public static class InterpreterBench
 
     private static void FrameFidelity()
     {
-        FrameLoop.Main = new FrameLoop();
+        using var context = new KestrixContext();
+        using var entered = context.Enter();
         BlockRuntime.Reset();
         var workspace = new Workspace();
         // forever { change n by 1; if n = 600 { break } } after n was set to 0
@@ -183,7 +185,8 @@ public static class InterpreterBench
 
     private static void Runaway()
     {
-        FrameLoop.Main = new FrameLoop();
+        using var context = new KestrixContext();
+        using var entered = context.Enter();
         BlockRuntime.Reset();
         var workspace = new Workspace();
         // while true { change x by 1 }

@@ -12,11 +12,12 @@ public static class MenuFrameBench
     {
         var folder = Path.Combine(Path.GetTempPath(), "kestrix-bench-menu-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        PlayerPrefs.Store = new Preferences(folder);
-        ProjectModel.SetInstance(new ProjectModel(new DataService(ProjectModel.DatabaseName, folder, PackagedDatabase.DefaultPath)));
-        var wasConsole = Log.ConsoleEnabled;
-        Log.ConsoleEnabled = false;
-        var host = HeadlessUi.Create(out _, 1920, 1080, new FrameLoop());
+        // The app's own context over a fresh data folder: preferences and the store start from the packaged copy.
+        using var context = new KestrixContext();
+        using var entered = context.Enter();
+        context.DataFolder = folder;
+        context.Log.ConsoleEnabled = false;
+        var host = HeadlessUi.Create(out _, 1920, 1080, context.Loop);
         try
         {
             AppStart.Start(host);
@@ -30,7 +31,6 @@ public static class MenuFrameBench
         finally
         {
             host.Dispose();
-            Log.ConsoleEnabled = wasConsole;
         }
     }
 }

@@ -47,7 +47,8 @@ public static class RecursionBench
 
     private static void Measure(string name, string program, int depth, string resultVariable)
     {
-        FrameLoop.Main = new FrameLoop();
+        using var context = new KestrixContext();
+        using var entered = context.Enter();
         BlockRuntime.Reset();
         var workspace = new Workspace();
         Xml.DomToWorkspace(Xml.TextToDom(program), workspace);

@@ -44,7 +44,10 @@ public static class Program
             Console.Error.Write(Usage);
             return 2;
         }
-        RobotSettings.Current = settings;
-        return AppWindow.Run();
+        // The app's one context: every screen, the robot link and the stores live in it.
+        using var context = new KestrixContext();
+        using var scope = context.Enter();
+        context.App.RobotSettings = settings;
+        return AppWindow.Run(context);
     }
 }

@@ -9,8 +9,6 @@ namespace Kestrix;
 /// </summary>
 public sealed class FrameLoop
 {
-    private static FrameLoop? mMain;
-
     private readonly ConcurrentQueue<Action> mPosted = new();
     private readonly List<Update> mUpdates = new();
     private Update[] mUpdateSnapshot = Array.Empty<Update>();
@@ -21,12 +19,8 @@ public sealed class FrameLoop
     private readonly List<StepRoutine> mRoutines = new();
     private readonly List<StepRoutine> mRoutineSnapshot = new();
 
-    /// <summary>The process's loop; created on first use, replaceable by a host or a test.</summary>
-    public static FrameLoop Main
-    {
-        get => mMain ??= new FrameLoop();
-        set => mMain = value;
-    }
+    /// <summary>The loop of the current context.</summary>
+    public static FrameLoop Main => KestrixContext.Current.Loop;
 
     /// <summary>Frames completed or in progress; 0 before the first <see cref="Step"/>.</summary>
     public long FrameCount { get; private set; }

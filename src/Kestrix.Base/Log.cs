@@ -12,28 +12,33 @@ public enum LogLevel
 public readonly record struct LogEntry(LogLevel Level, string Message);
 
 /// <summary>
-/// The application log with three levels. Lines go to the console sink (standard error) unless it
-/// is turned off, and to every capture open on the current logical call context, so parallel tests
-/// each see only their own lines; threads started inside a capture inherit it. The console sink passes
-/// a line that repeats only once a second, with the count (<see cref="RepeatLimiter"/>).
+/// The application log with three levels. Lines go to the current context's console sink (standard
+/// error) unless it is turned off, and to every capture open on the current logical call context, so
+/// parallel tests each see only their own lines; threads started inside a capture inherit it. The
+/// console sink passes a line that repeats only once a second, with the count (<see cref="RepeatLimiter"/>).
 /// </summary>
 public static class Log
 {
     private static readonly AsyncLocal<LogCapture?> mCapture = new();
-    private static readonly object mSinkLock = new();
-    private static readonly RepeatLimiter mConsoleRepeats = new();
-    private static readonly Action<LogEntry> mWriteConsole = WriteConsole;
 
     static Log()
     {
         AppDomain.CurrentDomain.ProcessExit += (_, _) => FlushRepeats();
     }
 
-    /// <summary>Writes lines to standard error; the GUI and the runner keep it on, tests turn it off.</summary>
-    public static bool ConsoleEnabled { get; set; } = true;
+    /// <summary>The current context's console switch.</summary>
+    public static bool ConsoleEnabled
+    {
+        get => KestrixContext.Current.Log.ConsoleEnabled;
+        set => KestrixContext.Current.Log.ConsoleEnabled = value;
+    }
 
-    /// <summary>Lowest level that reaches the console.</summary>
-    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+    /// <summary>The current context's lowest level that reaches the console.</summary>
+    public static LogLevel ConsoleLevel
+    {
+        get => KestrixContext.Current.Log.ConsoleLevel;
+        set => KestrixContext.Current.Log.ConsoleLevel = value;
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -47,24 +52,12 @@ public static class Log
         {
             capture.Add(new LogEntry(level, message));
         }
-        if (ConsoleEnabled && level >= ConsoleLevel)
-        {
-            lock (mSinkLock)
-            {
-                mConsoleRepeats.Filter(new LogEntry(level, message), mWriteConsole);
-            }
-        }
+        var sinks = KestrixContext.Current.Log;
+        if (sinks.ConsoleEnabled && level >= sinks.ConsoleLevel) sinks.Write(new LogEntry(level, message));
     }
 
-    /// <summary>Writes the repeat counts the console still owes.</summary>
-    public static void FlushRepeats()
-    {
-        if (!ConsoleEnabled) return;
-        lock (mSinkLock)
-        {
-            mConsoleRepeats.Flush(mWriteConsole);
-        }
-    }
+    /// <summary>Writes the repeat counts the current context's console still owes.</summary>
+    public static void FlushRepeats() => KestrixContext.Current.Log.FlushRepeats();
 
     /// <summary>
     /// Starts collecting the lines written on this call context until the capture is disposed; with
@@ -77,14 +70,6 @@ public static class Log
         return capture;
     }
 
-    private static void WriteConsole(LogEntry entry) => Console.Error.WriteLine($"[{LevelName(entry.Level)}] {entry.Message}");
-
-    private static string LevelName(LogLevel level) => level switch
-    {
-        LogLevel.Warning => "warning",
-        LogLevel.Error => "error",
-        _ => "info",
-    };
 }
 
 /// <summary>Lines collected by <see cref="Log.Capture"/>; safe to read while other threads log.</summary>

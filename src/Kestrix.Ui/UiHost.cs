@@ -10,8 +10,6 @@ namespace Kestrix.Ui;
 /// </summary>
 public sealed partial class UiHost : IDisposable
 {
-    private static UiHost? mMain;
-
     private readonly InputFrame mInputFrame = new();
     private readonly List<UIComponent> mUpdateList = new();
     private readonly Action mUpdateAction;
@@ -34,14 +32,14 @@ public sealed partial class UiHost : IDisposable
         Loop.AddEndOfFrame(mEndOfFrameAction);
     }
 
-    /// <summary>The process's interface (the GUI's or the headless runner's); set by whoever creates it.</summary>
+    /// <summary>The current context's interface (the GUI's or a test's); set by whoever creates it.</summary>
     public static UiHost Main
     {
-        get => mMain ?? throw new InvalidOperationException("No UiHost has been set as UiHost.Main.");
-        set => mMain = value;
+        get => KestrixContext.Current.UiHost ?? throw new InvalidOperationException("No UiHost has been set as UiHost.Main.");
+        set => KestrixContext.Current.UiHost = value;
     }
 
-    public static bool HasMain => mMain != null;
+    public static bool HasMain => KestrixContext.Current.UiHost != null;
 
     public IRenderBackend Backend { get; }
     public IInputSource Input { get; }
@@ -142,6 +140,7 @@ public sealed partial class UiHost : IDisposable
         mDisposed = true;
         Loop.RemoveUpdate(mUpdateAction);
         Loop.RemoveEndOfFrame(mEndOfFrameAction);
-        if (mMain == this) mMain = null;
+        var context = KestrixContext.Current;
+        if (context.UiHost == this) context.UiHost = null;
     }
 }

@@ -2,7 +2,10 @@ using System.Runtime.CompilerServices;
 
 namespace Kestrix.Tests;
 
-/// <summary>Points the user data folder at a fresh temporary one before any test runs, so no test touches a real user's projects.</summary>
+/// <summary>
+/// Points the user data folder at a fresh temporary one before any test runs, so no test touches a real
+/// user's projects; the folder is deleted when the test process ends.
+/// </summary>
 internal static class TestDataFolder
 {
     public static string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "kestrix-tests-" + Guid.NewGuid().ToString("N"));
@@ -13,5 +16,23 @@ internal static class TestDataFolder
         Directory.CreateDirectory(Path);
         Environment.SetEnvironmentVariable("KESTRIX_DATA_DIR", Path);
         Log.ConsoleEnabled = false;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Delete(Path);
+    }
+
+    /// <summary>A new empty folder inside the test data folder.</summary>
+    public static string NewFolder(string prefix) =>
+        Directory.CreateDirectory(System.IO.Path.Combine(Path, prefix + "-" + Guid.NewGuid().ToString("N"))).FullName;
+
+    /// <summary>Deletes a folder and what is in it; one still in use by a closing store is left to the end of the run.</summary>
+    public static void Delete(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Still in use by a store that is closing; the end of the run removes it with the rest.
+        }
     }
 }

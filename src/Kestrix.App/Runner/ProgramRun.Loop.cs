@@ -72,6 +72,6 @@ internal sealed partial class ProgramRun
         var now = mClock.Elapsed;
         var delta = mLastFrame == TimeSpan.Zero ? FrameTime : now - mLastFrame;
         mLastFrame = now;
-        mLoop.Step((float)delta.TotalSeconds);
+        mContext.Loop.Step((float)delta.TotalSeconds);
     }
 }

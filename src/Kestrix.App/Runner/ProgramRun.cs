@@ -3,8 +3,8 @@ using Tessel;
 namespace Kestrix;
 
 /// <summary>
-/// One program run without a window: the process-wide pieces the interpreter and the robot blocks use
-/// (frame loop, robot link, sensor monitor, print sink) set up for the run and put back afterwards.
+/// One program run without a window, in a context of its own: its frame loop, block definitions,
+/// interpreter, robot link and sensor monitor live as long as the run.
 /// </summary>
 internal sealed partial class ProgramRun : IDisposable
 {
@@ -18,10 +18,8 @@ internal sealed partial class ProgramRun : IDisposable
     private readonly RunOptions mOptions;
     private readonly TextWriter mOut;
     private readonly TextWriter mError;
-    private readonly FrameLoop mLoop = new();
-    private readonly FrameLoop mPreviousLoop;
-    private readonly ProConst.MyDevices mPreviousModel;
-    private readonly LogLevel mPreviousLogLevel;
+    private readonly KestrixContext mContext = new();
+    private readonly KestrixContext.Scope mScope;
     private readonly RunClock mClock;
     private TimeSpan mLastFrame;
     private Workspace? mWorkspace;
@@ -34,14 +32,10 @@ internal sealed partial class ProgramRun : IDisposable
         mClock = clock ?? new RunClock();
         mOut = stdout;
         mError = stderr;
-        mPreviousLoop = FrameLoop.Main;
-        mPreviousModel = App.SelectDevice;
-        mPreviousLogLevel = Log.ConsoleLevel;
+        mScope = mContext.Enter();
         // Standard error carries what needs attention; the link's line per message would drown it.
-        Log.ConsoleLevel = LogLevel.Warning;
-        FrameLoop.Main = mLoop;
-        App.SelectDevice = options.Model;
-        BlockRuntime.Reset();
+        mContext.Log.ConsoleLevel = LogLevel.Warning;
+        mContext.App.SelectDevice = options.Model;
     }
 
     /// <summary>Set from another thread to end the run as the stop button would.</summary>
@@ -83,8 +77,6 @@ internal sealed partial class ProgramRun : IDisposable
     private static void LoadBlockResources(ProConst.MyDevices model)
     {
         App.SelectDevice = model;
-        Mosaic.Dispose();
-        BlockResMgr.Dispose();
         var resources = BlockResMgr.Get();
         resources.LoadI18n(LauguageMgr.DefaultLanguage);
         resources.LoadJsonDefinitions();
@@ -94,17 +86,17 @@ internal sealed partial class ProgramRun : IDisposable
     {
         var workspace = mWorkspace;
         var model = mOptions.Model;
-        mLink = new SocketHelper(mLoop)
+        mLink = new SocketHelper(mContext.Loop)
         {
             WorkspaceProvider = () => workspace,
             NoticeProvider = () => null,
             DeviceProvider = () => model,
         };
         mMonitor = new SensorValueCtrl { Translate = key => key };
-        mMonitor.Attach(mLoop, mLink);
-        SensorReadings.Current = mMonitor;
-        RobotLink.Current = mLink;
-        Text_Print_Cmdtor.PrintSink = Print;
+        mMonitor.Attach(mContext.Loop, mLink);
+        mContext.SensorReadings = mMonitor;
+        mContext.RobotLink = mLink;
+        BlockRuntime.Interpreter.Printed += Print;
         var settings = mOptions.Settings;
         mLink.Connect(settings.Host, settings.Port);
         if (!mLink.isConnect())
@@ -132,17 +124,11 @@ internal sealed partial class ProgramRun : IDisposable
 
     public void Dispose()
     {
-        if (Text_Print_Cmdtor.PrintSink == (Action<string>)Print) Text_Print_Cmdtor.PrintSink = null;
-        if (SensorReadings.Current == mMonitor) SensorReadings.Current = null;
-        if (RobotLink.Current == mLink) RobotLink.Current = null;
         BlockRuntime.Reset();
         mMonitor?.Detach();
         mLink?.Dispose();
         mWorkspace?.Dispose();
-        Mosaic.Dispose();
-        BlockResMgr.Dispose();
-        App.SelectDevice = mPreviousModel;
-        FrameLoop.Main = mPreviousLoop;
-        Log.ConsoleLevel = mPreviousLogLevel;
+        mContext.Dispose();
+        mScope.Dispose();
     }
 }

@@ -17,8 +17,8 @@ public static class AppWindow
     /// <summary>Asks the window app to end after the current frame (a quit control, Ctrl+Q).</summary>
     public static void Quit() => mQuitRequested = true;
 
-    /// <summary>Opens the window and runs until quit; the exit code of the process.</summary>
-    public static int Run()
+    /// <summary>Opens the window for the app of <paramref name="context"/> and runs until quit; the exit code of the process.</summary>
+    public static int Run(KestrixContext context)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -41,8 +41,8 @@ public static class AppWindow
         try
         {
             var input = new QuitKeyInput(backend);
-            using var host = new UiHost(backend, input, FrameLoop.Main, backend);
-            AudioOutput.Backend = audio;
+            using var host = new UiHost(backend, input, context.Loop, backend);
+            context.Audio = audio;
             // Looking for the device can take a while; done now, the first press does not stall.
             _ = audio.IsAvailable;
             AppStart.Start(host);

@@ -29,6 +29,14 @@ public sealed partial class BlockInterpreter : Interpreter
 
     public CoroutineRunner Runner => mRunner;
 
+    /// <summary>
+    /// Raised with the text of every print block, beside its log line: the headless runner's standard
+    /// output, the programming screen's output panel. Raised on the frame loop's thread.
+    /// </summary>
+    public event Action<string>? Printed;
+
+    internal void Print(string text) => Printed?.Invoke(text);
+
     /// <summary>True while a run exists (running, paused or failed and not yet stopped).</summary>
     public bool IsRunning => mRunningProcess != null;
 

@@ -23,9 +23,6 @@ public sealed partial class CoroutineRunner
         DontDestroyOnLoad = dontDestroyOnLoad;
     }
 
-    /// <summary>Called when a process ends normally; the workspace view and the headless runner set it.</summary>
-    public static Action? NoticeFinishCode { get; set; }
-
     /// <summary>Name of the runner's host.</summary>
     public string Name { get; }
 
@@ -42,6 +39,9 @@ public sealed partial class CoroutineRunner
 
     /// <summary>Raised when a process was abandoned because one of its steps raised an error.</summary>
     public event Action<IEnumerator, Exception>? ProcessFailed;
+
+    /// <summary>Raised when a process ended normally (the workspace view tells the screen the run is over).</summary>
+    public event Action? ProcessFinished;
 
     public static CoroutineRunner Create(string runnerName, bool dontDestroyOnLoad) => new(runnerName, dontDestroyOnLoad);
 
@@ -120,7 +120,7 @@ public sealed partial class CoroutineRunner
             return;
         }
         Log.Info($"[CodeRunner]Process {process.Routine} finished");
-        NoticeFinishCode?.Invoke();
+        ProcessFinished?.Invoke();
     }
 
     private long BudgetTicks => (long)(SliceBudget.TotalSeconds * Stopwatch.Frequency);

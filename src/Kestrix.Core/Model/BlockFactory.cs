@@ -3,19 +3,18 @@ using Kestrix;
 
 namespace Tessel;
 
-/// <summary>The process-wide registry of block definitions; builds every block from its type's definition.</summary>
+/// <summary>An app's registry of block definitions; builds every block from its type's definition.</summary>
 public sealed class BlockFactory
 {
-    private static readonly Lazy<BlockFactory> mInstance = new(() => new BlockFactory());
-
     private readonly Dictionary<string, BlockDefinition> mDefinitions = new();
     private readonly Dictionary<string, List<string>> mPrefixCategories = new();
 
-    private BlockFactory()
+    internal BlockFactory()
     {
     }
 
-    public static BlockFactory Instance => mInstance.Value;
+    /// <summary>The current context's factory.</summary>
+    public static BlockFactory Instance => KestrixContext.Current.BlockFactory;
 
     /// <summary>
     /// Adds the definitions of a JSON array in order. An error aborts at that element; a duplicate type is

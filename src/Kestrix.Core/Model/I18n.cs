@@ -1,71 +1,24 @@
-using System.Text.Json;
 using Kestrix;
 
 namespace Tessel;
 
-/// <summary>
-/// The process-wide message table of block texts: message key → text. Reading it while it is empty
-/// loads the English messages first.
-/// </summary>
+/// <summary>The current context's block message table (<see cref="BlockMessages"/>) under its static names.</summary>
 public static class I18n
 {
     public const string DefaultLanguage = "en";
 
-    private static Dictionary<string, string>? mMsg;
-    private static bool mDefaultLoaded;
-
     /// <summary>Folder of the message files, one "&lt;language&gt;.json" each.</summary>
-    public static string MessageFolder { get; set; } =
-        Path.Combine(AppContext.BaseDirectory, "assets", "i18n");
-
-    public static Dictionary<string, string> Msg
+    public static string MessageFolder
     {
-        get
-        {
-            mMsg ??= new Dictionary<string, string>();
-            // Tried once per table, so a missing file is not looked for on every read.
-            if (mMsg.Count == 0 && !mDefaultLoaded)
-            {
-                mDefaultLoaded = true;
-                LoadLanguageFile(DefaultLanguage);
-            }
-            return mMsg;
-        }
+        get => KestrixContext.Current.Messages.MessageFolder;
+        set => KestrixContext.Current.Messages.MessageFolder = value;
     }
+
+    public static Dictionary<string, string> Msg => KestrixContext.Current.Messages.Msg;
 
     /// <summary>Adds every top-level key of a JSON object, replacing earlier texts of the same key.</summary>
-    public static void AddI18nFile(string text)
-    {
-        using var document = JsonDocument.Parse(text);
-        if (document.RootElement.ValueKind != JsonValueKind.Object)
-        {
-            throw new JsonException("A message file must hold one JSON object.");
-        }
-        mMsg ??= new Dictionary<string, string>();
-        foreach (var property in document.RootElement.EnumerateObject())
-        {
-            mMsg[property.Name] = property.Value.ValueKind == JsonValueKind.String
-                ? property.Value.GetString()!
-                : property.Value.GetRawText();
-        }
-    }
+    public static void AddI18nFile(string text) => KestrixContext.Current.Messages.AddI18nFile(text);
 
     /// <summary>Empties and drops the table; the next read loads English unless another file is added first.</summary>
-    public static void Dispose()
-    {
-        mMsg?.Clear();
-        mMsg = null;
-        mDefaultLoaded = false;
-    }
-
-    private static void LoadLanguageFile(string language)
-    {
-        var path = Path.Combine(MessageFolder, language + ".json");
-        if (!File.Exists(path))
-        {
-            Log.Warning("Message file not found: " + path);
-            return;
-        }
-        AddI18nFile(File.ReadAllText(path));
-    }
+    public static void Dispose() => KestrixContext.Current.Messages.Clear();
 }

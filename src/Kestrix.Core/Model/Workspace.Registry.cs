@@ -4,42 +4,13 @@ namespace Tessel;
 
 public partial class Workspace
 {
-    private static readonly Dictionary<string, Workspace> mRegistry = new();
-    private static readonly object mRegistryLock = new();
+    /// <summary>The registry this workspace joined when it was made.</summary>
+    private readonly WorkspaceRegistry mRegistry = KestrixContext.Current.Workspaces;
 
-    /// <summary>The live workspace with that id, or null.</summary>
-    public static Workspace? GetByID(string? id)
-    {
-        if (id == null) return null;
-        lock (mRegistryLock)
-        {
-            return mRegistry.GetValueOrDefault(id);
-        }
-    }
+    /// <summary>The current context's live workspace with that id, or null.</summary>
+    public static Workspace? GetByID(string? id) => KestrixContext.Current.Workspaces.GetByID(id);
 
-    private static void Register(Workspace workspace)
-    {
-        bool replaced;
-        lock (mRegistryLock)
-        {
-            replaced = mRegistry.ContainsKey(workspace.Id);
-            mRegistry[workspace.Id] = workspace;
-        }
-        if (replaced)
-        {
-            Log.Warning("Already contains workspace id:" + workspace.Id);
-        }
-    }
+    private void Register() => mRegistry.Register(this);
 
-    private static void Unregister(Workspace workspace)
-    {
-        lock (mRegistryLock)
-        {
-            // A newer workspace under the same id keeps its entry.
-            if (mRegistry.TryGetValue(workspace.Id, out var listed) && listed == workspace)
-            {
-                mRegistry.Remove(workspace.Id);
-            }
-        }
-    }
+    private void Unregister() => mRegistry.Unregister(this);
 }

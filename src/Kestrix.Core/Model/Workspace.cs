@@ -14,7 +14,7 @@ public partial class Workspace
     public Workspace(WorkspaceOptions? options = null, string? optId = null)
     {
         Id = string.IsNullOrEmpty(optId) ? Utils.GenUid() : optId;
-        Register(this);
+        Register();
         Options = options ?? new WorkspaceOptions();
         Changes = new WorkspaceChanges(this);
         VariableMap = new VariableMap(this);
@@ -64,7 +64,7 @@ public partial class Workspace
     public void Dispose()
     {
         Clear();
-        Unregister(this);
+        Unregister();
     }
 
     internal void RegisterBlock(Block block) => mBlockDB[block.ID] = block;

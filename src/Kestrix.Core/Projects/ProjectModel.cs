@@ -10,9 +10,6 @@ public sealed class ProjectModel : IDisposable
 {
     public const string DatabaseName = PackagedDatabase.FileName;
 
-    private static readonly object mInstanceLock = new();
-    private static ProjectModel? mInstance;
-
     /// <summary>The store in use; opened when the model is created.</summary>
     public readonly DataService sqlServer;
 
@@ -24,20 +21,8 @@ public sealed class ProjectModel : IDisposable
         sqlServer = service;
     }
 
-    /// <summary>The application's model over the user data folder's store, created on first use.</summary>
-    public static ProjectModel Instance
-    {
-        get
-        {
-            lock (mInstanceLock) { return mInstance ??= new ProjectModel(new DataService(DatabaseName)); }
-        }
-    }
-
-    /// <summary>Puts another model in place of the application's (hosts and tests with their own folder).</summary>
-    internal static void SetInstance(ProjectModel? model)
-    {
-        lock (mInstanceLock) { mInstance = model; }
-    }
+    /// <summary>The current context's model; over the user data folder's store unless the host set another.</summary>
+    public static ProjectModel Instance => KestrixContext.Current.Projects;
 
     public int CreatProject(int modelId, string data, string projectName) =>
         sqlServer.CreateProject(modelId, data, projectName);

@@ -4,16 +4,14 @@ namespace Tessel;
 
 /// <summary>
 /// Where the block package's data lives: message files per language, block definition files per robot
-/// model, toolbox configurations, block view and dialog templates. Loaded once from the resource
-/// "BlockResSettings" and cached until <see cref="Dispose"/>.
+/// model, toolbox configurations, block view and dialog templates. Loaded once per context from the
+/// resource "BlockResSettings" and cached until <see cref="Dispose"/>.
 /// </summary>
 public sealed partial class BlockResMgr
 {
     public const string SettingsName = "BlockResSettings";
     public const string MissingSettingsError = "There is no \"BlockResSettings\" ScriptObject under Resources folder";
     public const string NoI18nFilesError = "LoadI18n failed. Please assign i18n files to BlockResSettings.asset.";
-
-    private static BlockResMgr? mInstance;
 
     private BlockResLoadType m_LoadType = BlockResLoadType.Resources;
     private List<BlockTextResParam>? m_I18nFiles;
@@ -37,40 +35,59 @@ public sealed partial class BlockResMgr
     /// <summary>Path text for block view templates; kept for the settings, read by nothing.</summary>
     public string BlockViewPrefabPath => m_BlockViewPrefabPath;
 
+    private static BlockResources Resources => KestrixContext.Current.BlockResources;
+
     /// <summary>
     /// Loads a template (view template) by resource name for the <see cref="BlockResLoadType.Resources"/>
     /// type; the editor sets it. Without it no template loads.
     /// </summary>
-    public static Func<string, object?>? TemplateLoader { get; set; }
+    public static Func<string, object?>? TemplateLoader
+    {
+        get => Resources.TemplateLoader;
+        set => Resources.TemplateLoader = value;
+    }
 
     /// <summary>Loads a texture by resource name when no host loader is set; the editor sets it.</summary>
-    public static Func<string, object?>? TextureLoader { get; set; }
+    public static Func<string, object?>? TextureLoader
+    {
+        get => Resources.TextureLoader;
+        set => Resources.TextureLoader = value;
+    }
 
     /// <summary>Whether a host loader's result is a template; anything but text by default.</summary>
-    public static Func<object, bool> IsTemplate { get; set; } = value => value is not string and not byte[];
+    public static Func<object, bool> IsTemplate
+    {
+        get => Resources.IsTemplate;
+        set => Resources.IsTemplate = value;
+    }
 
     /// <summary>Whether a host loader's result is a texture; anything but text by default.</summary>
-    public static Func<object, bool> IsTexture { get; set; } = value => value is not string and not byte[];
+    public static Func<object, bool> IsTexture
+    {
+        get => Resources.IsTexture;
+        set => Resources.IsTexture = value;
+    }
 
-    /// <summary>The cached settings, loaded from the resource "BlockResSettings" on first use.</summary>
+    /// <summary>The current context's cached settings, loaded from the resource "BlockResSettings" on first use.</summary>
     public static BlockResMgr Get()
     {
-        if (mInstance != null) return mInstance;
+        var resources = Resources;
+        if (resources.Settings != null) return resources.Settings;
         var text = AppResources.FindText(SettingsName) != null ? AppResources.LoadText(SettingsName) : null;
         if (text == null)
         {
             Log.Error(MissingSettingsError);
             throw new BlockModelException(MissingSettingsError);
         }
-        mInstance = FromJson(text);
-        return mInstance;
+        resources.Settings = FromJson(text);
+        return resources.Settings;
     }
 
     /// <summary>Uses these settings until the next <see cref="Dispose"/> (hosts and tests with settings of their own).</summary>
-    public static void Set(BlockResMgr settings) => mInstance = settings;
+    public static void Set(BlockResMgr settings) => Resources.Settings = settings;
 
     /// <summary>Drops the cached settings; the next <see cref="Get"/> loads them again.</summary>
-    public static void Dispose() => mInstance = null;
+    public static void Dispose() => Resources.Settings = null;
 
     public void SetAssetbundleSyncLoadDelegate(Func<string, object?>? callback) => mABSyncLoad = callback;
 

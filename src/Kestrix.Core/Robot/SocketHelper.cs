@@ -17,7 +17,6 @@ public sealed partial class SocketHelper : IDisposable, IRobotLink
     public const int MaxQueuedMessages = 4096;
 
     private static readonly byte[] HeartbeatBytes = Encoding.UTF8.GetBytes(ProConst.Heartbeat);
-    private static SocketHelper? mInstance;
 
     private readonly FrameLoop mLoop;
     private readonly Queue<byte[]> dataQueue = new();
@@ -53,8 +52,8 @@ public sealed partial class SocketHelper : IDisposable, IRobotLink
         mLoop.AddUpdate(Update);
     }
 
-    /// <summary>The application's one link, created on first use on the process's frame loop.</summary>
-    public static SocketHelper Instance => mInstance ??= new SocketHelper(FrameLoop.Main);
+    /// <summary>The current context's link, created on first use on the context's frame loop.</summary>
+    public static SocketHelper Instance => KestrixContext.Current.Link;
 
     /// <summary>The open programming workspace, or null when none exists; set by the editor, the runner and tests.</summary>
     public Func<Workspace?>? WorkspaceProvider { get; set; }

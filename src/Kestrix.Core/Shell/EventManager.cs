@@ -1,55 +1,22 @@
 namespace Kestrix;
 
-/// <summary>
-/// The application's event bus: handlers by event type, called at once when an event of that type is sent.
-/// Main thread only; it takes no locks.
-/// </summary>
+/// <summary>The current context's event bus (<see cref="EventBus"/>) under its static names.</summary>
 public static class EventManager
 {
-    private static readonly Dictionary<EvtType, DelegateEvent> mEvents = new();
+    private static EventBus Bus => KestrixContext.Current.Events;
 
     /// <summary>Adds <paramref name="handler"/> to the type's handlers; a handler added twice is called twice.</summary>
-    public static void AddEventListener(EvtType type, Action<EventData> handler)
-    {
-        ArgumentNullException.ThrowIfNull(handler);
-        if (!mEvents.TryGetValue(type, out var entry))
-        {
-            entry = new DelegateEvent();
-            mEvents[type] = entry;
-        }
-        entry.EvtHandler += handler;
-        entry.EvtNum++;
-    }
+    public static void AddEventListener(EvtType type, Action<EventData> handler) => Bus.AddEventListener(type, handler);
 
     /// <summary>Removes one registration of <paramref name="handler"/>; unknown handlers and types are ignored.</summary>
-    public static void RemoveEventListener(EvtType type, Action<EventData>? handler)
-    {
-        if (handler == null || !mEvents.TryGetValue(type, out var entry) || entry.EvtHandler == null)
-        {
-            return;
-        }
-        var before = entry.EvtHandler;
-        entry.EvtHandler -= handler;
-        // The count follows real removals only, so a stray remove cannot make it drift below the handlers.
-        if (!ReferenceEquals(before, entry.EvtHandler))
-        {
-            entry.EvtNum--;
-        }
-    }
+    public static void RemoveEventListener(EvtType type, Action<EventData>? handler) => Bus.RemoveEventListener(type, handler);
 
     /// <summary>Calls every handler of <paramref name="type"/> with the data; a type nobody listens to is ignored.</summary>
-    public static void SendEvent(EvtType type, params object?[]? data)
-    {
-        if (!mEvents.TryGetValue(type, out var entry) || entry.EvtHandler == null)
-        {
-            return;
-        }
-        entry.EvtHandler(new EventData(type, data));
-    }
+    public static void SendEvent(EvtType type, params object?[]? data) => Bus.SendEvent(type, data);
 
     /// <summary>The number of registrations of <paramref name="type"/>; 0 for a type never listened to.</summary>
-    public static int ListenerCount(EvtType type) => mEvents.TryGetValue(type, out var entry) ? entry.EvtNum : 0;
+    public static int ListenerCount(EvtType type) => Bus.ListenerCount(type);
 
     /// <summary>Drops every registration; for tests.</summary>
-    internal static void Clear() => mEvents.Clear();
+    internal static void Clear() => Bus.Clear();
 }

@@ -8,21 +8,30 @@ public sealed partial class LauguageMgr
 
     private static readonly string DefaultLanguageFolder = Path.Combine(AppContext.BaseDirectory, "assets", "lang");
 
-    /// <summary>Folder of the language files, one "LauguageJSONConfig_&lt;code&gt;.json" each.</summary>
-    public static string LanguageFolder { get; set; } = DefaultLanguageFolder;
+    /// <summary>Folder of the current context's language files, one "LauguageJSONConfig_&lt;code&gt;.json" each.</summary>
+    public static string LanguageFolder
+    {
+        get => KestrixContext.Current.Language.Folder;
+        set => KestrixContext.Current.Language.Folder = value;
+    }
+
+    /// <summary>Folder of the language files this manager reads.</summary>
+    public string Folder { get; set; } = DefaultLanguageFolder;
 
     /// <summary>Number of texts of the current language.</summary>
     public int Count => _DicLauguageCache.Count;
 
     public static string FilePath(string code) => Path.Combine(LanguageFolder, FilePrefix + code + ".json");
 
+    private string OwnFilePath(string code) => Path.Combine(Folder, FilePrefix + code + ".json");
+
     private void InitLauguageCache(string code)
     {
-        CurrentLan = code;
+        Code = code;
         PlayerPrefs.SetString(ProConst.LanSaveKey, code);
         Log.Info("InitLauguageCache:   " + code);
         _DicLauguageCache.Clear();
-        var path = FilePath(code);
+        var path = OwnFilePath(code);
         string text;
         try
         {

@@ -4,8 +4,15 @@ public sealed partial class LauguageMgr
 {
     private static readonly string[] mTraditionalChinese = { "hant", "tw", "hk", "mo" };
 
-    /// <summary>Reads an environment variable; tests put a fixed environment here.</summary>
-    internal static Func<string, string?> EnvironmentSource { get; set; } = Environment.GetEnvironmentVariable;
+    /// <summary>Reads an environment variable of the current context's manager; tests put a fixed environment here.</summary>
+    internal static Func<string, string?> EnvironmentSource
+    {
+        get => KestrixContext.Current.Language.Environment;
+        set => KestrixContext.Current.Language.Environment = value;
+    }
+
+    /// <summary>Reads an environment variable when choosing the system's language.</summary>
+    internal Func<string, string?> Environment { get; set; } = System.Environment.GetEnvironmentVariable;
 
     /// <summary>
     /// The language code of the system's interface language, from the locale environment: LANGUAGE's list

@@ -2,7 +2,8 @@ namespace Kestrix;
 
 /// <summary>
 /// Localization of interface texts: the texts of the current language by key. Keys are the English
-/// texts, so a key without a text reads as itself. One instance, created and loaded on first use.
+/// texts, so a key without a text reads as itself. One per context; the stored language is loaded the
+/// first time <see cref="GetInstance"/> asks for it.
 /// </summary>
 public sealed partial class LauguageMgr
 {
@@ -27,26 +28,29 @@ public sealed partial class LauguageMgr
         ["Espanol"] = "es",
     };
 
-    private static LauguageMgr? mInstance;
-
     private readonly Dictionary<string, string> _DicLauguageCache = new(StringComparer.Ordinal);
+    private bool mLoaded;
 
-    private LauguageMgr()
+    internal LauguageMgr()
     {
     }
 
-    /// <summary>Code of the language in use; read when the block messages are loaded.</summary>
-    public static string CurrentLan { get; private set; } = DefaultLanguage;
+    /// <summary>Code of the current context's language; read when the block messages are loaded.</summary>
+    public static string CurrentLan => KestrixContext.Current.Language.Code;
 
-    /// <summary>The language manager; the first call loads the saved language, or the system's on a first start.</summary>
+    /// <summary>Code of the language in use.</summary>
+    public string Code { get; private set; } = DefaultLanguage;
+
+    /// <summary>The current context's manager; the first call loads the saved language, or the system's on a first start.</summary>
     public static LauguageMgr GetInstance()
     {
-        if (mInstance == null)
+        var manager = KestrixContext.Current.Language;
+        if (!manager.mLoaded)
         {
-            mInstance = new LauguageMgr();
-            mInstance.CheckAndSetUserLanguage();
+            manager.mLoaded = true;
+            manager.CheckAndSetUserLanguage();
         }
-        return mInstance;
+        return manager;
     }
 
     /// <summary>The text of <paramref name="key"/> in the current language; the key itself when there is none; null for an empty key.</summary>
@@ -79,7 +83,7 @@ public sealed partial class LauguageMgr
         if (string.IsNullOrEmpty(saved))
         {
             Log.Info("first time init lan");
-            code = SystemLanguage(EnvironmentSource);
+            code = SystemLanguage(Environment);
         }
         else
         {
@@ -115,12 +119,6 @@ public sealed partial class LauguageMgr
         return name != null && mFormerNames.TryGetValue(name, out var former) ? former : DefaultLanguage;
     }
 
-    /// <summary>Forgets the instance and the current language; for tests.</summary>
-    internal static void Reset()
-    {
-        mInstance = null;
-        CurrentLan = DefaultLanguage;
-        EnvironmentSource = Environment.GetEnvironmentVariable;
-        LanguageFolder = DefaultLanguageFolder;
-    }
+    /// <summary>Forgets the current context's manager and language; for tests.</summary>
+    internal static void Reset() => KestrixContext.Current.Remove<LauguageMgr>();
 }

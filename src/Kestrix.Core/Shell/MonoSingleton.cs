@@ -1,28 +1,21 @@
 namespace Kestrix;
 
 /// <summary>
-/// Base of the application-wide services: one instance per type, created on first use of
-/// <see cref="Instance"/> and alive for the whole run. Main thread only.
+/// Base of the application-wide services: one instance per type and context, created on first use of
+/// <see cref="Instance"/> and alive as long as the context. Main thread only.
 /// </summary>
 public abstract class MonoSingleton<T> where T : MonoSingleton<T>, new()
 {
-    private static T? instance;
-
-    /// <summary>The one instance; the first read creates it and runs its <see cref="Awake"/>.</summary>
-    public static T Instance
+    /// <summary>The current context's instance; the first read creates it and runs its <see cref="Awake"/>.</summary>
+    public static T Instance => KestrixContext.Current.Service(static _ =>
     {
-        get
-        {
-            if (instance != null) return instance;
-            var created = new T();
-            created.Awake();
-            // A subclass that skipped the base creation step still becomes the instance.
-            instance ??= created;
-            return instance;
-        }
-    }
+        var created = new T();
+        created.Awake();
+        // A subclass that skipped the base creation step still becomes the instance.
+        return KestrixContext.Current.Find<T>() ?? created;
+    });
 
-    public static bool HasInstance => instance != null;
+    public static bool HasInstance => KestrixContext.Current.Find<T>() != null;
 
     /// <summary>The name the service goes by (its type's).</summary>
     public string Name => typeof(T).Name;
@@ -30,9 +23,10 @@ public abstract class MonoSingleton<T> where T : MonoSingleton<T>, new()
     /// <summary>The creation step: stores this object as the instance. Subclasses run it first.</summary>
     protected virtual void Awake()
     {
-        instance ??= (T)this;
+        var context = KestrixContext.Current;
+        if (context.Find<T>() == null) context.Set((T)this);
     }
 
     /// <summary>Forgets the instance so the next use creates a fresh one; for tests.</summary>
-    protected static void ResetInstance() => instance = null;
+    protected static void ResetInstance() => KestrixContext.Current.Remove<T>();
 }

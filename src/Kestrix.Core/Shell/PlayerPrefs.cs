@@ -1,26 +1,16 @@
 namespace Kestrix;
 
 /// <summary>
-/// The process's stored preferences ("CurrentDevice", "SoundOn", "LanSave", "DIYProjID"), kept in the
-/// user data folder. Hosts and tests that need their own folder use a <see cref="Preferences"/> instance.
+/// The current context's stored preferences ("CurrentDevice", "SoundOn", "LanSave", "DIYProjID"), kept
+/// in the user data folder unless the host gave the context a <see cref="Preferences"/> of its own.
 /// </summary>
 public static class PlayerPrefs
 {
-    private static readonly object mLock = new();
-    private static Preferences? mStore;
-
     /// <summary>The preferences behind the facade; the user data folder's own unless a host set another.</summary>
     public static Preferences Store
     {
-        get
-        {
-            lock (mLock) { return mStore ??= new Preferences(UserDataFolder.Default); }
-        }
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            lock (mLock) { mStore = value; }
-        }
+        get => KestrixContext.Current.Preferences;
+        set => KestrixContext.Current.Preferences = value;
     }
 
     public static bool HasKey(string key) => Store.HasKey(key);

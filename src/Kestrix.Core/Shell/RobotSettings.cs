@@ -31,8 +31,12 @@ public sealed class RobotSettings
     public static RobotSettings Default { get; } =
         new(ProConst.SocketAddress, ProConst.SocketPort, DefaultCamera, DefaultCameraStream);
 
-    /// <summary>The settings of this process; the hosts set them from their arguments at start.</summary>
-    public static RobotSettings Current { get; set; } = Default;
+    /// <summary>The settings of the current context; the hosts set them from their arguments at start.</summary>
+    public static RobotSettings Current
+    {
+        get => KestrixContext.Current.App.RobotSettings;
+        set => KestrixContext.Current.App.RobotSettings = value;
+    }
 
     /// <summary>IPv4 address or host name of the robot's TCP link.</summary>
     public string Host { get; }

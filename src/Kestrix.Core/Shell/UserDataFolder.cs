@@ -9,11 +9,12 @@ public static class UserDataFolder
     public const string OverrideVariable = "KESTRIX_DATA_DIR";
     public const string FolderName = "Kestrix";
 
-    private static readonly Lazy<string> mDefault = new(() => Ensure(Resolve(Environment.GetEnvironmentVariable,
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile))));
+    /// <summary>The current context's data folder, resolved from the environment on first use and created if missing.</summary>
+    public static string Default => KestrixContext.Current.DataFolder;
 
-    /// <summary>The process's data folder, resolved from the environment once and created if missing.</summary>
-    public static string Default => mDefault.Value;
+    /// <summary>The folder this process's environment names.</summary>
+    public static string FromEnvironment() =>
+        Resolve(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
     /// <summary>Picks the folder from the given environment and home folder without touching the disk.</summary>
     public static string Resolve(Func<string, string?> getVariable, string home)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Kestrix.Tests.Ui;
 using Kestrix.Ui;
 using Raylib_cs;
@@ -47,20 +46,18 @@ public sealed class AllBlocksWindowTests
     {
         using var display = TestDisplay.Acquire();
         var folder = ScreenshotFolder();
-        var language0 = LauguageMgr.CurrentLan;
-        var setLanguage = typeof(LauguageMgr).GetProperty(nameof(LauguageMgr.CurrentLan), BindingFlags.Public | BindingFlags.Static)!;
-        FrameLoop.Main = new FrameLoop();
+        using var context = new OwnContext();
         var problems = new List<string>();
         try
         {
             using var backend = new RaylibBackend(vsync: false);
-            using var host = new UiHost(backend, backend, FrameLoop.Main, backend);
+            using var host = new UiHost(backend, backend, context.Loop, backend);
             host.Canvas.Root.AddComponent<Image>().Color = UiColor.FromHex("#EAF6FF");
             foreach (var (model, language, zoom) in Runs)
             {
                 App.SelectDevice = model;
                 BlockRuntime.Reset();
-                setLanguage.SetValue(null, language);
+                LauguageMgr.GetInstance().SetLanguage(LauguageMgr.Languages.First(l => l.Code == language).Name);
                 FontLibrary.SetInterfaceLanguage(language);
                 var view = WorkspaceView.Create(host.Canvas.Root, element => element.AddComponent<ClassicToolbox>());
                 var config = ToolboxConfig.Load("default");
@@ -99,11 +96,8 @@ public sealed class AllBlocksWindowTests
         finally
         {
             MosaicUI.DestroyWorkspace();
-            setLanguage.SetValue(null, language0);
-            FontLibrary.SetInterfaceLanguage(language0);
+            FontLibrary.SetInterfaceLanguage(LauguageMgr.DefaultLanguage);
             BlockRuntime.Reset();
-            FrameLoop.Main = new FrameLoop();
-            App.SelectDevice = ProConst.MyDevices.Crawler;
         }
         mOutput.WriteLine("screenshots: " + folder);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
@@ -116,22 +110,20 @@ public sealed class AllBlocksWindowTests
     {
         using var display = TestDisplay.Acquire();
         var folder = ScreenshotFolder();
-        var language0 = LauguageMgr.CurrentLan;
-        var setLanguage = typeof(LauguageMgr).GetProperty(nameof(LauguageMgr.CurrentLan), BindingFlags.Public | BindingFlags.Static)!;
-        FrameLoop.Main = new FrameLoop();
+        using var context = new OwnContext();
         var problems = new List<string>();
         try
         {
             using var backend = new RaylibBackend(vsync: false);
             var input = new InputInjector();
-            using var host = new UiHost(backend, input, FrameLoop.Main, backend);
+            using var host = new UiHost(backend, input, context.Loop, backend);
             input.Attach(host);
             host.Canvas.Root.AddComponent<Image>().Color = UiColor.FromHex("#EAF6FF");
             foreach (var (model, language) in new[] { (ProConst.MyDevices.Crawler, "en"), (ProConst.MyDevices.RobotCar, "de"), (ProConst.MyDevices.Mecanum, "ja") })
             {
                 App.SelectDevice = model;
                 BlockRuntime.Reset();
-                setLanguage.SetValue(null, language);
+                LauguageMgr.GetInstance().SetLanguage(LauguageMgr.Languages.First(l => l.Code == language).Name);
                 FontLibrary.SetInterfaceLanguage(language);
                 var view = WorkspaceView.Create(host.Canvas.Root, element => element.AddComponent<ClassicToolbox>());
                 Xml.DomToWorkspace(Xml.TextToDom("<xml><block type=\"procedures_defnoreturn\" x=\"2000\" y=\"2000\"><field name=\"NAME\">dance</field></block></xml>"), view.Workspace!);
@@ -188,11 +180,8 @@ public sealed class AllBlocksWindowTests
         finally
         {
             MosaicUI.DestroyWorkspace();
-            setLanguage.SetValue(null, language0);
-            FontLibrary.SetInterfaceLanguage(language0);
+            FontLibrary.SetInterfaceLanguage(LauguageMgr.DefaultLanguage);
             BlockRuntime.Reset();
-            FrameLoop.Main = new FrameLoop();
-            App.SelectDevice = ProConst.MyDevices.Crawler;
         }
         mOutput.WriteLine("screenshots: " + folder);
         Assert.True(problems.Count == 0, string.Join("\n", problems));

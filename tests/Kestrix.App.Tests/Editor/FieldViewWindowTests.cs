@@ -35,9 +35,9 @@ public sealed class FieldViewWindowTests
         var shot = Path.Combine(folder, "fields.png");
         App.SelectDevice = ProConst.MyDevices.Crawler;
         BlockRuntime.Reset();
-        FrameLoop.Main = new FrameLoop();
+        using var context = new OwnContext();
         using var backend = new RaylibBackend(vsync: false);
-        using var host = new UiHost(backend, backend, FrameLoop.Main, backend);
+        using var host = new UiHost(backend, backend, context.Loop, backend);
         var view = WorkspaceView.Create(host.Canvas.Root, element => element.AddComponent<EmptyToolbox>());
         try
         {
@@ -77,7 +77,6 @@ public sealed class FieldViewWindowTests
         {
             MosaicUI.DestroyWorkspace();
             BlockRuntime.Reset();
-            FrameLoop.Main = new FrameLoop();
         }
     }
 

@@ -10,14 +10,14 @@ namespace Kestrix.Tests.Editor;
 /// </summary>
 internal sealed class ToolboxKit : IDisposable
 {
+    private readonly OwnContext mContext = new();
+
     public ToolboxKit(ProConst.MyDevices model = ProConst.MyDevices.Crawler, Func<UIElement, BaseToolbox>? toolbox = null)
     {
         App.SelectDevice = model;
-        BlockRuntime.Reset();
-        FrameLoop.Main = new FrameLoop();
         Sensors = new SensorValueCtrl();
         BaseToolbox.SensorMonitor = () => Sensors;
-        Host = HeadlessUi.Create(out var input, loop: FrameLoop.Main);
+        Host = HeadlessUi.Create(out var input, loop: mContext.Loop);
         Input = input;
         View = WorkspaceView.Create(Host.Canvas.Root, toolbox ?? (element => element.AddComponent<ClassicToolbox>()));
         Input.Frame();
@@ -69,9 +69,7 @@ internal sealed class ToolboxKit : IDisposable
     {
         MosaicUI.DestroyWorkspace();
         Host.Dispose();
-        BlockRuntime.Reset();
         BaseToolbox.SensorMonitor = null;
-        FrameLoop.Main = new FrameLoop();
-        App.SelectDevice = ProConst.MyDevices.Crawler;
+        mContext.Dispose();
     }
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Kestrix.Tests.Ui;
 using Kestrix.Ui;
 using Tessel;
@@ -20,11 +19,9 @@ public sealed class ToolboxWindowTests
     {
         using var display = TestDisplay.Acquire();
         var folder = Environment.GetEnvironmentVariable("KESTRIX_SCREENSHOT_DIR") ?? Path.Combine(Path.GetTempPath(), "kestrix-toolbox-" + Guid.NewGuid().ToString("N"));
-        var language0 = LauguageMgr.CurrentLan;
-        var setLanguage = typeof(LauguageMgr).GetProperty(nameof(LauguageMgr.CurrentLan), BindingFlags.Public | BindingFlags.Static)!;
-        FrameLoop.Main = new FrameLoop();
+        using var context = new OwnContext();
         using var backend = new RaylibBackend(vsync: false);
-        using var host = new UiHost(backend, backend, FrameLoop.Main, backend);
+        using var host = new UiHost(backend, backend, context.Loop, backend);
         var background = host.Canvas.Root.AddComponent<Image>();
         background.Color = UiColor.FromHex("#EAF6FF");
         try
@@ -39,7 +36,7 @@ public sealed class ToolboxWindowTests
                 var shot = Path.Combine(folder, $"toolbox-{model}-{language}-{category}.png");
                 App.SelectDevice = model;
                 BlockRuntime.Reset();
-                setLanguage.SetValue(null, language);
+                LauguageMgr.GetInstance().SetLanguage(LauguageMgr.Languages.First(l => l.Code == language).Name);
                 var view = WorkspaceView.Create(host.Canvas.Root, element => element.AddComponent<ClassicToolbox>());
                 Xml.DomToWorkspace(Xml.TextToDom("""
                     <xml><block type="event_click_begin" x="900" y="120"><next><block type="motion_move_stop"></block></next></block></xml>
@@ -60,10 +57,7 @@ public sealed class ToolboxWindowTests
         finally
         {
             MosaicUI.DestroyWorkspace();
-            setLanguage.SetValue(null, language0);
             BlockRuntime.Reset();
-            FrameLoop.Main = new FrameLoop();
-            App.SelectDevice = ProConst.MyDevices.Crawler;
         }
     }
 }

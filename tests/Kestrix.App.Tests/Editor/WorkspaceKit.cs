@@ -10,12 +10,12 @@ namespace Kestrix.Tests.Editor;
 /// </summary>
 internal sealed class WorkspaceKit : IDisposable
 {
+    private readonly OwnContext mContext = new();
+
     public WorkspaceKit(ProConst.MyDevices model = ProConst.MyDevices.Crawler)
     {
         App.SelectDevice = model;
-        BlockRuntime.Reset();
-        FrameLoop.Main = new FrameLoop();
-        Host = HeadlessUi.Create(out var input, loop: FrameLoop.Main);
+        Host = HeadlessUi.Create(out var input, loop: mContext.Loop);
         Input = input;
         View = WorkspaceView.Create(Host.Canvas.Root, element => element.AddComponent<EmptyToolbox>());
         Input.Frame();
@@ -74,8 +74,6 @@ internal sealed class WorkspaceKit : IDisposable
     {
         MosaicUI.DestroyWorkspace();
         Host.Dispose();
-        BlockRuntime.Reset();
-        FrameLoop.Main = new FrameLoop();
-        App.SelectDevice = ProConst.MyDevices.Crawler;
+        mContext.Dispose();
     }
 }

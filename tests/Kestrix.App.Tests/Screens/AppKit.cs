@@ -3,25 +3,26 @@ using Kestrix.Ui;
 namespace Kestrix.Tests.Screens;
 
 /// <summary>
-/// The app started headless as the window app starts it, over fresh preferences, a fresh language
-/// manager and event bus, and a recording sound device. One per test; tests using it are in "Global".
+/// The app started headless as the window app starts it, in a context of its own over a fresh data
+/// folder (preferences, store), with a recording sound device. Restarting makes a new context over the
+/// same folder, as a second start of the app would.
 /// </summary>
 internal sealed class AppKit : IDisposable
 {
-    private readonly Preferences mFormerStore = PlayerPrefs.Store;
-    private readonly IAudioBackend mFormerAudio = AudioOutput.Backend;
-    private readonly IUrlOpener mFormerOpener = SettingUIForm.UrlOpener;
+    private readonly Action<KestrixContext>? mConfigure;
+    private OwnContext? mContext;
 
-    public AppKit(string systemLanguage = "en_US.UTF-8", Action<Preferences>? seed = null)
+    /// <param name="configure">Runs in each new context before the app starts (a store, robot settings of the test's).</param>
+    public AppKit(string systemLanguage = "en_US.UTF-8", Action<Preferences>? seed = null, Action<KestrixContext>? configure = null)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "kestrix-app-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-        PlayerPrefs.Store = new Preferences(Folder);
-        seed?.Invoke(PlayerPrefs.Store);
+        Folder = TestDataFolder.NewFolder("app");
+        mConfigure = configure;
+        if (seed != null) seed(new Preferences(Folder));
         Restart(systemLanguage);
     }
 
     public string Folder { get; }
+    public KestrixContext Context => mContext!.Context;
     public UiHost Host { get; private set; } = null!;
     public InputInjector Input { get; private set; } = null!;
     public HeadlessAudioBackend Audio { get; private set; } = null!;
@@ -30,17 +31,13 @@ internal sealed class AppKit : IDisposable
     /// <summary>Ends the running app (its objects, not the stored preferences) and starts it again.</summary>
     public void Restart(string systemLanguage = "en_US.UTF-8")
     {
-        Host?.UIManager.CloseAll();
-        Host?.Dispose();
-        EventManager.Clear();
-        LauguageMgr.Reset();
+        Stop();
+        mContext = new OwnContext(Folder);
         LauguageMgr.EnvironmentSource = name => name == "LANG" ? systemLanguage : null;
-        AudioManger.Release();
         Audio = new HeadlessAudioBackend();
-        AudioOutput.Backend = Audio;
-        App.Popup_input = null;
-        App.Popup_notice = null;
-        Host = HeadlessUi.Create(out var input);
+        Context.Audio = Audio;
+        mConfigure?.Invoke(Context);
+        Host = HeadlessUi.Create(out var input, loop: Context.Loop);
         Input = input;
         AppStart.Start(Host);
         Frame();
@@ -65,22 +62,16 @@ internal sealed class AppKit : IDisposable
 
     public void Dispose()
     {
+        Stop();
+        TestDataFolder.Delete(Folder);
+    }
+
+    private void Stop()
+    {
+        if (mContext == null) return;
         Host.UIManager.CloseAll();
         Host.Dispose();
-        EventManager.Clear();
-        LauguageMgr.Reset();
-        AudioManger.Release();
-        AudioOutput.Backend = mFormerAudio;
-        SettingUIForm.UrlOpener = mFormerOpener;
-        App.Popup_input = null;
-        App.Popup_notice = null;
-        PlayerPrefs.Store = mFormerStore;
-        try
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        mContext.Dispose();
+        mContext = null;
     }
 }

@@ -9,14 +9,12 @@ namespace Kestrix.Tests.Screens;
 /// </summary>
 internal sealed class DiyKit : IDisposable
 {
-    private readonly string mStoreFolder = Path.Combine(Path.GetTempPath(), "kestrix-diy-" + Guid.NewGuid().ToString("N"));
+    private readonly string mStoreFolder = TestDataFolder.NewFolder("diy");
 
     public DiyKit(ProConst.MyDevices model = ProConst.MyDevices.Crawler, bool connect = true)
     {
-        Directory.CreateDirectory(mStoreFolder);
         Store = new ProjectModel(new DataService(ProjectModel.DatabaseName, mStoreFolder, null));
-        ProjectModel.SetInstance(Store);
-        App = new AppKit(seed: p => p.SetString(ProConst.DeviceSaveKey, model.ToString()));
+        App = new AppKit(seed: p => p.SetString(ProConst.DeviceSaveKey, model.ToString()), configure: context => context.Projects = Store);
         Simulator = new RobotSimulator(new SimulatorOptions { Model = model, HeartbeatPeriod = TimeSpan.Zero, ReplyDelay = TimeSpan.Zero });
         Simulator.Start();
         Link = new SocketHelper(App.Host.Loop) { NoticeProvider = () => Kestrix.App.Popup_notice };
@@ -111,14 +109,7 @@ internal sealed class DiyKit : IDisposable
         Link.Dispose();
         Simulator.Dispose();
         App.Dispose();
-        ProjectModel.SetInstance(null);
         Store.Dispose();
-        try
-        {
-            Directory.Delete(mStoreFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        TestDataFolder.Delete(mStoreFolder);
     }
 }

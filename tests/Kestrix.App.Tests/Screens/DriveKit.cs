@@ -7,16 +7,16 @@ namespace Kestrix.Tests.Screens;
 /// <summary>The app headless with a simulated robot on loopback and a robot link driven by the app's own frame loop.</summary>
 internal sealed class DriveKit : IDisposable
 {
-    private readonly RobotSettings mFormerSettings = RobotSettings.Current;
-
     public DriveKit(ProConst.MyDevices model)
     {
-        Log.ConsoleEnabled = false;
-        Kestrix.App.SelectDevice = model;
         Simulator = new RobotSimulator(new SimulatorOptions { Model = model, CameraFps = 20 });
         Simulator.Start();
-        RobotSettings.Current = new RobotSettings("127.0.0.1", Simulator.Port, Simulator.CameraBase, Simulator.CameraBase + "/stream");
-        App = new AppKit();
+        var settings = new RobotSettings("127.0.0.1", Simulator.Port, Simulator.CameraBase, Simulator.CameraBase + "/stream");
+        App = new AppKit(configure: context =>
+        {
+            context.App.SelectDevice = model;
+            context.App.RobotSettings = settings;
+        });
         Link = new SocketHelper(App.Host.Loop) { DeviceProvider = () => model };
         ScreenLink.Link = Link;
     }
@@ -74,7 +74,6 @@ internal sealed class DriveKit : IDisposable
         ScreenLink.Reset();
         Link.Dispose();
         Simulator.Dispose();
-        RobotSettings.Current = mFormerSettings;
         Kestrix.App.SelectDevice = ProConst.MyDevices.Crawler;
     }
 }

@@ -12,25 +12,20 @@ namespace Kestrix.Tests.Screens;
 /// </summary>
 internal sealed class ProgrammingKit : IDisposable
 {
-    private readonly string mStoreFolder = Path.Combine(Path.GetTempPath(), "kestrix-prog-" + Guid.NewGuid().ToString("N"));
-    private readonly RobotSettings mFormerSettings = RobotSettings.Current;
-    private readonly FrameLoop mFormerLoop = FrameLoop.Main;
+    private readonly string mStoreFolder = TestDataFolder.NewFolder("prog");
 
     public ProgrammingKit(ProConst.MyDevices model = ProConst.MyDevices.Crawler, string language = "en")
     {
-        Log.ConsoleEnabled = false;
         Model = model;
-        Directory.CreateDirectory(mStoreFolder);
         Store = new ProjectModel(new DataService(ProjectModel.DatabaseName, mStoreFolder, null));
-        ProjectModel.SetInstance(Store);
-        BlockRuntime.Reset();
-        SensorValueCtrl.ResetForTests();
         Simulator = new RobotSimulator(new SimulatorOptions { Model = model, HeartbeatPeriod = TimeSpan.Zero, ReplyDelay = TimeSpan.Zero });
         Simulator.Start();
-        RobotSettings.Current = new RobotSettings("127.0.0.1", Simulator.Port, Simulator.CameraBase, Simulator.CameraBase + "/stream");
-        App = new AppKit(language + "_XX.UTF-8", p => p.SetString(ProConst.DeviceSaveKey, model.ToString()));
-        // The interpreter runs its routines on the process's loop: here, the app's.
-        FrameLoop.Main = App.Host.Loop;
+        var settings = new RobotSettings("127.0.0.1", Simulator.Port, Simulator.CameraBase, Simulator.CameraBase + "/stream");
+        App = new AppKit(language + "_XX.UTF-8", p => p.SetString(ProConst.DeviceSaveKey, model.ToString()), context =>
+        {
+            context.Projects = Store;
+            context.App.RobotSettings = settings;
+        });
         Link = new SocketHelper(App.Host.Loop) { NoticeProvider = () => Kestrix.App.Popup_notice, DeviceProvider = () => model };
         ScreenLink.Link = Link;
     }
@@ -139,21 +134,7 @@ internal sealed class ProgrammingKit : IDisposable
         ScreenLink.Reset();
         Link.Dispose();
         Simulator.Dispose();
-        if (RobotLink.Current == Link) RobotLink.Current = null;
-        Text_Print_Cmdtor.PrintSink = null;
-        SensorValueCtrl.ResetForTests();
-        BlockRuntime.Reset();
-        FrameLoop.Main = mFormerLoop;
-        RobotSettings.Current = mFormerSettings;
-        Kestrix.App.SelectDevice = ProConst.MyDevices.Crawler;
-        ProjectModel.SetInstance(null);
         Store.Dispose();
-        try
-        {
-            Directory.Delete(mStoreFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        TestDataFolder.Delete(mStoreFolder);
     }
 }

@@ -7,7 +7,7 @@ namespace Kestrix.Tests.Interpreter;
 
 /// <summary>
 /// Loads small program XML into a workspace and runs it on a stepped frame loop against the fake robot,
-/// with a fresh interpreter, frame loop and block definitions for every test.
+/// in a context of its own: a fresh interpreter, frame loop and block definitions for every test.
 /// </summary>
 internal sealed class ProgramHost : IDisposable, Tessel.IObserver<InterpreterUpdateState>
 {
@@ -28,28 +28,21 @@ internal sealed class ProgramHost : IDisposable, Tessel.IObserver<InterpreterUpd
         ]
         """;
 
-    private readonly FrameLoop? mPreviousLoop;
+    private readonly OwnContext mContext = new();
     private readonly LogCapture mLog;
 
     public ProgramHost()
     {
         mLog = Kestrix.Log.Capture();
-        Kestrix.Log.ConsoleEnabled = false;
-        mPreviousLoop = FrameLoop.Main;
-        Loop = new FrameLoop();
-        FrameLoop.Main = Loop;
-        BlockRuntime.Reset();
-        Mosaic.Dispose();
         CommonDefinitions.Add("event", "control", "logic", "controls");
         CommonDefinitions.AddMissingJson(StandInDefinitions);
         Link = new FakeRobotLink(Loop);
         RobotLink.Current = Link;
-        App.SelectDevice = ProConst.MyDevices.Crawler;
-        CoroutineRunner.NoticeFinishCode = () => FinishNotices++;
+        Interpreter.Runner.ProcessFinished += () => FinishNotices++;
         Interpreter.AddObserver(this);
     }
 
-    public FrameLoop Loop { get; }
+    public FrameLoop Loop => mContext.Loop;
 
     public FakeRobotLink Link { get; }
 
@@ -115,11 +108,9 @@ internal sealed class ProgramHost : IDisposable, Tessel.IObserver<InterpreterUpd
     public void Dispose()
     {
         BlockRuntime.Reset();
-        RobotLink.Current = null;
         Link.Dispose();
         Workspace.Dispose();
-        Mosaic.Dispose();
-        FrameLoop.Main = mPreviousLoop!;
+        mContext.Dispose();
         mLog.Dispose();
     }
 }

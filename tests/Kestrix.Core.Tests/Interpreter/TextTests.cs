@@ -16,7 +16,6 @@ public sealed class TextTests : IDisposable
     public void Dispose()
     {
         TestListCmdtor.Items = null;
-        Text_Print_Cmdtor.PrintSink = null;
         mHost.Dispose();
     }
 
@@ -26,7 +25,7 @@ public sealed class TextTests : IDisposable
     public void PrintWritesTheTextFormOfAnyValueToTheLogAndTheSink()
     {
         var sink = new List<string>();
-        Text_Print_Cmdtor.PrintSink = sink.Add;
+        mHost.Interpreter.Printed += sink.Add;
         mHost.Run(Start(Print(Text("hi")), Print(Num(0.5f)), Print(Bool(true)), Print(Get("never_set"))));
         Assert.Null(mHost.Error);
         // An Undefined value reads as the empty text, the default of text inputs.

@@ -32,22 +32,15 @@ internal sealed class TestReadings : ISensorReadings
 /// </summary>
 internal sealed class BlocksHost : IDisposable
 {
-    private readonly FrameLoop mPreviousLoop;
-    private readonly ProConst.MyDevices mPreviousModel;
+    private readonly OwnContext mContext = new();
 
     public BlocksHost(ProConst.MyDevices model, Action<SimulatorOptions>? options = null)
     {
         Log = Kestrix.Log.Capture();
         var simOptions = new SimulatorOptions { HeartbeatPeriod = TimeSpan.Zero, ReplyDelay = TimeSpan.FromMilliseconds(5) };
         options?.Invoke(simOptions);
-        Fixture = new LinkFixture(model, simOptions);
-        mPreviousLoop = FrameLoop.Main;
-        mPreviousModel = App.SelectDevice;
-        FrameLoop.Main = Fixture.Loop;
+        Fixture = new LinkFixture(model, simOptions, mContext.Loop);
         App.SelectDevice = model;
-        BlockRuntime.Reset();
-        Mosaic.Dispose();
-        BlockResMgr.Dispose();
         BlockResMgr.Get().LoadI18n("en");
         BlockResMgr.Get().LoadJsonDefinitions();
         AddOtherModelsBlocks();
@@ -136,13 +129,8 @@ internal sealed class BlocksHost : IDisposable
     public void Dispose()
     {
         BlockRuntime.Reset();
-        RobotLink.Current = null;
-        SensorReadings.Current = null;
         Fixture.Dispose();
-        Mosaic.Dispose();
-        BlockResMgr.Dispose();
-        App.SelectDevice = mPreviousModel;
-        FrameLoop.Main = mPreviousLoop;
+        mContext.Dispose();
         Log.Dispose();
     }
 }

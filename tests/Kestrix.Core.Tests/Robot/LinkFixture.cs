@@ -26,7 +26,7 @@ internal sealed class LinkFixture : IDisposable
 {
     public const float FrameSeconds = 1f / 60;
 
-    public LinkFixture(ProConst.MyDevices model = ProConst.MyDevices.Crawler, SimulatorOptions? options = null)
+    public LinkFixture(ProConst.MyDevices model = ProConst.MyDevices.Crawler, SimulatorOptions? options = null, FrameLoop? loop = null)
     {
         Log.ConsoleEnabled = false;
         Model = model;
@@ -34,7 +34,7 @@ internal sealed class LinkFixture : IDisposable
         options.Model = model;
         Simulator = new RobotSimulator(options);
         Simulator.Start();
-        Loop = new FrameLoop();
+        Loop = loop ?? new FrameLoop();
         Link = new SocketHelper(Loop)
         {
             WorkspaceProvider = () => Workspace,

@@ -12,8 +12,6 @@ public static class DialogFactory
     static DialogFactory()
     {
         DialogKinds.Register();
-        // Dialog entries name view templates; without a loader of its own the editor reads them from the assets.
-        BlockResMgr.TemplateLoader ??= name => Resources.LoadTemplate(name);
     }
 
     /// <summary>The UI canvas dialogs open over when no parent is given; the workspace view sets it.</summary>
@@ -64,6 +62,8 @@ public static class DialogFactory
     /// <summary>The template registered for the id, built under the parent with its own coordinates.</summary>
     private static BaseDialog Build(string dialogId, string reported, UIElement? parent)
     {
+        // Dialog entries name view templates; without a loader of its own the editor reads them from the assets.
+        EditorResources.Wire();
         var prefab = BlockResMgr.Get().LoadDialogPrefab(dialogId);
         parent ??= DefaultParent();
         UIElement? root = prefab switch

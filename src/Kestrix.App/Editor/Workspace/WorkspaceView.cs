@@ -47,8 +47,8 @@ public partial class WorkspaceView : UIComponent, IBlockViewHost
     /// <summary>Reloads the block definitions and messages for the language and model, then takes a fresh workspace.</summary>
     protected override void Awake()
     {
-        WireResources();
-        CoroutineRunner.NoticeFinishCode = NoticeFinishCode;
+        EditorResources.Wire();
+        BlockRuntime.Interpreter.Runner.ProcessFinished += NoticeFinishCode;
         Mosaic.Dispose();
         Mosaic.Init();
         MosaicUI.NewWorkspace(this);
@@ -131,7 +131,7 @@ public partial class WorkspaceView : UIComponent, IBlockViewHost
         BlockViewSettings.Dispose();
         if (BlockViewHost.Current == this) BlockViewHost.Current = null;
         if (BlockViewFactory.CategoryColorLookup == ColorOfBlockView) BlockViewFactory.CategoryColorLookup = null;
-        if (CoroutineRunner.NoticeFinishCode == NoticeFinishCode) CoroutineRunner.NoticeFinishCode = null;
+        BlockRuntime.Interpreter.Runner.ProcessFinished -= NoticeFinishCode;
         mBlockViews.Clear();
     }
 
@@ -150,12 +150,4 @@ public partial class WorkspaceView : UIComponent, IBlockViewHost
         rect.AnchoredPosition = position;
     }
 
-    /// <summary>Block resources load templates and textures through the toolkit's resources.</summary>
-    private static void WireResources()
-    {
-        BlockResMgr.TemplateLoader ??= name => Resources.LoadTemplate(name);
-        BlockResMgr.TextureLoader ??= name => Resources.LoadSprite(name);
-        BlockResMgr.IsTemplate = value => value is UiTemplate;
-        BlockResMgr.IsTexture = value => value is Sprite or UiTexture;
-    }
 }

@@ -56,11 +56,10 @@ public sealed partial class MosaicUIForm
         link.WorkspaceProvider = () => view != null && view.IsAlive ? view.Workspace : null;
         RobotLink.Current = link;
         SensorValueCtrl.Instance.Attach(Loop, link);
-        Text_Print_Cmdtor.PrintSink = OnPrint;
+        // Re-shown screens attach again; one subscription at a time.
+        BlockRuntime.Interpreter.Printed -= OnPrint;
+        BlockRuntime.Interpreter.Printed += OnPrint;
     }
 
-    private void DetachRun()
-    {
-        if (Text_Print_Cmdtor.PrintSink == (Action<string>)OnPrint) Text_Print_Cmdtor.PrintSink = null;
-    }
+    private void DetachRun() => BlockRuntime.Interpreter.Printed -= OnPrint;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrix;
 
 namespace Tessel;
 
@@ -14,8 +15,12 @@ public static class TiltSensor
     /// <summary>How far one arrow key tilts: well past the blocks' 0.3 g threshold.</summary>
     public const float KeyTilt = 0.7f;
 
-    /// <summary>Gives the current acceleration; null means no tilt source, which reads as <see cref="Flat"/>.</summary>
-    public static Func<Vector3>? Source { get; set; }
+    /// <summary>The current context's tilt source; null reads as <see cref="Flat"/>.</summary>
+    public static Func<Vector3>? Source
+    {
+        get => KestrixContext.Current.TiltSource;
+        set => KestrixContext.Current.TiltSource = value;
+    }
 
     public static Vector3 Acceleration => Source?.Invoke() ?? Flat;
 
