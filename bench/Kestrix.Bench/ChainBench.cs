@@ -52,7 +52,6 @@ public static class ChainBench
         for (var i = 0; i < samples + 1; i++)
         {
             GC.Collect();
-            FrameLoop.Main = new FrameLoop();
             BlockRuntime.Reset();
             var watch = Stopwatch.StartNew();
             var workspace = new Workspace();
