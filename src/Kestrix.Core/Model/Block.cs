@@ -61,7 +61,7 @@ public partial class Block : Observable<int>
             {
                 id = Utils.GenUid();
             }
-            while (workspace != null && workspace.BlockDB.ContainsKey(id));
+            while ((workspace != null && workspace.BlockDB.ContainsKey(id)) || !Utils.IsRobotBlockId(id));
         }
         ID = id;
         workspace?.RegisterBlock(this);

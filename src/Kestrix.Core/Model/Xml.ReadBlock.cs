@@ -69,10 +69,31 @@ public static partial class Xml
     private static BuildFrame StartBlock(XmlElement element, Workspace workspace, List<Block> built)
     {
         var type = XmlUtil.GetAttribute(element, "type") ?? "";
-        var id = XmlUtil.GetAttribute(element, "id");
+        var id = LoadableId(XmlUtil.GetAttribute(element, "id"), type, workspace);
         var block = workspace.NewBlock(type, id, false);
         built.Add(block);
         return new BuildFrame(element, block);
+    }
+
+    /// <summary>
+    /// The saved id when a block may keep it, else null for a fresh one: the robot echoes a block's id in
+    /// its reply, so an id it cannot carry (or one that another block has) would leave the block waiting.
+    /// </summary>
+    private static string? LoadableId(string? id, string type, Workspace workspace)
+    {
+        if (string.IsNullOrEmpty(id)) return null;
+        if (!Utils.IsRobotBlockId(id))
+        {
+            var shown = id.Length <= 16 ? id : id[..16] + "…";
+            Log.Warning($"Block \"{type}\" has the id \"{shown}\" ({id.Length} characters), which the robot cannot answer to; it gets a new id.");
+            return null;
+        }
+        if (workspace.BlockDB.ContainsKey(id))
+        {
+            Log.Info($"Block \"{type}\" has the id \"{id}\" of another block; it gets a new id.");
+            return null;
+        }
+        return id;
     }
 
     /// <summary>Reads the frame's children up to the next child block, whose frame it returns; null when done.</summary>
