@@ -22,9 +22,11 @@ public static class DragBench
         var empty = MeasureFrames("drag frame, empty workspace", 0);
         var full = MeasureFrames($"drag frame, {Stacks * StackHeight} blocks", Stacks);
         Console.WriteLine($"drag frame p99 ratio (5,000 blocks / empty): {full / empty:0.00}");
+        var tall = MeasureFrames("drag frame, top of a 1,000-block stack", 0, EditorBench.TallProgram(1, 1_000), "T0_0");
+        Console.WriteLine($"  goal: p99 under 8 ms: {(tall < 8 ? "met" : "NOT met")}");
     }
 
-    private static double MeasureFrames(string name, int stacks)
+    private static double MeasureFrames(string name, int stacks, string? program = null, string draggedId = "DRAGGD")
     {
         App.SelectDevice = ProConst.MyDevices.Crawler;
         BlockRuntime.Reset();
@@ -35,28 +37,32 @@ public static class DragBench
         input.Frame();
 
         var build = Stopwatch.StartNew();
-        Xml.DomToWorkspace(Xml.TextToDom(Program(stacks)), view.Workspace!);
+        Xml.DomToWorkspace(Xml.TextToDom(program ?? Program(stacks)), view.Workspace!);
         view.BuildViews();
         input.Frame();
         build.Stop();
         if (stacks > 0) Console.WriteLine($"{"build views of " + stacks * StackHeight + " blocks",-48} {build.Elapsed.TotalMilliseconds:0.#} ms");
 
-        var dragged = view.GetBlockView(view.Workspace!.GetBlockById("DRAGGD")!)!;
+        var dragged = view.GetBlockView(view.Workspace!.GetBlockById(draggedId)!)!;
         var area = view.CodingArea!;
         Vector2 Screen(Vector2 p) => area.LocalPointToScreenPoint(p);
         input.Down(dragged.ViewTransform.LocalPointToScreenPoint(new Vector2(6, -6)));
 
         // Back and forth between the bottoms of the first stacks, so candidates appear, switch and vanish.
         var times = new double[Frames];
+        var cpuTimes = new double[Frames];
         var searches = new List<double>();
         for (var i = 0; i < Frames + 60; i++)
         {
             var t = i / 60f;
             var target = new Vector2(420 + 500 * (0.5f + 0.5f * MathF.Sin(t * 1.3f)), -(120 + 560 * (0.5f + 0.5f * MathF.Sin(t * 0.7f))));
             var watch = Stopwatch.StartNew();
+            var cpu = ThreadClock.Milliseconds();
             input.MoveTo(Screen(target));
+            cpu = ThreadClock.Milliseconds() - cpu;
             watch.Stop();
             if (i >= 60) times[i - 60] = watch.Elapsed.TotalMilliseconds;
+            if (i >= 60) cpuTimes[i - 60] = cpu;
 
             var search = Stopwatch.StartNew();
             foreach (var connectionView in dragged.GetLeadingConnectionViews())
@@ -68,9 +74,11 @@ public static class DragBench
         }
         input.Up();
         Array.Sort(times);
+        Array.Sort(cpuTimes);
         searches.Sort();
         var p99 = times[(int)(Frames * 0.99)];
         Console.WriteLine($"{name,-48} median {times[Frames / 2]:0.000} ms   p99 {p99:0.000} ms   max {times[^1]:0.000} ms");
+        Console.WriteLine($"{"  thread CPU per frame",-48} median {cpuTimes[Frames / 2]:0.000} ms   p99 {cpuTimes[(int)(Frames * 0.99)]:0.000} ms");
         Console.WriteLine($"{"  closest-connection search",-48} median {searches[searches.Count / 2]:0.00} µs");
         MosaicUI.DestroyWorkspace();
         BlockRuntime.Reset();

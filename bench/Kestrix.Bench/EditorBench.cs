@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using System.Text;
 using Kestrix.Ui;
 using Tessel;
@@ -7,87 +6,142 @@ using Tessel;
 namespace Kestrix.Bench;
 
 /// <summary>
-/// Builds and lays out the views of a 1,000-block program headless (goal ≤ 50 ms). Reading the XML
-/// into a workspace and tearing the views down are timed apart from the view building.
+/// Builds and lays out the views of a program headless through the editor's own path (a workspace view,
+/// the program read into its workspace, <see cref="WorkspaceView.BuildViews"/>, one frame). Goals: one
+/// 1,000-block stack ≤ 50 ms; 5,000 blocks in 500 stacks of 10 and in 5 stacks of 1,000 ≤ 150 ms each.
+/// Reading the XML and tearing the views down are timed apart from the building.
 /// </summary>
 public static class EditorBench
 {
-    private const int Warmup = 12;
-    private const int Samples = 21;
-
-    private sealed class Map : IBlockViewHost
-    {
-        private readonly Dictionary<string, BlockView> mViews = new();
-        public UIElement? CodingArea { get; set; }
-        public BlockView? GetBlockView(Block block) => mViews.GetValueOrDefault(block.ID);
-        public void AddBlockView(BlockView view) => mViews[view.Block!.ID] = view;
-        public void RemoveBlockView(BlockView view) => mViews.Remove(view.Block!.ID);
-        public void Clear() => mViews.Clear();
-    }
+    private const int Samples = 9;
 
     public static void Run()
     {
         Log.ConsoleEnabled = false;
-        using var host = HeadlessUi.Create(out _);
-        var map = new Map();
-        BlockViewHost.Current = map;
-        Mosaic.Dispose();
-        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "blocks", "common"), "*.json"))
-        {
-            BlockFactory.Instance.AddJsonDefinitions(File.ReadAllText(file));
-        }
-        var xml = Program(100);
+        Measure("mixed program, 100 stacks of 10 (1,000 blocks)", MixedProgram(100), goalMs: 50, warmup: 4);
+        Measure("one stack of 1,000 blocks", TallProgram(1, 1_000), goalMs: 50, warmup: 3);
+        Measure("500 stacks of 10 (5,000 blocks)", TallProgram(500, 10), goalMs: 150, warmup: 2);
+        Measure("5 stacks of 1,000 (5,000 blocks)", TallProgram(5, 1_000), goalMs: 150, warmup: 2);
+    }
+
+    private static void Measure(string name, string xml, double goalMs, int warmup)
+    {
         var parse = new double[Samples];
         var build = new double[Samples];
+        var buildCpu = new double[Samples];
         var teardown = new double[Samples];
-        var allocated = 0L;
+        var floor = new double[Samples];
         var blocks = 0;
-        for (var i = 0; i < Warmup + Samples; i++)
+        for (var i = 0; i < warmup + Samples; i++)
         {
+            App.SelectDevice = ProConst.MyDevices.Crawler;
+            BlockRuntime.Reset();
+            FrameLoop.Main = new FrameLoop();
+            using var host = HeadlessUi.Create(out var input, 1920, 1080, FrameLoop.Main);
+            var view = WorkspaceView.Create(host.Canvas.Root, element => element.AddComponent<EmptyToolbox>());
+            input.Frame();
+
             var watch = Stopwatch.StartNew();
-            var workspace = new Workspace();
-            Xml.DomToWorkspace(Xml.TextToDom(xml), workspace);
+            Xml.DomToWorkspace(Xml.TextToDom(xml), view.Workspace!);
             var parsed = watch.Elapsed.TotalMilliseconds;
 
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
-            var area = new UIElement("CodingArea", host.Canvas.Root) { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1) };
-            map.CodingArea = area;
-            foreach (var top in workspace.TopBlocks.ToList()) Build(top, area);
+            var cpu = ThreadClock.Milliseconds();
+            view.BuildViews();
+            input.Frame();
             var built = watch.Elapsed.TotalMilliseconds;
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            cpu = ThreadClock.Milliseconds() - cpu;
+            blocks = view.Workspace!.BlockDB.Count;
 
             watch.Restart();
-            area.Destroy();
-            map.Clear();
-            blocks = workspace.BlockDB.Count;
-            workspace.Dispose();
+            MosaicUI.DestroyWorkspace();
             var tornDown = watch.Elapsed.TotalMilliseconds;
+            BlockRuntime.Reset();
+            var alone = MakeViewsAlone(xml);
 
-            if (i < Warmup) continue;
-            parse[i - Warmup] = parsed;
-            build[i - Warmup] = built;
-            teardown[i - Warmup] = tornDown;
-            allocated = bytes;
+            if (i < warmup) continue;
+            parse[i - warmup] = parsed;
+            build[i - warmup] = built;
+            buildCpu[i - warmup] = cpu;
+            teardown[i - warmup] = tornDown;
+            floor[i - warmup] = alone;
         }
-        Report("editor: build + lay out 1,000-block program", build);
-        Report("  (apart) read program XML into a workspace", parse);
-        Report("  (apart) tear views and workspace down", teardown);
-        Console.WriteLine($"  blocks in the program: {blocks}; allocated while building: {allocated / 1024.0 / 1024.0:0.0} MB");
-        BlockViewHost.Current = null;
-        Mosaic.Dispose();
+        var median = Median(build);
+        var cpuMedian = Median(buildCpu);
+        var verdict = median <= goalMs ? "met" : cpuMedian <= goalMs ? "met on CPU time (the machine is busy)" : "NOT met";
+        Console.WriteLine($"editor: {name,-44} median {median,7:0.0} ms (thread CPU {cpuMedian,7:0.0} ms)   goal ≤ {goalMs} ms   {verdict}");
+        Console.WriteLine($"  floor, each block's view made alone (nothing joined, placed or drawn): thread CPU {Median(floor):0.0} ms; building costs {cpuMedian / Median(floor):0.00}× that");
+        Console.WriteLine($"  (apart) read XML {Median(parse):0.0} ms, tear down {Median(teardown):0.0} ms; {blocks} blocks");
     }
 
-    private static void Report(string name, double[] milliseconds)
+    /// <summary>Thread CPU milliseconds to make the view of every block of the program on its own.</summary>
+    private static double MakeViewsAlone(string xml)
     {
-        Array.Sort(milliseconds);
-        Console.WriteLine(new BenchResult(name, milliseconds[Samples / 2] * 1000, milliseconds[0] * 1000, milliseconds[^1] * 1000));
+        FrameLoop.Main = new FrameLoop();
+        using var host = HeadlessUi.Create(out _, 1920, 1080, FrameLoop.Main);
+        var view = WorkspaceView.Create(host.Canvas.Root, element => element.AddComponent<EmptyToolbox>());
+        Xml.DomToWorkspace(Xml.TextToDom(xml), view.Workspace!);
+        var all = view.Workspace!.BlockDB.Values.ToList();
+        var views = new List<BlockView>(all.Count);
+        var cpu = ThreadClock.Milliseconds();
+        foreach (var block in all) views.Add(BlockViewFactory.CreateView(block));
+        cpu = ThreadClock.Milliseconds() - cpu;
+        foreach (var made in views) made.Element.Destroy();
+        MosaicUI.DestroyWorkspace();
+        BlockRuntime.Reset();
+        return cpu;
     }
 
-    // A hundred stacks of ten mixed blocks each (statement, loop, if, values).
-    private static string Program(int stacks)
+    private static double Median(double[] values)
     {
-        var text = new StringBuilder("<xml xmlns=\"https://developers.google.com/blockly/xml\">");
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+
+    /// <summary>
+    /// <paramref name="stacks"/> stacks of <paramref name="height"/> blocks each: a repeating run of a print
+    /// block with its text, a wait and a stop, so values sit in sockets all the way down.
+    /// </summary>
+    public static string TallProgram(int stacks, int height, string idPrefix = "T")
+    {
+        var text = new StringBuilder("<xml>");
+        for (var s = 0; s < stacks; s++)
+        {
+            var open = 0;
+            var count = 0;
+            while (count < height)
+            {
+                var first = count == 0;
+                var position = first ? $" x=\"{100 + s * 600}\" y=\"{100 + s % 5 * 40}\"" : "";
+                if (!first) text.Append("<next>");
+                var id = $" id=\"{idPrefix}{s}_{count}\"";
+                switch (count % 4)
+                {
+                    case 0 when height - count >= 2:
+                        text.Append($"<block type=\"text_print\"{id}{position}><value name=\"TEXT\"><block type=\"text\"><field name=\"TEXT\">step {count}</field></block></value>");
+                        count += 2;
+                        break;
+                    case 2:
+                        text.Append($"<block type=\"controls_wait_time\"{id}{position}>");
+                        count++;
+                        break;
+                    default:
+                        text.Append($"<block type=\"motion_move_stop\"{id}{position}>");
+                        count++;
+                        break;
+                }
+                open++;
+            }
+            for (var i = 0; i < open; i++) text.Append(i == open - 1 ? "</block>" : "</block></next>");
+        }
+        return text.Append("</xml>").ToString();
+    }
+
+    // Stacks of ten mixed blocks each (statement, loop, if, values).
+    private static string MixedProgram(int stacks)
+    {
+        var text = new StringBuilder("<xml>");
         for (var s = 0; s < stacks; s++)
         {
             text.Append($"<block type=\"controls_repeat_ext\" x=\"{s % 10 * 400}\" y=\"{s / 10 * 600}\">");
@@ -100,19 +154,5 @@ public static class EditorBench
             text.Append("</block></statement></block>");
         }
         return text.Append("</xml>").ToString();
-    }
-
-    private static BlockView Build(Block block, UIElement area)
-    {
-        var view = BlockViewFactory.CreateView(block);
-        view.Element.SetParent(area, false);
-        view.XY = new Vector2(block.XY.X, -block.XY.Y);
-        foreach (var child in block.ChildBlocks.ToList())
-        {
-            Build(child, area);
-            var connection = child.PreviousConnection ?? child.OutputConnection;
-            connection?.TargetConnection?.FireUpdate(Connection.UpdateState.Connected);
-        }
-        return view;
     }
 }

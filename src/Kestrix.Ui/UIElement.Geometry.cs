@@ -242,15 +242,29 @@ public sealed partial class UIElement
         mGeometryValid = true;
     }
 
-    /// <summary>Marks this element's rect (and its children's, which depend on it) for recomputation.</summary>
+    /// <summary>
+    /// Recomputes this element's placement after a change. Children are placed in this element's rect,
+    /// so they are recomputed only when the rect itself changed: moving, turning or scaling an element
+    /// costs the same whatever hangs below it.
+    /// </summary>
     private void InvalidateGeometry()
     {
-        var oldSize = mGeometryValid ? mRect.Size : new Vector2(float.NaN);
-        mGeometryValid = false;
-        for (var i = 0; i < mChildren.Count; i++) mChildren[i].InvalidateGeometry();
-        if (mComponents.Count > 0 && Rect.Size != oldSize)
+        if (!mGeometryValid)
         {
-            for (var i = 0; i < mComponents.Count; i++) mComponents[i].InvokeRectChanged();
+            // Never computed since the last change, so neither are the children, which need this rect first.
+            if (mComponents.Count > 0) NotifyRectChanged();
+            return;
         }
+        var oldRect = mRect;
+        mGeometryValid = false;
+        EnsureGeometry();
+        if (mRect == oldRect) return;
+        for (var i = 0; i < mChildren.Count; i++) mChildren[i].InvalidateGeometry();
+        if (mComponents.Count > 0 && mRect.Size != oldRect.Size) NotifyRectChanged();
+    }
+
+    private void NotifyRectChanged()
+    {
+        for (var i = 0; i < mComponents.Count; i++) mComponents[i].InvokeRectChanged();
     }
 }

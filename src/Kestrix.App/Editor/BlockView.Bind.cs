@@ -115,18 +115,6 @@ public partial class BlockView
     public void RefreshConnectionLocations()
     {
         if (InToolbox || mBlock == null) return;
-        var xy = XY;
-        mBlock.XY = new System.Numerics.Vector2(xy.X, -xy.Y);
-        foreach (var child in m_Childs)
-        {
-            if (child is ConnectionView connectionView) connectionView.UpdateConnectionLocation();
-            else if (child is LineGroupView group)
-            {
-                foreach (var item in group.Childs)
-                {
-                    if (item is InputView input) input.GetConnectionView()?.UpdateConnectionLocation();
-                }
-            }
-        }
+        ConnectionLocator.Refresh(this);
     }
 }

@@ -49,11 +49,15 @@ public partial class ConnectionView
         var view = BlockViewHost.Current?.GetBlockView(target);
         if (view == null) return;
         mTargetBlockView = view;
-        AddChild(view);
-        if (this is ConnectionInputView socket) socket.SetNumberFieldShown(false);
-        view.XY = ChildStartXY;
-        UpdateLayout(XY);
-        TopmostBlockView()?.RefreshConnectionLocations();
+        // Whatever the new block pushes aside is located again once, from the top of the stack.
+        using (ConnectionLocator.Defer())
+        {
+            AddChild(view);
+            if (this is ConnectionInputView socket) socket.SetNumberFieldShown(false);
+            view.XY = ChildStartXY;
+            UpdateLayout(XY);
+        }
+        if (!ConnectionLocator.Deferred) TopmostBlockView()?.RefreshConnectionLocations();
     }
 
     /// <summary>Lets the block view that was plugged in go; it becomes a top view on the coding area.</summary>
@@ -123,17 +127,7 @@ public partial class ConnectionView
     /// </summary>
     public void UpdateConnectionLocation()
     {
-        var connection = mConnection;
-        if (connection == null) return;
-        var block = connection.SourceBlock;
-        if (block == null) return;
-        if (connection.InDB) connection.DB?.RemoveConnection(connection);
-        var area = BlockViewHost.Current?.CodingArea;
-        var world = ViewTransform.Position;
-        var local = area != null && UIElement.IsAlive(area) ? area.InverseTransformPoint(world) : world;
-        connection.X = (int)local.X;
-        connection.Y = (int)local.Y;
-        if (!connection.Hidden && mSourceBlockView is not { InToolbox: true }) connection.DB?.AddConnection(connection);
-        mTargetBlockView?.RefreshConnectionLocations();
+        if (mConnection?.SourceBlock == null) return;
+        ConnectionLocator.Refresh(this);
     }
 }

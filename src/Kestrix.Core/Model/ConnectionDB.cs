@@ -9,7 +9,7 @@ namespace Tessel;
 /// </summary>
 public partial class ConnectionDB : IReadOnlyList<Connection>
 {
-    private readonly List<Connection> mConnections = new();
+    private List<Connection> mConnections = new();
 
     /// <summary>A new table with an empty database for each of input, output, next and previous.</summary>
     public static Dictionary<Define.EConnection, ConnectionDB> Build() => new()

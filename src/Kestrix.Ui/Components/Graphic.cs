@@ -45,6 +45,10 @@ public abstract class Graphic : UIComponent, ILayoutElement
 
     public virtual bool IsRaycastLocationValid(Vector2 screenPoint) => Element.ContainsScreenPoint(screenPoint);
 
+    /// <summary>The same test with the element's local → screen transform already known (the raycast carries it down).</summary>
+    public virtual bool IsRaycastLocationValid(Vector2 screenPoint, in Matrix3x2 localToScreen) =>
+        Matrix3x2.Invert(localToScreen, out var inverse) && Element.Rect.Contains(Vector2.Transform(screenPoint, inverse));
+
     public virtual float PreferredWidth => -1;
 
     public virtual float PreferredHeight => -1;

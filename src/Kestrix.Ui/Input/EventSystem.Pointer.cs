@@ -145,9 +145,14 @@ public sealed partial class EventSystem
         }
     }
 
-    private static UIElement? RaycastElement(UIElement element, Vector2 screenPoint)
+    /// <summary>
+    /// The topmost raycast target at the point in <paramref name="element"/>'s subtree. Each element's
+    /// transform is its parent's times its own, carried down, so a deep tree costs no walks back up.
+    /// </summary>
+    private static UIElement? RaycastElement(UIElement element, Vector2 screenPoint, in Matrix3x2 parentToScreen)
     {
         if (!element.ActiveInHierarchy || element.Culled) return null;
+        var toScreen = element.LocalMatrix * parentToScreen;
         var components = element.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -158,12 +163,12 @@ public sealed partial class EventSystem
         }
         for (var i = element.ChildCount - 1; i >= 0; i--)
         {
-            var found = RaycastElement(element.GetChild(i), screenPoint);
+            var found = RaycastElement(element.GetChild(i), screenPoint, toScreen);
             if (found != null) return found;
         }
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Graphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic && graphic.IsRaycastLocationValid(screenPoint))
+            if (components[i] is Graphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic && graphic.IsRaycastLocationValid(screenPoint, toScreen))
             {
                 return element;
             }

@@ -68,7 +68,7 @@ public sealed partial class EventSystem
     }
 
     /// <summary>The topmost raycast target at a screen point, respecting inactive elements, clipping and groups.</summary>
-    public UIElement? Raycast(Vector2 screenPoint) => RaycastElement(mCanvas.Root, screenPoint);
+    public UIElement? Raycast(Vector2 screenPoint) => RaycastElement(mCanvas.Root, screenPoint, mCanvas.WorldToScreenMatrix);
 
     /// <summary>
     /// Ends the current press without a click: up to the pressed element, end-drag to the dragged one.

@@ -48,6 +48,37 @@ public class ConnectionDBTests
     }
 
     [Fact]
+    public void Relocating_many_at_once_keeps_the_order_and_lists_only_what_is_listed()
+    {
+        var stay = new[] { 40, -20, 40, 100 }.Select(y => Socket(7, y)).ToList();
+        var moving = new[] { 0, 40, 55, 90 }.Select(y => Socket(0, y)).ToList();
+        var fresh = Socket(0, 0, list: false);
+        var unlisted = moving[2];
+
+        Inputs.Relocate(new[]
+        {
+            new ConnectionMove(moving[0], 3, 120, true),
+            new ConnectionMove(moving[1], 3, 40, true),
+            new ConnectionMove(unlisted, 3, -70, false),
+            new ConnectionMove(moving[3], 3, -30, true),
+            new ConnectionMove(fresh, 3, 41, true),
+        });
+
+        Assert.Equal(new[] { -30, -20, 40, 40, 40, 41, 100, 120 }, Inputs.Select(c => c.Y));
+        Assert.Equal(8, Inputs.Count);
+        Assert.All(stay.Concat(moving).Append(fresh).Where(c => c != unlisted), c => Assert.Same(c, Inputs[Inputs.FindConnection(c)]));
+        Assert.False(unlisted.InDB);
+        Assert.Equal((3, -70), (unlisted.X, unlisted.Y));
+        Assert.True(fresh.InDB);
+        Assert.Equal(-1, Inputs.FindConnection(unlisted));
+
+        // Relocating again onto the same places changes nothing.
+        var before = Inputs.ToList();
+        Inputs.Relocate(moving.Where(c => c != unlisted).Select(c => new ConnectionMove(c, c.X, c.Y, true)).ToList());
+        Assert.Equal(before.Select(c => c.Y), Inputs.Select(c => c.Y));
+    }
+
+    [Fact]
     public void Listing_errors_and_toolbox_blocks()
     {
         var socket = Socket(0, 0);

@@ -20,7 +20,9 @@ public partial class WorkspaceView
     /// </summary>
     public BlockView BuildBlockView(Block block)
     {
-        var view = BuildDetached(block);
+        BlockView view;
+        // The stack is located once, when it is whole.
+        using (ConnectionLocator.Defer()) view = BuildDetached(block);
         // Connection positions enter the databases even when the view already stands at the block's place.
         view.RefreshConnectionLocations();
         MarkCullingDirty();
@@ -53,18 +55,40 @@ public partial class WorkspaceView
         MarkCullingDirty();
     }
 
+    /// <summary>
+    /// The view of <paramref name="block"/> and of the blocks plugged into it, each child's whole view
+    /// built before it is plugged in. Only the top view is placed on the coding area; the others go
+    /// straight into the connection that holds them. No recursion, so a tall stack needs no deep call stack.
+    /// </summary>
     private BlockView BuildDetached(Block block)
+    {
+        var top = CreateBlockView(block);
+        top.ViewTransform.SetParent(m_CodingArea, false);
+        top.XY = new Vector2(block.XY.X, -block.XY.Y);
+        var pending = new Stack<(Block Block, Block[] Children, int Next)>();
+        pending.Push((block, block.ChildBlocks.ToArray(), 0));
+        while (pending.TryPop(out var item))
+        {
+            if (item.Next < item.Children.Length)
+            {
+                pending.Push((item.Block, item.Children, item.Next + 1));
+                var child = item.Children[item.Next];
+                CreateBlockView(child);
+                pending.Push((child, child.ChildBlocks.ToArray(), 0));
+                continue;
+            }
+            // All of its children are in: the finished view goes into its parent's connection.
+            if (item.Block == block) break;
+            var plug = item.Block.PreviousConnection ?? item.Block.OutputConnection;
+            plug?.TargetConnection?.FireUpdate(Connection.UpdateState.Connected);
+        }
+        return top;
+    }
+
+    private static BlockView CreateBlockView(Block block)
     {
         var view = BlockViewFactory.CreateView(block);
         view.InToolbox = false;
-        view.ViewTransform.SetParent(m_CodingArea, false);
-        view.XY = new Vector2(block.XY.X, -block.XY.Y);
-        foreach (var child in block.ChildBlocks.ToList())
-        {
-            BuildDetached(child);
-            var plug = child.PreviousConnection ?? child.OutputConnection;
-            plug?.TargetConnection?.FireUpdate(Connection.UpdateState.Connected);
-        }
         return view;
     }
 }

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Kestrix.Ui;
+
+namespace Tessel;
+
+/// <summary>
+/// Writes connection locations into the model: the pivot of each connection view in coding-area
+/// coordinates (truncated). A refresh walks down from one view, carrying each view's placement in the
+/// coding area (so no position is found by walking up a deep stack again), and lists what it found in
+/// each connection database in one merge. While a view tree is being built or re-laid out, refreshes
+/// are deferred; the builder refreshes the finished stack once.
+/// </summary>
+internal sealed class ConnectionLocator
+{
+    [ThreadStatic] private static ConnectionLocator? tShared;
+    [ThreadStatic] private static int tDeferred;
+
+    private readonly Stack<(BaseView View, Matrix3x2 ToArea)> mPending = new();
+    private readonly Dictionary<ConnectionDB, List<ConnectionMove>> mMoves = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ConnectionMove> mUnlisted = new();
+    private bool mBusy;
+
+    /// <summary>True inside a <see cref="Defer"/> scope: refreshes are left to whoever opened it.</summary>
+    public static bool Deferred => tDeferred > 0;
+
+    /// <summary>Defers every refresh until the scope ends; the caller then refreshes the stacks it changed.</summary>
+    public static DeferScope Defer()
+    {
+        tDeferred++;
+        return new DeferScope();
+    }
+
+    /// <summary>Refreshes the connections of <paramref name="start"/> (a block or connection view) and of every block plugged below it.</summary>
+    public static void Refresh(BaseView start)
+    {
+        if (Deferred || !start.IsAlive) return;
+        var locator = tShared ??= new ConnectionLocator();
+        if (locator.mBusy)
+        {
+            // A refresh started while one runs (a database observer, say) gets a locator of its own.
+            locator = new ConnectionLocator();
+        }
+        locator.Run(start);
+    }
+
+    private void Run(BaseView start)
+    {
+        mBusy = true;
+        try
+        {
+            mPending.Push((start, ToArea(start.ViewTransform)));
+            while (mPending.TryPop(out var item)) Visit(item.View, item.ToArea);
+            foreach (var (db, moves) in mMoves)
+            {
+                db.Relocate(moves);
+                moves.Clear();
+            }
+            foreach (var move in mUnlisted)
+            {
+                move.Connection.X = move.X;
+                move.Connection.Y = move.Y;
+            }
+        }
+        finally
+        {
+            mUnlisted.Clear();
+            mPending.Clear();
+            mBusy = false;
+        }
+    }
+
+    private void Visit(BaseView view, in Matrix3x2 toArea)
+    {
+        switch (view)
+        {
+            case BlockView block:
+                if (block.InToolbox || block.Block == null) return;
+                var xy = block.XY;
+                block.Block.XY = new Vector2(xy.X, -xy.Y);
+                // Pushed in reverse, so the connections are listed in the block's own order.
+                var children = block.Childs;
+                for (var i = children.Count - 1; i >= 0; i--)
+                {
+                    if (children[i] is ConnectionView or LineGroupView) PushChild(children[i], toArea);
+                }
+                break;
+            case ConnectionView connectionView:
+                Locate(connectionView, toArea.Translation);
+                if (connectionView.TargetBlockView is { } target) PushChild(target, toArea);
+                break;
+            case LineGroupView group:
+                var items = group.Childs;
+                for (var i = items.Count - 1; i >= 0; i--)
+                {
+                    if (items[i] is InputView input && input.GetConnectionView() is { } socket)
+                    {
+                        PushChild(socket, input.ViewTransform.LocalMatrix * toArea);
+                    }
+                }
+                break;
+        }
+    }
+
+    private void PushChild(BaseView child, in Matrix3x2 parentToArea)
+    {
+        if (!child.IsAlive) return;
+        mPending.Push((child, child.ViewTransform.LocalMatrix * parentToArea));
+    }
+
+    private void Locate(ConnectionView view, Vector2 location)
+    {
+        var connection = view.Connection;
+        if (connection?.SourceBlock == null) return;
+        var listed = !connection.Hidden && view.SourceBlockView is not { InToolbox: true };
+        var move = new ConnectionMove(connection, (int)location.X, (int)location.Y, listed);
+        if (connection.DB == null)
+        {
+            mUnlisted.Add(move);
+            return;
+        }
+        if (!mMoves.TryGetValue(connection.DB, out var moves)) mMoves[connection.DB] = moves = new List<ConnectionMove>();
+        moves.Add(move);
+    }
+
+    /// <summary>The element → coding area transform: local matrices added up to the area, or through the world when it is not an ancestor.</summary>
+    private static Matrix3x2 ToArea(UIElement element)
+    {
+        var area = BlockViewHost.Current?.CodingArea;
+        var live = area != null && UIElement.IsAlive(area);
+        var toArea = Matrix3x2.Identity;
+        for (var e = element; e != null; e = e.Parent)
+        {
+            if (live && e == area) return toArea;
+            toArea *= e.LocalMatrix;
+        }
+        // Not on the coding area: the same point through the world, as for a view under any other parent.
+        var world = element.LocalToWorldMatrix;
+        if (!live || !Matrix3x2.Invert(area!.LocalToWorldMatrix, out var inverse)) return world;
+        return world * inverse;
+    }
+
+    public readonly struct DeferScope : IDisposable
+    {
+        public void Dispose() => tDeferred--;
+    }
+}
