@@ -36,7 +36,8 @@ public static class EditorBench
         {
             App.SelectDevice = ProConst.MyDevices.Crawler;
             BlockRuntime.Reset();
-            FrameLoop.Main = new FrameLoop();
+            using var context = new KestrixContext();
+            using var entered = context.Enter();
             using var host = HeadlessUi.Create(out var input, 1920, 1080, FrameLoop.Main);
             var view = WorkspaceView.Create(host.Canvas.Root, element => element.AddComponent<EmptyToolbox>());
             input.Frame();
@@ -77,7 +78,8 @@ public static class EditorBench
     /// <summary>Thread CPU milliseconds to make the view of every block of the program on its own.</summary>
     private static double MakeViewsAlone(string xml)
     {
-        FrameLoop.Main = new FrameLoop();
+        using var context = new KestrixContext();
+        using var entered = context.Enter();
         using var host = HeadlessUi.Create(out _, 1920, 1080, FrameLoop.Main);
         var view = WorkspaceView.Create(host.Canvas.Root, element => element.AddComponent<EmptyToolbox>());
         Xml.DomToWorkspace(Xml.TextToDom(xml), view.Workspace!);
