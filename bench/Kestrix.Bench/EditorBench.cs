@@ -86,7 +86,7 @@ public static class EditorBench
         var all = view.Workspace!.BlockDB.Values.ToList();
         var views = new List<BlockView>(all.Count);
         var cpu = ThreadClock.Milliseconds();
-        foreach (var block in all) views.Add(BlockViewFactory.CreateView(block));
+        foreach (var block in all) views.Add(BlockViewFactory.CreateView(block, view));
         cpu = ThreadClock.Milliseconds() - cpu;
         foreach (var made in views) made.Element.Destroy();
         MosaicUI.DestroyWorkspace();

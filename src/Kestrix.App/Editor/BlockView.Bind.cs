@@ -7,9 +7,6 @@ public partial class BlockView
     /// <summary>Name of the mutator entry button of a block root.</summary>
     public const string MutatorEntryName = "Mutator_entry";
 
-    /// <summary>Opens a block's mutator editor; the editor dialogs hook in here.</summary>
-    public static Action<BlockView>? OpenMutatorEditor { get; set; }
-
     /// <summary>
     /// Binds the view and its parts to <paramref name="block"/>: connection views to the block's
     /// first-class connections, input views (counted across all lines) to its rows in order.
@@ -19,7 +16,7 @@ public partial class BlockView
         if (mBlock == block) return;
         if (mBlock != null) UnBindModel();
         mBlock = block;
-        BlockViewHost.Current?.AddBlockView(this);
+        ViewHost?.AddBlockView(this);
         mBlockObserver = new BlockObserver(this);
         block.AddObserver(mBlockObserver);
         var inputIndex = 0;
@@ -43,7 +40,7 @@ public partial class BlockView
         if (button != null)
         {
             button.onClick.RemoveAllListeners();
-            button.onClick.AddListener(() => OpenMutatorEditor?.Invoke(this));
+            button.onClick.AddListener(() => FieldViewDialogs.OpenMutatorDialog(this));
         }
     }
 
@@ -71,7 +68,7 @@ public partial class BlockView
         }
         if (mBlock != null)
         {
-            BlockViewHost.Current?.RemoveBlockView(this);
+            ViewHost?.RemoveBlockView(this);
             if (mBlockObserver != null) mBlock.RemoveObserver(mBlockObserver);
         }
         mBlockObserver = null;
@@ -91,7 +88,7 @@ public partial class BlockView
     public void SetOrphan()
     {
         InToolbox = false;
-        var area = BlockViewHost.Current?.CodingArea;
+        var area = ViewHost?.CodingArea;
         if (area != null && UIElement.IsAlive(area) && Element.Parent != area) Element.SetParent(area, true);
         Element.SetAsLastSibling();
     }

@@ -30,6 +30,9 @@ public partial class BlockView : BaseView
 
     public Block? Block => mBlock;
 
+    /// <summary>The workspace view (or a test's stand-in) that made this view and keeps its id map; null for a view no host made.</summary>
+    public IBlockViewHost? ViewHost { get; internal set; }
+
     public string? BlockType => mBlock?.Type;
 
     public override ViewType Type => ViewType.Block;

@@ -2,25 +2,25 @@ using Kestrix.Ui;
 
 namespace Tessel;
 
-/// <summary>The one way the editor makes the view of a model block: built, bound and painted.</summary>
+/// <summary>The one way the editor makes the view of a model block: built, bound to its host and painted.</summary>
 public static class BlockViewFactory
 {
-    /// <summary>A prepared view template for a block type, or null (the block resources answer this).</summary>
-    public static Func<string, UiTemplate?>? BlockViewPrefabLookup { get; set; }
-
-    /// <summary>The colour of a view's toolbox category; white when no toolbox answers (the toolbox answers this).</summary>
-    public static Func<BlockView, UiColor>? CategoryColorLookup { get; set; }
-
-    public static BlockView CreateView(Block block)
+    /// <summary>
+    /// The view of <paramref name="block"/>, from the block resources' prepared template of its type when
+    /// there is one, else built from the shared templates; registered with <paramref name="host"/> and
+    /// painted in the colour of its category there.
+    /// </summary>
+    public static BlockView CreateView(Block block, IBlockViewHost? host)
     {
         BlockView view;
-        var prepared = BlockViewPrefabLookup?.Invoke(block.Type);
+        var prepared = BlockResMgr.Get().LoadBlockViewPrefab(block.Type) as UiTemplate;
         if (prepared != null)
         {
             var element = prepared.Instantiate();
             view = element.GetComponent<BlockView>()
                 ?? throw new InvalidOperationException($"The view template for \"{block.Type}\" has no BlockView.");
             view.InitComponents();
+            view.ViewHost = host;
             view.BindModel(block);
             if (block.Mutator != null) BlockViewBuilder.BuildInputViews(block, view);
             view.BuildLayout();
@@ -28,9 +28,10 @@ public static class BlockViewFactory
         else
         {
             view = BlockViewBuilder.BuildBlockView(block);
+            view.ViewHost = host;
             view.BindModel(block);
         }
-        view.ChangeBgColor(CategoryColorLookup?.Invoke(view) ?? UiColor.White);
+        view.ChangeBgColor(host?.ColorOf(view) ?? UiColor.White);
         return view;
     }
 }

@@ -48,7 +48,7 @@ internal sealed class ConnectionLocator
         mBusy = true;
         try
         {
-            mPending.Push((start, ToArea(start.ViewTransform)));
+            mPending.Push((start, ToArea(start.ViewTransform, AreaOf(start))));
             while (mPending.TryPop(out var item)) Visit(item.View, item.ToArea);
             foreach (var (db, moves) in mMoves)
             {
@@ -122,10 +122,13 @@ internal sealed class ConnectionLocator
         moves.Add(move);
     }
 
+    /// <summary>The coding area of the host of the block view that <paramref name="view"/> is or belongs to.</summary>
+    private static UIElement? AreaOf(BaseView view) =>
+        (view as BlockView ?? (view as ConnectionView)?.SourceBlockView ?? view.GetComponentInParent<BlockView>())?.ViewHost?.CodingArea;
+
     /// <summary>The element → coding area transform: local matrices added up to the area, or through the world when it is not an ancestor.</summary>
-    private static Matrix3x2 ToArea(UIElement element)
+    private static Matrix3x2 ToArea(UIElement element, UIElement? area)
     {
-        var area = BlockViewHost.Current?.CodingArea;
         var live = area != null && UIElement.IsAlive(area);
         var toArea = Matrix3x2.Identity;
         for (var e = element; e != null; e = e.Parent)

@@ -46,7 +46,7 @@ public partial class ConnectionView
     {
         var target = mConnection?.TargetBlock;
         if (target == null) return;
-        var view = BlockViewHost.Current?.GetBlockView(target);
+        var view = mSourceBlockView?.ViewHost?.GetBlockView(target);
         if (view == null) return;
         mTargetBlockView = view;
         // Whatever the new block pushes aside is located again once, from the top of the stack.

@@ -57,8 +57,10 @@ public partial class ConnectionView : BaseView
             throw new InvalidOperationException("ConnectionView must be bound to connection with the same connection type");
         }
         mConnection = connection;
-        mSourceBlockView = connection.SourceBlock != null ? BlockViewHost.Current?.GetBlockView(connection.SourceBlock) : null;
-        mSourceBlockView ??= GetComponentInParent<BlockView>();
+        // The block view this connection view sits in, or the one its host keeps for the connection's block.
+        var owner = GetComponentInParent<BlockView>();
+        mSourceBlockView = connection.SourceBlock != null ? owner?.ViewHost?.GetBlockView(connection.SourceBlock) : null;
+        mSourceBlockView ??= owner;
         mObserver = new ConnectionObserver(this);
         connection.AddObserver(mObserver);
     }

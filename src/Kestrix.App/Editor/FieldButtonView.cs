@@ -13,10 +13,8 @@ public class FieldButtonView : FieldView
     protected UIElement? m_Image;
     protected float mHorizontalMargin;
 
-    /// <summary>Called with the view when its chip is tapped: by default it opens the field's dialog.</summary>
-    public static Action<FieldView>? OpenEditor { get; set; } = DefaultOpenEditor;
-
-    public static void DefaultOpenEditor(FieldView view) => FieldViewDialogs.OpenFieldDialog(view);
+    /// <summary>Opens the field's dialog; called when the chip is tapped.</summary>
+    protected void OpenEditor() => FieldViewDialogs.OpenFieldDialog(this);
 
     protected override void SetComponents()
     {
@@ -60,7 +58,7 @@ public class FieldButtonView : FieldView
     {
         if (mField == null) return;
         Kestrix.Log.Info("mField type:   " + mField.Type);
-        OpenEditor?.Invoke(this);
+        OpenEditor();
     }
 
     protected internal override void OnValueChanged(string newValue)

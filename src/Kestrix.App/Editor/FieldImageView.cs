@@ -7,10 +7,8 @@ public class FieldImageView : FieldView
 {
     protected RawImage? m_Image;
 
-    /// <summary>Turns a texture name into a texture; the block resources replace the default lookup.</summary>
-    public static Func<string, UiTexture?> TextureLoader { get; set; } = name => Resources.LoadTexture("images/blocks/" + name);
-
-    internal static UiTexture? LoadTexture(string name) => string.IsNullOrEmpty(name) ? null : TextureLoader(name);
+    /// <summary>The block picture of that name.</summary>
+    internal static UiTexture? LoadTexture(string name) => string.IsNullOrEmpty(name) ? null : Resources.LoadTexture("images/blocks/" + name);
 
     protected override void SetComponents() => m_Image = Element.GetComponentInChildren<RawImage>(true);
 

@@ -6,6 +6,6 @@ public class FieldNumberView : FieldButtonView
     protected override void OnTapped()
     {
         if (mField == null) return;
-        OpenEditor?.Invoke(this);
+        OpenEditor();
     }
 }

@@ -14,7 +14,7 @@ public partial class FieldVariableView
     {
         var workspace = mField?.SourceBlock?.Workspace;
         if (workspace == null || workspace.GetVariable(name) == null) return;
-        var host = BlockViewHost.Current;
+        var host = mSourceBlockView?.ViewHost;
         var uses = workspace.GetVariableUses(name);
         var definition = uses.FirstOrDefault(b => b.Type is Define.DEFINE_NO_RETURN_BLOCK_TYPE or Define.DEFINE_WITH_RETURN_BLOCK_TYPE);
         if (definition != null)

@@ -62,7 +62,7 @@ public partial class FieldVariableView : FieldButtonView
                 // Only a block the workspace already let go loses its view. A variable merged into
                 // another by a rename is deleted while its blocks are still in use: they take the
                 // other name next, and the view stays.
-                if (!isPattern && mField.SourceBlock?.Workspace == null) DisposeViewsOfDeletedBlocks(BlockViewHost.Current);
+                if (!isPattern && mField.SourceBlock?.Workspace == null) DisposeViewsOfDeletedBlocks(blockView?.ViewHost);
                 break;
             case VariableUpdateData.Rename when data.NewVarName != null:
                 if (isPattern)
@@ -80,7 +80,7 @@ public partial class FieldVariableView : FieldButtonView
 
     private static string? CategoryOf(BlockView view)
     {
-        var toolbox = (BlockViewHost.Current as WorkspaceView)?.Toolbox ?? MosaicUI.WorkspaceView?.Toolbox;
+        var toolbox = (view.ViewHost as WorkspaceView)?.Toolbox ?? MosaicUI.WorkspaceView?.Toolbox;
         return toolbox?.GetCategoryNameOfBlockView(view);
     }
 

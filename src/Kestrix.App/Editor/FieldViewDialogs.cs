@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Kestrix;
 using Kestrix.Ui;
 
@@ -10,10 +9,6 @@ namespace Tessel;
 /// </summary>
 public static class FieldViewDialogs
 {
-    // The block views know nothing of dialogs; the editor hands them the opener once the assembly loads.
-    [ModuleInitializer]
-    internal static void OnLoad() => BlockView.OpenMutatorEditor ??= view => OpenMutatorDialog(view);
-
     /// <summary>The field's dialog (a dropdown's is the dialog of its menu type); null when none could be made.</summary>
     public static FieldDialog? OpenFieldDialog(FieldView view)
     {

@@ -3,8 +3,10 @@ using Kestrix.Ui;
 namespace Tessel;
 
 /// <summary>
-/// What block views need from the workspace view that shows them: the block-id → view map and the
-/// coding area that holds the top blocks. The workspace view of the programming screen implements it.
+/// What block views need from the workspace view that shows them: the block-id → view map, the coding
+/// area that holds the top blocks and the colour of a block's category. The workspace view of the
+/// programming screen implements it; each block view is given its host when it is made
+/// (<see cref="BlockView.ViewHost"/>) and its parts reach it through their block view.
 /// </summary>
 public interface IBlockViewHost
 {
@@ -17,4 +19,7 @@ public interface IBlockViewHost
     void AddBlockView(BlockView view);
 
     void RemoveBlockView(BlockView view);
+
+    /// <summary>The colour of the view's block category; white unless the host knows better.</summary>
+    UiColor ColorOf(BlockView view) => UiColor.White;
 }

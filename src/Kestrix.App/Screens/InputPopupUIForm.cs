@@ -10,8 +10,8 @@ namespace Kestrix;
 /// </summary>
 public sealed class InputPopupUIForm : BaseUIForm, IInputPopup
 {
-    private static Action? cancelHandle;
-    private static Action<string>? sureHandle;
+    private Action? cancelHandle;
+    private Action<string>? sureHandle;
 
     private Button? cancelBtn;
     private Button? sureBtn;

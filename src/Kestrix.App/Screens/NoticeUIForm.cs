@@ -8,10 +8,10 @@ namespace Kestrix;
 /// </summary>
 public sealed partial class NoticeUIForm : BaseUIForm, INoticePopup
 {
-    // One notice instance exists; its actions are shared.
-    private static Action? closeHandle;
-    private static Action? cancelHandle;
-    private static Action? sureHandle;
+    // One notice instance exists per app; the actions are its own.
+    private Action? closeHandle;
+    private Action? cancelHandle;
+    private Action? sureHandle;
 
     private Button? closeBtn;
     private Button? cancelBtn;

@@ -15,7 +15,12 @@ public sealed class SettingUIForm : BaseUIForm
     private Text? version;
 
     /// <summary>Opens the store page; tests put a recorder here.</summary>
-    public static IUrlOpener UrlOpener { get; set; } = new SystemUrlOpener();
+    /// <summary>The current context's page opener.</summary>
+    public static IUrlOpener UrlOpener
+    {
+        get => KestrixContext.Current.UrlOpener;
+        set => KestrixContext.Current.UrlOpener = value;
+    }
 
     /// <summary>The running application's version, "major.minor.patch".</summary>
     public static string AppVersion

@@ -28,6 +28,7 @@ public sealed class BlockArtWindowTests
         public BlockView? GetBlockView(Block block) => mViews.GetValueOrDefault(block.ID);
         public void AddBlockView(BlockView view) => mViews[view.Block!.ID] = view;
         public void RemoveBlockView(BlockView view) => mViews.Remove(view.Block!.ID);
+        public UiColor ColorOf(BlockView view) => Colors.TryGetValue(view.BlockType!.Split('_')[0], out var hex) ? UiColor.FromHex(hex) : UiColor.FromHex("#4C97FF");
     }
 
     [WindowFact]
@@ -36,19 +37,16 @@ public sealed class BlockArtWindowTests
         using var display = TestDisplay.Acquire();
         var folder = Environment.GetEnvironmentVariable("KESTRIX_SCREENSHOT_DIR") ?? Path.Combine(Path.GetTempPath(), "kestrix-blocks-" + Guid.NewGuid().ToString("N"));
         var shot = Path.Combine(folder, "blocks.png");
-        var previous = BlockViewHost.Current;
+        using var context = new OwnContext();
         using var backend = new RaylibBackend(vsync: false);
         using var host = new UiHost(backend, backend, new FrameLoop(), backend);
         var area = new UIElement("CodingArea", host.Canvas.Root) { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1) };
         area.SizeDelta = host.Canvas.Size;
         var map = new Map { CodingArea = area };
-        BlockViewHost.Current = map;
-        Mosaic.Dispose();
         foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "blocks", "common"), "*.json"))
         {
             BlockFactory.Instance.AddJsonDefinitions(File.ReadAllText(file));
         }
-        BlockViewFactory.CategoryColorLookup = v => Colors.TryGetValue(v.BlockType!.Split('_')[0], out var hex) ? UiColor.FromHex(hex) : UiColor.FromHex("#4C97FF");
         var workspace = new Workspace();
         try
         {
@@ -93,9 +91,6 @@ public sealed class BlockArtWindowTests
         finally
         {
             workspace.Dispose();
-            Mosaic.Dispose();
-            BlockViewFactory.CategoryColorLookup = null;
-            BlockViewHost.Current = previous;
             BlockViewSettings.Dispose();
         }
     }
@@ -103,7 +98,7 @@ public sealed class BlockArtWindowTests
     // As the workspace view does it: the views of a block, then its children's, then attach them.
     private static BlockView Build(Block block, Map map, UIElement area)
     {
-        var view = BlockViewFactory.CreateView(block);
+        var view = BlockViewFactory.CreateView(block, map);
         view.Element.SetParent(area, false);
         view.XY = new Vector2(block.XY.X, -block.XY.Y);
         foreach (var child in block.ChildBlocks.ToList())

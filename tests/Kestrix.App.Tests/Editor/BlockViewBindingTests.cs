@@ -112,7 +112,7 @@ public sealed class BlockViewBindingTests : IDisposable
         var white = mFix.Place("v_say");
         Assert.All(white.BgImages, image => Assert.Equal(UiColor.White, image.Color));
         var motion = UiColor.FromHex("#4C97FF");
-        BlockViewFactory.CategoryColorLookup = v => v.BlockType == "v_loop" ? motion : UiColor.White;
+        mFix.CategoryColor = v => v.BlockType == "v_loop" ? motion : UiColor.White;
         var loop = mFix.Place("v_loop");
         Assert.True(loop.BgImages.Count >= 3);
         Assert.All(loop.BgImages, image => Assert.Equal(motion, image.Color));

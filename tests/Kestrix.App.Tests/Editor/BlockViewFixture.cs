@@ -31,15 +31,14 @@ internal sealed class BlockViewFixture : IDisposable, IBlockViewHost
         ]
         """;
 
+    private readonly OwnContext mContext = new();
     private readonly Dictionary<string, BlockView> mViews = new();
-    private readonly IBlockViewHost? mPreviousHost;
 
     public BlockViewFixture()
     {
         Host = HeadlessUi.Create(out var input);
         Input = input;
         CodingArea = new UIElement("CodingArea", Host.Canvas.Root) { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), SizeDelta = new Vector2(1920, 1080) };
-        Mosaic.Dispose();
         BlockFactory.Instance.AddJsonDefinitions(Definitions);
         foreach (var file in new[] { "controls", "math", "logic" })
         {
@@ -47,11 +46,10 @@ internal sealed class BlockViewFixture : IDisposable, IBlockViewHost
             BlockFactory.Instance.AddJsonDefinitions(File.ReadAllText(path));
         }
         Workspace = new Workspace();
-        mPreviousHost = BlockViewHost.Current;
-        BlockViewHost.Current = this;
-        BlockViewFactory.CategoryColorLookup = null;
-        BlockViewFactory.BlockViewPrefabLookup = null;
     }
+
+    /// <summary>The category colour of a view; white unless a test says otherwise.</summary>
+    public Func<BlockView, UiColor> CategoryColor { get; set; } = _ => UiColor.White;
 
     public UiHost Host { get; }
     public InputInjector Input { get; }
@@ -66,6 +64,8 @@ internal sealed class BlockViewFixture : IDisposable, IBlockViewHost
 
     public void AddBlockView(BlockView view) => mViews[view.Block!.ID] = view;
 
+    public UiColor ColorOf(BlockView view) => CategoryColor(view);
+
     public void RemoveBlockView(BlockView view)
     {
         if (view.Block != null && mViews.TryGetValue(view.Block.ID, out var listed) && listed == view) mViews.Remove(view.Block.ID);
@@ -75,7 +75,7 @@ internal sealed class BlockViewFixture : IDisposable, IBlockViewHost
     public BlockView Place(string type, float x = 100, float y = -100)
     {
         var block = Workspace.NewBlock(type);
-        var view = BlockViewFactory.CreateView(block);
+        var view = BlockViewFactory.CreateView(block, this);
         view.Element.SetParent(CodingArea, false);
         view.XY = new Vector2(x, y);
         return view;
@@ -92,9 +92,8 @@ internal sealed class BlockViewFixture : IDisposable, IBlockViewHost
 
     public void Dispose()
     {
-        BlockViewHost.Current = mPreviousHost;
         Workspace.Dispose();
-        Mosaic.Dispose();
         Host.Dispose();
+        mContext.Dispose();
     }
 }

@@ -43,7 +43,7 @@ internal sealed class FieldViewKit : IDisposable
     public BlockView Place(string type, float x = 300, float y = -300)
     {
         var block = Workspace.NewBlock(type);
-        var view = BlockViewFactory.CreateView(block);
+        var view = BlockViewFactory.CreateView(block, Kit.View);
         view.Element.SetParent(Kit.View.CodingArea!, false);
         view.XY = new System.Numerics.Vector2(x, y);
         Input.Frame();

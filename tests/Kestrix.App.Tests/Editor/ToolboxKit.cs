@@ -6,7 +6,7 @@ namespace Kestrix.Tests.Editor;
 
 /// <summary>
 /// A headless programming area with the classic toolbox: a host on a fresh main frame loop, the
-/// workspace view, a private sensor monitor, and helpers to open categories and pull patterns.
+/// workspace view, the context's own sensor monitor, and helpers to open categories and pull patterns.
 /// </summary>
 internal sealed class ToolboxKit : IDisposable
 {
@@ -15,8 +15,7 @@ internal sealed class ToolboxKit : IDisposable
     public ToolboxKit(ProConst.MyDevices model = ProConst.MyDevices.Crawler, Func<UIElement, BaseToolbox>? toolbox = null)
     {
         App.SelectDevice = model;
-        Sensors = new SensorValueCtrl();
-        BaseToolbox.SensorMonitor = () => Sensors;
+        Sensors = SensorValueCtrl.Instance;
         Host = HeadlessUi.Create(out var input, loop: mContext.Loop);
         Input = input;
         View = WorkspaceView.Create(Host.Canvas.Root, toolbox ?? (element => element.AddComponent<ClassicToolbox>()));
@@ -69,7 +68,6 @@ internal sealed class ToolboxKit : IDisposable
     {
         MosaicUI.DestroyWorkspace();
         Host.Dispose();
-        BaseToolbox.SensorMonitor = null;
         mContext.Dispose();
     }
 }

@@ -105,7 +105,6 @@ internal sealed class DiyKit : IDisposable
 
     public void Dispose()
     {
-        ScreenLink.Reset();
         Link.Dispose();
         Simulator.Dispose();
         App.Dispose();

@@ -71,7 +71,6 @@ internal sealed class DriveKit : IDisposable
     public void Dispose()
     {
         App.Dispose();
-        ScreenLink.Reset();
         Link.Dispose();
         Simulator.Dispose();
         Kestrix.App.SelectDevice = ProConst.MyDevices.Crawler;

@@ -131,7 +131,6 @@ internal sealed class ProgrammingKit : IDisposable
     {
         App.Dispose();
         MosaicUI.DestroyWorkspace();
-        ScreenLink.Reset();
         Link.Dispose();
         Simulator.Dispose();
         Store.Dispose();

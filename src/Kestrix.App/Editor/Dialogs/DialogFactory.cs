@@ -14,12 +14,6 @@ public static class DialogFactory
         DialogKinds.Register();
     }
 
-    /// <summary>The UI canvas dialogs open over when no parent is given; the workspace view sets it.</summary>
-    public static Func<UIElement?>? UICanvas { get; set; }
-
-    /// <summary>The workspace of the programming screen, for dialogs opened without a block; the workspace view sets it.</summary>
-    public static Func<Workspace?>? CurrentWorkspace { get; set; }
-
     public static BaseDialog CreateDialog(string dialogId, UIElement? parent = null)
     {
         var dialog = Build(dialogId, dialogId, parent);
@@ -86,7 +80,7 @@ public static class DialogFactory
     }
 
     private static UIElement? DefaultParent() =>
-        UICanvas?.Invoke() ?? (UiHost.HasMain ? UiHost.Main.Canvas.Root : null);
+        MosaicUI.UICanvas?.Root ?? (UiHost.HasMain ? UiHost.Main.Canvas.Root : null);
 
     /// <summary>A dialog whose initialisation failed does not stay on the screen half-built.</summary>
     private static T Initialise<T>(T dialog, Action init) where T : BaseDialog

@@ -58,7 +58,7 @@ public class VariableNameDialog : BaseDialog
         }
     }
 
-    private Workspace? Target => Workspace ?? mBlock?.Workspace ?? DialogFactory.CurrentWorkspace?.Invoke();
+    private Workspace? Target => Workspace ?? mBlock?.Workspace ?? MosaicUI.WorkspaceView?.Workspace;
 
     public void OnConfirm()
     {

@@ -22,10 +22,6 @@ public abstract partial class BaseToolbox
 
     /// <summary>The list content copied per category, inactive.</summary>
     protected UIElement? m_ContentTemplate;
-
-    /// <summary>The sensor monitor that learns of sensing blocks pulled out; the application's by default.</summary>
-    public static Func<SensorValueCtrl>? SensorMonitor { get; set; }
-
     /// <summary>The block being pulled out of the palette, or null.</summary>
     public BlockView? PickedBlockView => mPickedBlockView;
 
@@ -65,7 +61,7 @@ public abstract partial class BaseToolbox
     public BlockView NewBlockView(Block block, UIElement parent, int index = -1)
     {
         mWorkspace?.RemoveTopBlock(block);
-        var view = BlockViewFactory.CreateView(block);
+        var view = BlockViewFactory.CreateView(block, WorkspaceView);
         view.InToolbox = true;
         // The colour lookup may not be wired yet while the toolbox builds.
         view.ChangeBgColor(GetColorOfBlockView(view));
@@ -112,7 +108,7 @@ public abstract partial class BaseToolbox
             Log.Error(AlreadyPickedError);
             return;
         }
-        var workspaceView = MosaicUI.WorkspaceView;
+        var workspaceView = WorkspaceView;
         if (workspaceView == null) return;
         var rect = blockView.ViewTransform;
         var topLeft = rect.LocalPointToScreenPoint(new Vector2(rect.Rect.XMin, rect.Rect.YMax));
@@ -123,7 +119,7 @@ public abstract partial class BaseToolbox
         mPickedBlockView = view;
         var pointer = eventData?.PressPosition ?? topLeft;
         view.BeginDrag(pointer);
-        if (view.Block != null && SensorValueCtrl.IsSensorBlock(view.Block)) Monitor().AddSensorBlock(view.Block);
+        if (view.Block != null && SensorValueCtrl.IsSensorBlock(view.Block)) SensorValueCtrl.Instance.AddSensorBlock(view.Block);
         OnPickBlockView();
     }
 
@@ -233,11 +229,10 @@ public abstract partial class BaseToolbox
     /// <summary>Keeps an open list laid out while its patterns change size (a rename, a reshape).</summary>
     protected virtual void RefreshList(UIElement list) => LayoutPatternList(list);
 
-    private static SensorValueCtrl Monitor() => SensorMonitor?.Invoke() ?? SensorValueCtrl.Instance;
 
     /// <summary>The sensor monitor forgets a sensing block thrown on the bin.</summary>
     protected void ForgetSensorBlock(Block block)
     {
-        if (SensorValueCtrl.IsSensorBlock(block)) Monitor().RemoveSensorBlock(block);
+        if (SensorValueCtrl.IsSensorBlock(block)) SensorValueCtrl.Instance.RemoveSensorBlock(block);
     }
 }

@@ -29,6 +29,9 @@ public abstract partial class BaseToolbox : UIComponent
 
     public Workspace? Workspace => mWorkspace;
 
+    /// <summary>The workspace view this toolbox sits in.</summary>
+    public WorkspaceView? WorkspaceView => Element.GetComponentInParent<WorkspaceView>();
+
     public ToolboxConfig? Config => mConfig;
 
     /// <summary>The toolbox component still exists on a live element.</summary>

@@ -25,7 +25,7 @@ public partial class BlockView
     /// </summary>
     public void BeginDrag(Vector2 screenPoint)
     {
-        var workspaceView = MosaicUI.WorkspaceView;
+        var workspaceView = ViewHost as WorkspaceView;
         if (mBlock == null || workspaceView == null) return;
         // The whole drag, from the unplug to the drop (or the bin), is one step of the history.
         workspaceView.History?.BeginGroup();
@@ -41,7 +41,7 @@ public partial class BlockView
     /// <summary>Moves the block with the pointer and looks for the connection it would snap to.</summary>
     public void DragTo(Vector2 screenPoint)
     {
-        var workspaceView = MosaicUI.WorkspaceView;
+        var workspaceView = ViewHost as WorkspaceView;
         if (mBlock == null || workspaceView == null) return;
         XY = workspaceView.ScreenToCodingArea(screenPoint) + mTouchOffset;
         workspaceView.ForgetStackBounds(ViewTransform);
@@ -68,7 +68,7 @@ public partial class BlockView
     /// <summary>Joins the candidate, lets the toolbox delete the block when it lies on the bin, marks the program changed.</summary>
     public void EndDrag()
     {
-        var workspaceView = MosaicUI.WorkspaceView;
+        var workspaceView = ViewHost as WorkspaceView;
         DragShadow = false;
         var candidate = mClosestConnection;
         var attaching = mAttachingConnection;

@@ -1,17 +1,31 @@
+using Kestrix;
 using Kestrix.Ui;
 
 namespace Tessel;
 
-/// <summary>Makes the one workspace view of the programming screen and the editor's canvas reachable everywhere.</summary>
+/// <summary>
+/// Makes the one workspace view of the programming screen and the editor's canvas reachable from the
+/// screens, the dialogs and the toolbox: those of the current context (<see cref="EditorState"/>).
+/// </summary>
 public static class MosaicUI
 {
     public const string SecondWorkspaceError = "MosaicUI.NewWorkspace- there is already a workspace";
 
+    private static EditorState State => KestrixContext.Current.Editor;
+
     /// <summary>The workspace view of the current screen, or null.</summary>
-    public static WorkspaceView? WorkspaceView { get; private set; }
+    public static WorkspaceView? WorkspaceView
+    {
+        get => State.WorkspaceView;
+        private set => State.WorkspaceView = value;
+    }
 
     /// <summary>The canvas the editor draws on; pointer positions convert through it.</summary>
-    public static UICanvas? UICanvas { get; private set; }
+    public static UICanvas? UICanvas
+    {
+        get => State.UICanvas;
+        private set => State.UICanvas = value;
+    }
 
     /// <summary>
     /// Registers the screen's workspace view and binds it to a fresh workspace. A registered view that

@@ -85,9 +85,9 @@ public partial class WorkspaceView
         return top;
     }
 
-    private static BlockView CreateBlockView(Block block)
+    private BlockView CreateBlockView(Block block)
     {
-        var view = BlockViewFactory.CreateView(block);
+        var view = BlockViewFactory.CreateView(block, this);
         view.InToolbox = false;
         return view;
     }

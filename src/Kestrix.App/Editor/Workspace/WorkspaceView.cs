@@ -65,13 +65,10 @@ public partial class WorkspaceView : UIComponent, IBlockViewHost
         if (mWorkspace != null) UnBindModel();
         mWorkspace = workspace;
         AttachHistory(workspace);
-        BlockViewHost.Current = this;
         var toolboxRect = m_Toolbox?.Element;
         var scroll = ScrollView?.Element;
         if (toolboxRect != null && scroll != null) SetOffsetMinX(scroll, toolboxRect.Rect.Width);
         m_Toolbox?.Init(workspace, ToolboxConfig.Load(m_ToolboxConfig));
-        // Blocks take the colour of their toolbox category.
-        BlockViewFactory.CategoryColorLookup = ColorOfBlockView;
         if (workspace.TopBlocks.Count > 0) BuildViews();
     }
 
@@ -129,13 +126,12 @@ public partial class WorkspaceView : UIComponent, IBlockViewHost
     {
         UnBindModel();
         BlockViewSettings.Dispose();
-        if (BlockViewHost.Current == this) BlockViewHost.Current = null;
-        if (BlockViewFactory.CategoryColorLookup == ColorOfBlockView) BlockViewFactory.CategoryColorLookup = null;
         BlockRuntime.Interpreter.Runner.ProcessFinished -= NoticeFinishCode;
         mBlockViews.Clear();
     }
 
-    private UiColor ColorOfBlockView(BlockView view) => m_Toolbox?.GetColorOfBlockView(view) ?? UiColor.White;
+    /// <summary>Blocks take the colour of their toolbox category.</summary>
+    public UiColor ColorOf(BlockView view) => m_Toolbox?.GetColorOfBlockView(view) ?? UiColor.White;
 
     /// <summary>Moves the left edge of a stretched rectangle to <paramref name="x"/>, keeping the other edges.</summary>
     internal static void SetOffsetMinX(UIElement rect, float x)

@@ -7,9 +7,6 @@ public static class CameraRequests
 {
     private static readonly Lazy<HttpClient> mClient = new(() => new HttpClient { Timeout = TimeSpan.FromSeconds(5) });
 
-    /// <summary>The client of the requests; tests may put their own.</summary>
-    public static HttpClient? Client { get; set; }
-
     /// <summary>
     /// Sends one request and waits for its answer; any status counts as success, as the camera answers
     /// control requests however it likes. <paramref name="done"/> learns whether it got through.
@@ -17,7 +14,7 @@ public static class CameraRequests
     public static IEnumerator Send(string url, Action<bool>? done = null)
     {
         Log.Info("url:     " + url);
-        var request = (Client ?? mClient.Value).GetAsync(url, HttpCompletionOption.ResponseHeadersRead);
+        var request = mClient.Value.GetAsync(url, HttpCompletionOption.ResponseHeadersRead);
         yield return new WaitUntil(() => request.IsCompleted);
         if (request.IsCompletedSuccessfully)
         {

@@ -15,10 +15,7 @@ public sealed partial class MosaicUIForm : BaseUIForm
     public const string NewProjectTitle = "New Project";
 
     /// <summary>Width of a display notch on the left; a desktop window has none.</summary>
-    public static float NotchWidth { get; set; }
-
-    /// <summary>Builds the toolbox component in its column: the category menu with its flyout lists.</summary>
-    public static Func<UIElement, BaseToolbox> ToolboxFactory { get; set; } = DefaultToolbox;
+    public const float NotchWidth = 0f;
 
     /// <summary>The project being edited; null for a new, unsaved program (an opened example too).</summary>
     public ProjectInfo? currentProj;
@@ -76,7 +73,7 @@ public sealed partial class MosaicUIForm : BaseUIForm
         WireButtons();
 
         var editor = UIPanel.Find("Editor") ?? UIPanel;
-        WorkspaceView = WorkspaceView.Create(editor, ToolboxFactory, BtnRun);
+        WorkspaceView = WorkspaceView.Create(editor, DefaultToolbox, BtnRun);
         BlockContent = WorkspaceView.CodingArea;
 
         newProjXml = Resources.LoadText(NewProjectResource) ?? "<xml></xml>";
@@ -193,5 +190,6 @@ public sealed partial class MosaicUIForm : BaseUIForm
 
     private static void Click() => AudioManger.Instance.PlayEffect(MusicType.Click, true, 1f);
 
+    /// <summary>The toolbox component in its column: the category menu with its flyout lists.</summary>
     private static BaseToolbox DefaultToolbox(UIElement column) => column.AddComponent<ClassicToolbox>();
 }

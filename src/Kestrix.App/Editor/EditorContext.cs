@@ -1,0 +1,30 @@
+using Kestrix.Ui;
+using Tessel;
+
+namespace Kestrix;
+
+/// <summary>The editor's and the screens' members of a <see cref="KestrixContext"/>.</summary>
+public static class EditorContext
+{
+    extension(KestrixContext context)
+    {
+        /// <summary>The programming screen's workspace view and the canvas the editor draws on (<see cref="MosaicUI"/>).</summary>
+        public EditorState Editor => context.Service(static _ => new EditorState());
+
+        /// <summary>The robot link the screens talk through: the app's own unless a host or test put another.</summary>
+        public SocketHelper ScreenLink
+        {
+            get => context.Find<ScreenLinkSetting>()?.Link ?? context.Link;
+            set => context.Set(new ScreenLinkSetting(value));
+        }
+
+        /// <summary>Opens web pages for the settings screen; the system's browser unless a test put a recorder.</summary>
+        public IUrlOpener UrlOpener
+        {
+            get => context.Service<IUrlOpener>(static _ => new SystemUrlOpener());
+            set => context.Set(value);
+        }
+    }
+
+    private sealed record ScreenLinkSetting(SocketHelper Link);
+}
