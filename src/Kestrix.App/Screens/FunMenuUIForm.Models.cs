@@ -113,6 +113,6 @@ public sealed partial class FunMenuUIForm
 
     private void ShowRobotName()
     {
-        if (mRobotName != null && !IsDestroyed) mRobotName.Value = Translate(App.SelectDevice.ToString());
+        if (mRobotName != null && !IsDestroyed) UILocalization.ShowKey(mRobotName, App.SelectDevice.ToString());
     }
 }

@@ -23,7 +23,6 @@ public sealed partial class FunMenuUIForm : BaseUIForm
     private Button? mSettingBtn;
     private UIElement? mModelStage;
     private Text? mRobotName;
-    private Action<EventData>? mOnLanguage;
 
     /// <summary>The model view shown now, or null when its template is missing.</summary>
     public UIElement? CurrentModel { get; private set; }
@@ -55,8 +54,6 @@ public sealed partial class FunMenuUIForm : BaseUIForm
         FindButton("deviceMenuBtn")?.onClick.AddListener(OnDeviceMenu);
         foreach (var (device, button) in mModelButtons) button.onClick.AddListener(() => SelectModel(device));
         if (UIManager != null) ReceiveMessage(ProConst.UI_MESSAGE, OnUiMessage);
-        mOnLanguage = _ => ShowRobotName();
-        EventManager.AddEventListener(EvtType.ChangeLanguage, mOnLanguage);
 
         var stored = PlayerPrefs.GetString(ProConst.DeviceSaveKey, nameof(ProConst.MyDevices.Crawler));
         App.SelectDevice = ParseDevice(stored);
@@ -78,7 +75,6 @@ public sealed partial class FunMenuUIForm : BaseUIForm
 
     protected override void OnDestroy()
     {
-        if (mOnLanguage != null) EventManager.RemoveEventListener(EvtType.ChangeLanguage, mOnLanguage);
         foreach (var view in mModelViews) view.Destroy();
         mModelViews.Clear();
         CurrentModel = null;

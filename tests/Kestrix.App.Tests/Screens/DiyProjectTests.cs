@@ -4,6 +4,30 @@ namespace Kestrix.Tests.Screens;
 public sealed class DiyProjectTests
 {
     [Fact]
+    public void TheTitleOfANewSet_FollowsALanguageSwitch_WhileANamedSetKeepsItsName()
+    {
+        using var kit = new DiyKit();
+        var form = kit.OpenConsole();
+        var title = form.Element.FindDeep("ProjName")!.GetComponent<Kestrix.Ui.Text>()!;
+        void Switch(string code)
+        {
+            var settings = kit.App.Ui.ShowUIForm(ProConst.SETTING_UIFORM)!;
+            kit.App.Frame();
+            settings.Element.FindDeep("lanBtn")!.GetComponent<Kestrix.Ui.Dropdown>()!.Pick(LauguageMgr.IndexOfCode(code));
+            settings.CloseUIForm();
+        }
+
+        Switch("de");
+        Assert.Equal("Neues Projekt", title.Value);
+        kit.Configure(form, 1, "Go", "forward");
+        kit.Click(form, "Btn_save");
+        kit.EnterName("Robo");
+        kit.Click(kit.Notice, "closeBtn");
+        Switch("fr");
+        Assert.Equal("Robo", title.Value);
+    }
+
+    [Fact]
     public void SavingANewSet_AsksForAName_StoresTheExactText_AndSelectsIt()
     {
         using var kit = new DiyKit();

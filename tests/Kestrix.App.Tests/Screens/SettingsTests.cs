@@ -14,7 +14,7 @@ public sealed class SettingsTests
 
     private static List<(UILocalization Localized, Text Text)> StartedLocalizedTexts(AppKit app) =>
         app.Host.Canvas.Root.GetComponentsInChildren<UILocalization>(true)
-            .Where(l => l.Element.ActiveInHierarchy && l.GetComponent<Text>() != null && app.Ui.ShownForms.Any(f => l.Element.IsChildOf(f.Element)))
+            .Where(l => l.Element.ActiveInHierarchy && l.Enabled && l.GetComponent<Text>() != null && app.Ui.ShownForms.Any(f => l.Element.IsChildOf(f.Element)))
             .Select(l => (l, l.GetComponent<Text>()!))
             .ToList();
 
@@ -44,6 +44,40 @@ public sealed class SettingsTests
         app.Restart();
         Assert.Equal("es", LauguageMgr.CurrentLan);
         Assert.Equal(5, OpenSettings(app).LanguageIndex);
+    }
+
+    [Fact]
+    public void AScreenOpenedBefore_ShowsItsPictureSizesAndItsCameraMessageInTheNewLanguage_KeepingTheChoice()
+    {
+        using var kit = new DriveKit(ProConst.MyDevices.RobotCar);
+        kit.Simulator.Dispose();
+        var app = kit.App;
+        var camera = Assert.IsType<RobotCarCamViewUIForm>(app.Ui.ShowUIForm(ProConst.RobotCar_CAM_UIFORM));
+        var sizes = camera.Element.FindDeep("Dropdown")!.GetComponent<Dropdown>()!;
+        var message = camera.JPGTexture!.BG!.GetComponentInChildren<Text>(true)!;
+        var english = LauguageMgr.GetInstance().ShowText(MjpegTexture.ErrorText);
+        var notice = app.Form<NoticeUIForm>(ProConst.NOTICE_UIFORM);
+        for (var i = 0; i < 600 && !notice.IsShown; i++)
+        {
+            app.Frame();
+            Thread.Sleep(5);
+        }
+        Assert.Equal(english, message.Value);
+        notice.HideNotice();
+        sizes.Pick(2);
+        camera.CloseUIForm();
+
+        OpenSettings(app).Element.FindDeep("lanBtn")!.GetComponent<Dropdown>()!.Pick(LauguageMgr.IndexOfCode("de"));
+        app.Form<SettingUIForm>(ProConst.SETTING_UIFORM).CloseUIForm();
+        Assert.Same(camera, app.Ui.ShowUIForm(ProConst.RobotCar_CAM_UIFORM));
+        app.Frame();
+
+        var german = LauguageMgr.GetInstance();
+        Assert.Equal(new[] { "Large picture", "Medium picture", "Small picture" }.Select(german.ShowText), sizes.Options.Select(o => o.Text));
+        Assert.Equal(2, sizes.Value);
+        Assert.Equal(german.ShowText("Small picture"), sizes.CaptionText!.Value);
+        Assert.Equal(german.ShowText(MjpegTexture.ErrorText), message.Value);
+        Assert.NotEqual(english, message.Value);
     }
 
     [Theory]

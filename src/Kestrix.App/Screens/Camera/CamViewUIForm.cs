@@ -77,8 +77,7 @@ public abstract partial class CamViewUIForm : BaseUIForm
         if (JPGTexture != null) JPGTexture.Outage += () => connectTimeOut = true;
         if (qualityDropdown != null)
         {
-            qualityDropdown.ClearOptions();
-            qualityDropdown.AddOptions(new[] { "Large picture", "Medium picture", "Small picture" }.Select(Translate));
+            UILocalization.ShowOptions(qualityDropdown, ["Large picture", "Medium picture", "Small picture"]);
             qualityDropdown.SetValueWithoutNotify(0);
             qualityDropdown.onValueChanged.AddListener(OnQualityChanged);
         }

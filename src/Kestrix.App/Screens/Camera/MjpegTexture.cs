@@ -155,8 +155,6 @@ public sealed partial class MjpegTexture : UIComponent
         if (BG == null) return;
         BG.SetActive(true);
         var text = BG.GetComponentInChildren<Text>(true);
-        if (text != null) text.Value = UIManagerTranslate(key);
+        if (text != null) UILocalization.ShowKey(text, key);
     }
-
-    private string UIManagerTranslate(string key) => Host?.UIManager.Translate(key) ?? key;
 }

@@ -151,7 +151,9 @@ public sealed partial class DIYUIForm : BaseUIForm
     {
         ProjectId = id;
         ProjectName = name;
-        if (mProjectTitle != null) mProjectTitle.Value = id == -1 ? Translate("New Project") : name;
+        if (mProjectTitle == null) return;
+        if (id == -1) UILocalization.ShowKey(mProjectTitle, "New Project");
+        else UILocalization.ShowPlain(mProjectTitle, name);
     }
 
     private static void Click() => AudioManger.Instance.PlayEffect(MusicType.Click, true, 1f);
