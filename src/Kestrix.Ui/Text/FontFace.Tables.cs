@@ -6,17 +6,19 @@ public sealed partial class FontFace
 {
     private readonly record struct TableEntry(int Offset, int Length);
 
-    private static Dictionary<string, TableEntry> ReadTableDirectory(byte[] data)
+    /// <summary>The table directory at <paramref name="start"/> (0 in a single font file); table offsets count from the file's start.</summary>
+    private static Dictionary<string, TableEntry> ReadTableDirectory(byte[] data, int start = 0)
     {
-        if (data.Length < 12) throw new InvalidDataException("Not a font file: too short.");
-        var version = BinaryPrimitives.ReadUInt32BigEndian(data);
+        if (start < 0 || data.Length < start + 12L) throw new InvalidDataException("Not a font file: too short.");
+        var version = BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(start));
         if (version != 0x00010000 && version != 0x4F54544F && version != 0x74727565)
             throw new InvalidDataException("Not a single TrueType/OpenType font (a collection must be split first).");
-        var count = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(4));
+        var count = BinaryPrimitives.ReadUInt16BigEndian(data.AsSpan(start + 4));
+        if (data.Length < start + 12L + count * 16L) throw new InvalidDataException("Not a font file: its table directory is cut short.");
         var tables = new Dictionary<string, TableEntry>();
         for (var i = 0; i < count; i++)
         {
-            var record = data.AsSpan(12 + i * 16, 16);
+            var record = data.AsSpan(start + 12 + i * 16, 16);
             var tag = System.Text.Encoding.ASCII.GetString(record[..4]);
             var offset = (int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
             var length = (int)BinaryPrimitives.ReadUInt32BigEndian(record[12..]);

@@ -50,6 +50,9 @@ public sealed partial class FontFace
 
     public int GlyphCount => mGlyphByCodePoint.Count;
 
+    /// <summary>Every code point the font maps to a glyph.</summary>
+    public IEnumerable<int> CodePoints => mGlyphByCodePoint.Keys;
+
     public bool HasGlyph(int codePoint) => mGlyphByCodePoint.ContainsKey(codePoint);
 
     /// <summary>Glyph index of a code point, 0 (the missing glyph) when the font lacks it.</summary>

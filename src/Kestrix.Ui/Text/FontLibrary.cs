@@ -2,15 +2,29 @@ namespace Kestrix.Ui;
 
 /// <summary>
 /// The shipped fonts, loaded once per process from "assets/fonts": a Simplified Chinese and a Japanese
-/// cut of one sans family, both with Latin. Each cut stands in for the other's missing characters.
+/// cut of one sans family, both with Latin. Each cut stands in for the other's missing characters. Where
+/// the system has the family's full collection (Debian's fonts-noto-cjk), its cuts stand in for what the
+/// shipped subsets lack, read the first time such a character shows up: then every character of the
+/// family's full coverage draws, such as a rare one the DIY console receives.
 /// </summary>
 public static class FontLibrary
 {
     public const string ChineseFontFile = "NotoSansCJKsc-Regular-Subset.otf";
     public const string JapaneseFontFile = "NotoSansCJKjp-Regular-Subset.otf";
 
+    /// <summary>Where the full collection is installed on the common Linux systems, in the order looked at.</summary>
+    public static readonly IReadOnlyList<string> SystemCollectionPaths =
+    [
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/google-noto-cjk/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/opentype/noto-cjk/NotoSansCJK-Regular.ttc",
+    ];
+
     private static readonly object mLock = new();
     private static string? mFontsDirectory;
+    private static string? mSystemCollection;
+    private static bool mSystemCollectionSet;
     private static volatile FontSet? mChinese;
     private static volatile FontSet? mJapanese;
     private static volatile TextScript mInterfaceScript = TextScript.Chinese;
@@ -24,8 +38,33 @@ public static class FontLibrary
             lock (mLock)
             {
                 mFontsDirectory = value;
-                mChinese = null;
-                mJapanese = null;
+                Forget();
+            }
+        }
+    }
+
+    /// <summary>The system's full collection of the family, or null when none is installed; settable for tests.</summary>
+    public static string? SystemCollection
+    {
+        get
+        {
+            lock (mLock)
+            {
+                if (!mSystemCollectionSet)
+                {
+                    mSystemCollection = SystemCollectionPaths.FirstOrDefault(File.Exists);
+                    mSystemCollectionSet = true;
+                }
+                return mSystemCollection;
+            }
+        }
+        set
+        {
+            lock (mLock)
+            {
+                mSystemCollection = value;
+                mSystemCollectionSet = true;
+                Forget();
             }
         }
     }
@@ -54,11 +93,37 @@ public static class FontLibrary
             {
                 var chinese = FontFace.Load(Path.Combine(FontsDirectory, ChineseFontFile));
                 var japanese = FontFace.Load(Path.Combine(FontsDirectory, JapaneseFontFile));
-                mChinese = new FontSet(chinese, japanese);
-                mJapanese = new FontSet(japanese, chinese);
+                var collection = SystemCollection;
+                var fullChinese = SystemCut(collection, " SC");
+                var fullJapanese = SystemCut(collection, " JP");
+                // A character a cut lacks comes from the same cut's full font first, then from the other cut.
+                mChinese = new FontSet(chinese, [fullChinese, new Lazy<FontFace?>(japanese), fullJapanese]);
+                mJapanese = new FontSet(japanese, [fullJapanese, new Lazy<FontFace?>(chinese), fullChinese]);
             }
             return resolved == TextScript.Japanese ? mJapanese : mChinese;
         }
+    }
+
+    private static Lazy<FontFace?> SystemCut(string? collection, string nameSuffix) => new(() =>
+    {
+        if (collection == null) return null;
+        try
+        {
+            var face = FontFace.LoadFromCollection(collection, nameSuffix);
+            Log.Info(face != null ? $"Fonts: \"{face.Name}\" from {collection} draws what the shipped fonts lack." : $"Fonts: {collection} has no{nameSuffix} cut.");
+            return face;
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Warning($"Fonts: {collection} cannot be read: {e.Message}");
+            return null;
+        }
+    });
+
+    private static void Forget()
+    {
+        mChinese = null;
+        mJapanese = null;
     }
 
     private static string FindFontsDirectory()

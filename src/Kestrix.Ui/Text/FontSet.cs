@@ -1,32 +1,48 @@
 namespace Kestrix.Ui;
 
-/// <summary>A primary face and the faces that stand in for code points it lacks, in order.</summary>
+/// <summary>
+/// A primary face and the faces that stand in for code points it lacks, in order. A stand-in may be
+/// loaded only when first needed (a large system font read for the first rare character).
+/// </summary>
 public sealed class FontSet
 {
-    private readonly FontFace[] mFaces;
+    private readonly FontFace mPrimary;
+    private readonly Lazy<FontFace?>[] mFallbacks;
 
     public FontSet(FontFace primary, params FontFace[] fallbacks)
+        : this(primary, fallbacks.Select(f => new Lazy<FontFace?>(f)).ToArray())
     {
-        mFaces = [primary, .. fallbacks];
     }
 
-    public FontFace Primary => mFaces[0];
+    public FontSet(FontFace primary, IEnumerable<Lazy<FontFace?>> fallbacks)
+    {
+        mPrimary = primary;
+        mFallbacks = fallbacks.ToArray();
+    }
 
-    public IReadOnlyList<FontFace> Faces => mFaces;
+    public FontFace Primary => mPrimary;
+
+    /// <summary>The faces loaded so far, the primary first.</summary>
+    public IReadOnlyList<FontFace> Faces =>
+        [mPrimary, .. mFallbacks.Where(f => f.IsValueCreated && f.Value != null).Select(f => f.Value!)];
 
     /// <summary>The first face that has the code point; the primary (its missing glyph) when none has.</summary>
     public FontFace Resolve(int codePoint, out bool found)
     {
-        foreach (var face in mFaces)
+        found = true;
+        if (mPrimary.HasGlyph(codePoint)) return mPrimary;
+        // No stand-in is read for what no font draws anyway.
+        if (codePoint < 0x20 || IsInvisible(codePoint))
         {
-            if (face.HasGlyph(codePoint))
-            {
-                found = true;
-                return face;
-            }
+            found = false;
+            return mPrimary;
+        }
+        foreach (var fallback in mFallbacks)
+        {
+            if (fallback.Value is { } face && face.HasGlyph(codePoint)) return face;
         }
         found = false;
-        return mFaces[0];
+        return mPrimary;
     }
 
     public float GetAdvance(int codePoint, float size)

@@ -181,6 +181,25 @@ public sealed class DiyConsoleTests
         }
     }
 
+    [Kestrix.Tests.Ui.SystemFontsFact]
+    public void RareCharacters_ReceivedAndTyped_DrawWithTheSystemsFullFonts()
+    {
+        const string rare = "龘靐齉爨鱻䶮";
+        using var kit = new DiyKit();
+        var form = kit.OpenConsole();
+        kit.Simulator.SendRaw(Encoding.UTF8.GetBytes(rare));
+        kit.FramesUntil(() => form.LogLines.Count == 1);
+        kit.App.Input.Click(form.input!.Element);
+        kit.App.Input.Type(rare);
+        kit.App.Frame();
+
+        foreach (var text in new[] { form.MesText!, form.input.TextComponent! })
+        {
+            Assert.Contains(rare, text.Value);
+            Assert.DoesNotContain(text.Layout.Glyphs, g => g.Visible && g.Missing);
+        }
+    }
+
     [Fact]
     public void RawTextMode_IsOnWhileTheConsoleIsShown_AndBackTurnsItOffAndShowsTheMenu()
     {

@@ -80,8 +80,11 @@ public sealed class TextFontTests
         // A character only the Japanese cut has (most kana; those our own texts use are in both) is borrowed.
         var kana = Enumerable.Range(0x3041, 0x3096 - 0x3041 + 1)
             .First(c => !chinese.Primary.HasGlyph(c) && japanese.Primary.HasGlyph(c));
-        Assert.Same(japanese.Primary, chinese.Resolve(kana, out var found));
+        var borrowed = chinese.Resolve(kana, out var found);
         Assert.True(found);
+        // The same cut's full font, where the system has it, comes before the other cut.
+        if (FontLibrary.SystemCollection == null) Assert.Same(japanese.Primary, borrowed);
+        else Assert.EndsWith(" SC", borrowed.Name);
         chinese.Resolve(0x1F600, out var emoji);
         Assert.False(emoji);
 
@@ -96,5 +99,54 @@ public sealed class TextFontTests
         {
             FontLibrary.InterfaceScript = TextScript.Chinese;
         }
+    }
+
+    /// <summary>A rare character a child's robot sends: in no shipped subset, in the family's full fonts.</summary>
+    private const string Rare = "龘靐齉爨鱻䶮";
+
+    [SystemFontsFact]
+    public void WithTheSystemsFullFonts_EveryCharacterOfTheirCoverageDrawsInBothCuts()
+    {
+        var chinese = FontLibrary.Get(TextScript.Chinese);
+        var japanese = FontLibrary.Get(TextScript.Japanese);
+        Assert.All(Rare.EnumerateRunes(), r => Assert.False(chinese.Primary.HasGlyph(r.Value) || japanese.Primary.HasGlyph(r.Value), r.ToString()));
+        chinese.Resolve(Rare[0], out _);
+        japanese.Resolve(Rare[0], out _);
+        var full = chinese.Faces.Concat(japanese.Faces).Where(f => f != chinese.Primary && f != japanese.Primary).Distinct().ToList();
+        Assert.Equal(2, full.Count);
+        var missing = new List<string>();
+        foreach (var face in full)
+        {
+            foreach (var codePoint in face.CodePoints)
+            {
+                if (codePoint < 0x20 || FontSet.IsInvisible(codePoint)) continue;
+                chinese.Resolve(codePoint, out var inChinese);
+                japanese.Resolve(codePoint, out var inJapanese);
+                if (!inChinese || !inJapanese) missing.Add($"U+{codePoint:X4}");
+            }
+        }
+        Assert.True(missing.Count == 0, "not drawn: " + string.Join(", ", missing.Take(20)));
+        Assert.True(full.All(f => f.CodePoints.Count() > 40000));
+    }
+
+    [SystemFontsFact]
+    public void TheWindowsRasteriser_ReadsTheFullFontsCut_WithTheHeadlessAdvances()
+    {
+        var face = FontLibrary.Get(TextScript.Chinese).Resolve(Rare[0], out var found);
+        Assert.True(found);
+        var points = (Rare + "Aa中").EnumerateRunes().Select(r => r.Value).ToArray();
+        var raster = RaylibFontProbe.GetAdvances(face, 40, points);
+        var scale = 40 / (float)(face.Ascender - face.Descender);
+        for (var i = 0; i < points.Length; i++) Assert.Equal((int)(face.GetAdvanceUnits(points[i]) * scale), raster[i]);
+        Assert.All(raster, a => Assert.True(a > 0));
+    }
+}
+
+/// <summary>Runs only where the system has the font family's full collection (Debian: fonts-noto-cjk).</summary>
+public sealed class SystemFontsFactAttribute : FactAttribute
+{
+    public SystemFontsFactAttribute()
+    {
+        if (FontLibrary.SystemCollection == null) Skip = "The full CJK fonts are not installed (apt-get install fonts-noto-cjk).";
     }
 }
