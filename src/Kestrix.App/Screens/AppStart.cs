@@ -21,6 +21,7 @@ public static class AppStart
         ComponentRegistry.Register<SwitchLook>("SwitchLook");
         UIFormRegistry.Register<SettingUIForm>();
         UIFormRegistry.Register<NoticeUIForm>();
+        UIFormRegistry.Register<QuestionUIForm>();
         UIFormRegistry.Register<InputPopupUIForm>();
     }
 

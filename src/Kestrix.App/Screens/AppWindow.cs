@@ -5,7 +5,8 @@ namespace Kestrix;
 
 /// <summary>
 /// The window app: opens the window, starts the application on the frame loop and runs it at about
-/// 60 frames a second until the window is closed, Ctrl+Q is pressed or <see cref="Quit"/> is called.
+/// 60 frames a second until <see cref="Quit"/> is called. The window's close button and Ctrl+Q ask
+/// to quit, which asks about unsaved work first.
 /// </summary>
 public static class AppWindow
 {
@@ -62,8 +63,10 @@ public static class AppWindow
         var next = 0.0;
         var first = true;
         var last = 0.0;
-        while (!mQuitRequested && !input.QuitPressed && !backend.ShouldClose)
+        while (!mQuitRequested)
         {
+            // The window reports a close only for the frame it was asked in.
+            if (input.TakeQuitPress() | backend.ShouldClose) AppQuit.Request(host.UIManager, Quit);
             var now = clock.Elapsed.TotalSeconds;
             var delta = first ? (float)FrameSeconds : (float)Math.Min(now - last, 0.25);
             last = now;
@@ -88,14 +91,22 @@ public static class AppWindow
 
         public QuitKeyInput(IInputSource inner) => mInner = inner;
 
-        public bool QuitPressed { get; private set; }
+        private bool mQuitPressed;
+
+        /// <summary>Whether Ctrl+Q was pressed since the last call.</summary>
+        public bool TakeQuitPress()
+        {
+            var pressed = mQuitPressed;
+            mQuitPressed = false;
+            return pressed;
+        }
 
         public void Poll(InputFrame frame)
         {
             mInner.Poll(frame);
             foreach (var key in frame.Keys)
             {
-                if (key.Key == UiKey.Q && key.Control && !key.IsRepeat) QuitPressed = true;
+                if (key.Key == UiKey.Q && key.Control && !key.IsRepeat) mQuitPressed = true;
             }
         }
     }

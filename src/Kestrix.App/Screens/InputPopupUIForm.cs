@@ -44,6 +44,13 @@ public sealed class InputPopupUIForm : BaseUIForm, IInputPopup
         MessageTxt?.ActivateInputField();
     }
 
+    public void ShowInputPopup(string text, Action<string>? confirm, Action? cancel)
+    {
+        MessageTxt?.SetTextWithoutNotify(text);
+        ShowInputPopup(confirm, cancel);
+        MessageTxt?.SelectAll();
+    }
+
     private void OnConfirm()
     {
         var confirm = sureHandle;

@@ -45,6 +45,16 @@ internal sealed class AppKit : IDisposable
 
     public T Form<T>(string name) where T : BaseUIForm => Assert.IsType<T>(Ui.GetUIForm(name));
 
+    /// <summary>The save question (and the other two- and three-answer questions).</summary>
+    public QuestionUIForm Question => Form<QuestionUIForm>(QuestionUIForm.FormId);
+
+    /// <summary>Picks an answer of the open question: "mainBtn" (save, open), "otherBtn" (don't save, throw away) or "keepBtn".</summary>
+    public void Answer(string button)
+    {
+        Assert.True(Question.IsShown, "no question is open");
+        Click(Question, button);
+    }
+
     public void Frame(int count = 1)
     {
         for (var i = 0; i < count; i++) Input.Frame();

@@ -121,6 +121,8 @@ public sealed class DiyProjectTests
 
         kit.Click(form, "Btn_list");
         kit.App.Input.Click(form.ProjectItems[1].Element);
+        Assert.Equal(first, form.ProjectId);
+        kit.App.Answer("otherBtn");
         Assert.Equal(second, form.ProjectId);
         kit.Click(form, "Btn_list");
         kit.App.Input.Click(form.ProjectItems[0].Element);

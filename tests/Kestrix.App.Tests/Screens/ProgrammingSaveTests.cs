@@ -115,8 +115,8 @@ public sealed class ProgrammingSaveTests : IDisposable
         mKit.Store.sqlServer.Dispose();
 
         mKit.Click(form, "BtnBack");
-        Assert.Equal(mKit.App.Ui.Translate(MosaicUIForm.SaveQuestion), mKit.Notice.Message);
-        mKit.Click(mKit.Notice, "sureBtn");
+        Assert.Equal(mKit.App.Ui.Translate(MosaicUIForm.SaveQuestion), mKit.App.Question.Message);
+        mKit.App.Answer("mainBtn");
         Assert.Equal(mKit.App.Ui.Translate(MosaicUIForm.SaveFailedNotice), mKit.Notice.Message);
         Assert.True(form.NeedSave);
         Assert.True(form.IsShown);
@@ -124,37 +124,43 @@ public sealed class ProgrammingSaveTests : IDisposable
     }
 
     [Fact]
-    public void BackWithAChangedNewProject_ConfirmOpensTheNamePanelAndStays()
+    public void BackWithAChangedNewProject_SaveAsksForANameAndLeavesOnceNamed_CancelingTheNameStays()
     {
         var form = OpenChanged();
         mKit.Click(form, "BtnBack");
-        mKit.Click(mKit.Notice, "sureBtn");
+        Assert.Equal(new[] { "Save", "Don't save", "Keep editing" }, mKit.App.Question.Answers);
+        mKit.App.Answer("mainBtn");
         Assert.True(form.IsNamePanelShown);
+        mKit.Click(form, "cancel");
         Assert.True(form.IsShown);
+        Assert.True(form.NeedSave);
 
-        // Saving from the panel does not leave the screen either.
+        mKit.Click(form, "BtnBack");
+        mKit.App.Answer("mainBtn");
         Name(form, "Later");
-        Assert.True(form.IsShown);
-        Assert.False(mKit.Menu.IsShown);
+        Assert.True(mKit.Menu.IsShown);
+        Assert.Equal("Later", Assert.Single(mKit.Store.GetProjectList((int)ProConst.MyDevices.Crawler)).Name);
     }
 
     [Theory]
-    [InlineData("sureBtn", "motion_move_stop")]
-    [InlineData("cancelBtn", "")]
-    public void BackWithAChangedNamedProject_SavesOnConfirmOnlyAndOpensTheMenu(string answer, string storedBlock)
+    [InlineData("mainBtn", true, "motion_move_stop")]
+    [InlineData("otherBtn", true, "")]
+    [InlineData("keepBtn", false, "")]
+    public void BackWithAChangedNamedProject_SavesLeavesOrStaysAsAnswered(string answer, bool leaves, string storedBlock)
     {
         var project = mKit.StoreProject("Named", "<xml></xml>");
         var form = OpenChanged();
         form.LoadProjectHandle(new ProjectInfo { ID = project.ID, ProjName = "Named", data = Program, ModelId = project.ModelId });
         form.NeedSave = true;
         mKit.Click(form, "BtnBack");
-        mKit.Click(mKit.Notice, answer);
+        mKit.App.Answer(answer);
         mKit.Notice.HideNotice();
-        Assert.True(mKit.Menu.IsShown);
-        Assert.False(mKit.App.Ui.IsShown(ProConst.MOSAIC_UIFORM));
+        Assert.Equal(leaves, mKit.Menu.IsShown);
+        Assert.Equal(!leaves, mKit.App.Ui.IsShown(ProConst.MOSAIC_UIFORM));
         var stored = Assert.Single(mKit.Store.GetProjectList((int)ProConst.MyDevices.Crawler));
         if (storedBlock.Length > 0) Assert.Contains(storedBlock, stored.data);
         else Assert.Equal("<xml></xml>", stored.data);
+        if (!leaves) Assert.True(form.NeedSave);
     }
 
     [Fact]

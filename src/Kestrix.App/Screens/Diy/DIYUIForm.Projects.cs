@@ -113,6 +113,7 @@ public sealed partial class DIYUIForm
             var button = mButtons.Find(b => b.Index == entry.Index);
             button?.SetData(entry);
         }
+        MarkSetSaved();
     }
 
     private void OnPanelToggle(bool on)
@@ -125,6 +126,11 @@ public sealed partial class DIYUIForm
     private void OnNewProject()
     {
         Click();
+        UnsavedWork.Guard(UIManager, this, StartNewSet);
+    }
+
+    private void StartNewSet()
+    {
         Btn_save?.Element.SetActive(true);
         if (Btn_list != null && Btn_list.IsOn) Btn_list.IsOn = false;
         else listWin?.SetActive(false);
@@ -137,6 +143,14 @@ public sealed partial class DIYUIForm
     {
         Click();
         if (item.ProjData == null) return;
+        // Until the question is answered the row of the set on screen stays the selected one.
+        ShowSelection();
+        UnsavedWork.Guard(UIManager, this, () => OpenSet(item));
+    }
+
+    private void OpenSet(DiyProjectItem item)
+    {
+        if (item.ProjData == null || item.Element.IsDestroyed) return;
         var id = item.ProjData.ID;
         PlayerPrefs.SetInt(ProConst.DIYProjID, id);
         DIYProject project;
@@ -197,7 +211,8 @@ public sealed partial class DIYUIForm
             rename?.SetIsOnWithoutNotify(false);
             return;
         }
-        App.Popup_input.ShowInputPopup(name =>
+        // The box starts with the row's own name, not whatever was typed last.
+        App.Popup_input.ShowInputPopup(item.ProjData.Name, name =>
         {
             Rename(item, name);
             if (rename != null) rename.IsOn = false;

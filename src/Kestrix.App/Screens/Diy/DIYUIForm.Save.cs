@@ -4,6 +4,30 @@ public sealed partial class DIYUIForm
 {
     public const string SavedNotice = "Saved successfully!";
 
+    /// <summary>The set's text as it was last applied or saved; the buttons differ from it when edited since.</summary>
+    private string mSavedSetText = "";
+
+    public bool HasUnsavedWork => mButtons.Count > 0 && CurrentSetText() != mSavedSetText;
+
+    public void SaveThen(Action done)
+    {
+        if (ProjectId != -1)
+        {
+            if (Save(ProjectName, isNew: false)) done();
+            return;
+        }
+        if (App.Popup_input == null) return;
+        App.Popup_input.ShowInputPopup(ProjectName, name =>
+        {
+            if (Save(name, isNew: true)) done();
+        }, null);
+    }
+
+    public void DiscardChanges() => mSavedSetText = CurrentSetText();
+
+    /// <summary>The buttons as they are now count as saved.</summary>
+    private void MarkSetSaved() => mSavedSetText = CurrentSetText();
+
     /// <summary>The stored text of the twelve buttons on screen.</summary>
     public string CurrentSetText() =>
         DiyButtonSet.Render(mButtons.Select((b, i) => b.ToData() with { Index = i + 1 }).ToArray());
@@ -16,10 +40,11 @@ public sealed partial class DIYUIForm
             Save(ProjectName, isNew: false);
             return;
         }
-        App.Popup_input?.ShowInputPopup(name => Save(name, isNew: true), null);
+        App.Popup_input?.ShowInputPopup(ProjectName, name => Save(name, isNew: true), null);
     }
 
-    private void Save(string name, bool isNew)
+    /// <summary>True when the set was stored.</summary>
+    private bool Save(string name, bool isNew)
     {
         var text = CurrentSetText();
         if (isNew)
@@ -32,13 +57,15 @@ public sealed partial class DIYUIForm
             catch (Exception e)
             {
                 Log.Error("DIYUIForm: the DIY project could not be created: " + e.Message);
-                return;
+                return false;
             }
+            if (id == -1) return false;
             SetProject(id, name);
             PlayerPrefs.SetInt(ProConst.DIYProjID, id);
-            if (id != -1) App.Popup_notice?.ShowNotice(SavedNotice);
+            mSavedSetText = text;
+            App.Popup_notice?.ShowNotice(SavedNotice);
             FillProjects();
-            return;
+            return true;
         }
         int changed;
         try
@@ -50,8 +77,11 @@ public sealed partial class DIYUIForm
         catch (Exception e)
         {
             Log.Warning("DIYUIForm: the DIY project could not be updated: " + e.Message);
-            return;
+            return false;
         }
-        if (changed > 0) App.Popup_notice?.ShowNotice(SavedNotice);
+        if (changed == 0) return false;
+        mSavedSetText = text;
+        App.Popup_notice?.ShowNotice(SavedNotice);
+        return true;
     }
 }

@@ -7,7 +7,7 @@ namespace Kestrix;
 /// button, and a log of everything sent and received. While it is visible the robot link runs in raw text
 /// mode. Button sets are DIY projects of the selected robot model, listed in a side panel.
 /// </summary>
-public sealed partial class DIYUIForm : BaseUIForm
+public sealed partial class DIYUIForm : BaseUIForm, IUnsavedWork
 {
     public const string ButtonPathPrefix = "BtnBox/DIYBtnItem";
     public const string ProjectItemTemplate = UIManager.TemplateFolder + "DIYProjectItem";
@@ -126,6 +126,11 @@ public sealed partial class DIYUIForm : BaseUIForm
     private void OnBack()
     {
         Click();
+        UnsavedWork.Guard(UIManager, this, Leave);
+    }
+
+    private void Leave()
+    {
         LeaveRawMode();
         diySetting?.Hide();
         CloseUIForm();

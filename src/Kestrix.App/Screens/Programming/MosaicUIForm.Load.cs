@@ -6,7 +6,28 @@ namespace Kestrix;
 
 public sealed partial class MosaicUIForm
 {
-    public const string SaveQuestion = "Do you want to save the project?";
+    public const string SaveQuestion = UnsavedWork.SaveQuestion;
+
+    public bool HasUnsavedWork => NeedSave;
+
+    /// <summary>Opens a project (null: a new one) from the list, asking first when the program has unsaved changes.</summary>
+    public void RequestLoad(ProjectInfo? info) => UnsavedWork.Guard(UIManager, this, () => LoadProjectHandle(info));
+
+    /// <summary>Stores the program and goes on; a new program is named first, and goes on once named.</summary>
+    public void SaveThen(Action done)
+    {
+        if (currentProj == null)
+        {
+            mAfterNaming = done;
+            ShowInputPanel(mSuggestedName);
+            return;
+        }
+        if (SaveProj()) done();
+        // A project whose row is gone asks for a name; naming it goes on too.
+        else if (IsNamePanelShown) mAfterNaming = done;
+    }
+
+    public void DiscardChanges() => NeedSave = false;
 
     /// <summary>
     /// Shows a project (null: the new-project template). A built-in example opens as a copy: a new,
@@ -60,28 +81,7 @@ public sealed partial class MosaicUIForm
     private void ClickBack()
     {
         Click();
-        if (!NeedSave)
-        {
-            ToBack();
-            return;
-        }
-        if (App.Popup_notice == null)
-        {
-            ToBack();
-            return;
-        }
-        App.Popup_notice.ShowNotice(SaveQuestion, SaveThenBack, ToBack);
-    }
-
-    /// <summary>A new program is named first and the screen stays; a named one leaves once it is stored.</summary>
-    private void SaveThenBack()
-    {
-        if (currentProj == null)
-        {
-            ShowInputPanel(mSuggestedName);
-            return;
-        }
-        if (SaveProj()) ToBack();
+        UnsavedWork.Guard(UIManager, this, ToBack);
     }
 
     /// <summary>Stops the run, throws the editor and this screen away, and opens the main menu.</summary>

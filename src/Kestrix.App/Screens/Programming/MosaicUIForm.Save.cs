@@ -23,6 +23,9 @@ public sealed partial class MosaicUIForm
     /// <summary>The name offered in the name panel for a program that has none yet (an opened example's).</summary>
     private string mSuggestedName = "";
 
+    /// <summary>What to do once the program is named (the action the save question held up), or null.</summary>
+    private Action? mAfterNaming;
+
     /// <summary>The name panel is open.</summary>
     public bool IsNamePanelShown => InputPanel?.ActiveSelf == true;
 
@@ -148,10 +151,18 @@ public sealed partial class MosaicUIForm
             ShowWarning(TakenNameWarning);
             return;
         }
-        if (SaveAsNew(name)) HideInputPanel();
+        if (!SaveAsNew(name)) return;
+        HideInputPanel();
+        var after = mAfterNaming;
+        mAfterNaming = null;
+        after?.Invoke();
     }
 
-    private void InputCancel() => HideInputPanel();
+    private void InputCancel()
+    {
+        mAfterNaming = null;
+        HideInputPanel();
+    }
 
     private void ShowInputPanel(string suggestion)
     {
@@ -178,6 +189,12 @@ public sealed partial class MosaicUIForm
         mWarnText.Value = Translate(key);
         mWarnText.Element.SetActive(true);
         mWarnRoutine = StartRoutine(HideWarningLater());
+        // The confirm press took the keyboard: the name is typed on at once, caret at its end.
+        if (mNameField != null && !mNameField.IsFocused)
+        {
+            mNameField.ActivateInputField();
+            mNameField.CaretPosition = mNameField.Text.Length;
+        }
     }
 
     private IEnumerator HideWarningLater()

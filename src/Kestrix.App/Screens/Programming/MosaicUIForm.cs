@@ -9,7 +9,7 @@ namespace Kestrix;
 /// project's name on top, run and stop, save with its name panel, the project list, zoom, and the
 /// connection button. It returns to the main menu, asking to save unsaved changes first.
 /// </summary>
-public sealed partial class MosaicUIForm : BaseUIForm
+public sealed partial class MosaicUIForm : BaseUIForm, IUnsavedWork
 {
     public const string NewProjectResource = "XML/NewProject";
     public const string NewProjectTitle = "New Project";
@@ -78,7 +78,7 @@ public sealed partial class MosaicUIForm : BaseUIForm
 
         newProjXml = Resources.LoadText(NewProjectResource) ?? "<xml></xml>";
         if (!Resources.Exists(NewProjectResource)) Log.Warning($"MosaicUIForm: no new-project template \"{NewProjectResource}\".");
-        if (UIManager != null) ReceiveMessage(ProConst.Mes_LoadProject, message => LoadProjectHandle(message.Content as ProjectInfo));
+        if (UIManager != null) ReceiveMessage(ProConst.Mes_LoadProject, message => RequestLoad(message.Content as ProjectInfo));
         ProjectItem.Renamed += OnProjectRenamed;
         LoadProjectHandle(null);
 

@@ -70,7 +70,7 @@ public sealed class ProjectItem : UIComponent
     private void Rename()
     {
         EditGO?.SetActive(false);
-        App.Popup_input?.ShowInputPopup(RenameConfirm, null);
+        App.Popup_input?.ShowInputPopup(ProjVo?.ProjName ?? "", RenameConfirm, null);
     }
 
     /// <summary>Stores the project under the new name (any text, empty and taken names too) and shows it.</summary>

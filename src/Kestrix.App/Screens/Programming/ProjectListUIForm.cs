@@ -108,7 +108,8 @@ public sealed class ProjectListUIForm : BaseUIForm
 
     private void Choose(ProjectInfo? info)
     {
-        SendMessage(ProConst.Mes_LoadProject, ProConst.Mes_LoadProject, info);
+        // Closed first, so a question the programming screen asks shows above it.
         CloseUIForm();
+        SendMessage(ProConst.Mes_LoadProject, ProConst.Mes_LoadProject, info);
     }
 }
