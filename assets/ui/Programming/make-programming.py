@@ -111,8 +111,9 @@ def mosaic():
 
 def name_panel():
     field = {"name": "InputField", "anchor": [0.5, 1], "pivot": [0.5, 1], "position": [0, -136], "size": [880, 120],
-             "components": [{"type": "Image", "color": BLUE, "cornerRadius": 24},
-                            {"type": "InputField", "placeholder": "Face/Placeholder", "textComponent": "Face/Text", "characterLimit": 64}],
+             "components": [{"type": "Image", "color": BORDER, "cornerRadius": 24},
+                            {"type": "InputField", "placeholder": "Face/Placeholder", "textComponent": "Face/Text", "characterLimit": 64,
+                             "focusColor": BLUE}],
              "children": [{"name": "Face", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [-6, -6],
                            "components": [{"type": "Image", "color": WHITE, "cornerRadius": 21, "raycastTarget": False}],
                            "children": [

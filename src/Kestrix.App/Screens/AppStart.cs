@@ -45,9 +45,11 @@ public static class AppStart
         // The other application-wide services wake with the application.
         _ = AudioManger.Instance;
         string? recovery = null;
+        RecoveryWriter? leftBehind = null;
         try
         {
             recovery = ProjectModel.Instance.sqlServer.RecoveryNotice;
+            leftBehind = ProjectModel.Instance.Recovery;
         }
         catch (Exception e)
         {
@@ -60,6 +62,7 @@ public static class AppStart
         Log.Info("Start");
         ui.ShowUIForm(ProConst.FUNMENU_UIFORM);
 
+        if (leftBehind != null) RecoveryOffer.Offer(ui, leftBehind);
         if (recovery != null) App.Popup_notice?.ShowNotice(recovery);
     }
 }

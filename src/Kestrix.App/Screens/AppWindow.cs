@@ -49,12 +49,26 @@ public static class AppWindow
             AppStart.Start(host);
             RunLoop(backend, host, input);
             Log.Info("Quit");
+            // A save just before quitting removed the recovery copy on the worker: let it finish.
+            FinishRecoveryWrites();
         }
         finally
         {
             backend.Dispose();
         }
         return 0;
+    }
+
+    private static void FinishRecoveryWrites()
+    {
+        try
+        {
+            ProjectModel.Instance.Recovery.Flush(TimeSpan.FromSeconds(2));
+        }
+        catch (Exception e)
+        {
+            Log.Warning("The recovery copies could not be finished: " + e.Message);
+        }
     }
 
     private static void RunLoop(RaylibBackend backend, UiHost host, QuitKeyInput input)

@@ -32,6 +32,7 @@ public sealed class InputPopupUIForm : BaseUIForm, IInputPopup
         MessageTxt = Element.FindDeep("InputField")?.GetComponent<InputField>();
         cancelBtn?.onClick.AddListener(OnCancel);
         sureBtn?.onClick.AddListener(OnConfirm);
+        MessageTxt?.onSubmit.AddListener(_ => OnConfirm());
     }
 
     public void ShowInputPopup(Action<string>? confirm, Action? cancel)

@@ -8,14 +8,9 @@ public static partial class Xml
     /// <summary>The "xml" element of the workspace: its variables, then every top block in reading order with its position.</summary>
     public static XmlElement WorkspaceToDom(Workspace workspace, bool optNoId = false)
     {
-        var document = new XmlDocument();
-        var xml = document.CreateElement(TagXml);
-        xml.AppendChild(VariablesToDom(document, workspace.GetAllVariables()));
-        foreach (var block in workspace.GetTopBlocks(true))
-        {
-            xml.AppendChild(BlockToDomWithXY(document, block, optNoId));
-        }
-        return xml;
+        var writer = new WorkspaceDomWriter(workspace, optNoId);
+        writer.Step(long.MaxValue);
+        return writer.Result;
     }
 
     /// <summary>The "variables" element listing the variables in order.</summary>
@@ -31,7 +26,7 @@ public static partial class Xml
     /// <summary>The "field" element of a named field; null for a field without name.</summary>
     public static XmlElement? FieldToXml(Field field) => FieldToXml(new XmlDocument(), field);
 
-    private static XmlElement VariablesToDom(XmlDocument document, IEnumerable<VariableModel> variableList)
+    internal static XmlElement VariablesToDom(XmlDocument document, IEnumerable<VariableModel> variableList)
     {
         var variables = document.CreateElement(TagVariables);
         foreach (var variable in variableList)
@@ -47,10 +42,16 @@ public static partial class Xml
     private static XmlElement BlockToDomWithXY(XmlDocument document, Block block, bool optNoId)
     {
         var element = BlockToDom(document, block, optNoId);
+        SetXY(element, block);
+        return element;
+    }
+
+    /// <summary>The top block's "x" and "y", after its other attributes.</summary>
+    internal static void SetXY(XmlElement element, Block block)
+    {
         var x = block.RTL ? -block.XY.X : block.XY.X;
         element.SetAttribute("x", Coordinate(x));
         element.SetAttribute("y", Coordinate(block.XY.Y));
-        return element;
     }
 
     /// <summary>Rounded to the nearest integer, halves to the even neighbour.</summary>
@@ -79,14 +80,14 @@ public static partial class Xml
         return root;
     }
 
-    private static XmlElement NewBlockElement(XmlDocument document, Block block) =>
+    internal static XmlElement NewBlockElement(XmlDocument document, Block block) =>
         document.CreateElement(block.IsShadow ? TagShadow : TagBlock);
 
     /// <summary>
     /// Writes the block's attributes and notes its child nodes in <paramref name="places"/> (an element is
     /// noted before its own children); the blocks inside it go on <paramref name="pending"/>.
     /// </summary>
-    private static void FillBlockElement(XmlDocument document, Block block, XmlElement element, bool optNoId,
+    internal static void FillBlockElement(XmlDocument document, Block block, XmlElement element, bool optNoId,
         Stack<(Block, XmlElement)> pending, List<(XmlElement, XmlNode)> places)
     {
         element.SetAttribute("type", block.Type);

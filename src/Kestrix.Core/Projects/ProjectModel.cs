@@ -16,6 +16,8 @@ public sealed class ProjectModel : IDisposable
     /// <summary>Called after every project deletion; the project list registers its rebuild here.</summary>
     public readonly List<Action> UpdateDelegate = new();
 
+    private RecoveryWriter? mRecovery;
+
     public ProjectModel(DataService service)
     {
         sqlServer = service;
@@ -23,6 +25,10 @@ public sealed class ProjectModel : IDisposable
 
     /// <summary>The current context's model; over the user data folder's store unless the host set another.</summary>
     public static ProjectModel Instance => KestrixContext.Current.Projects;
+
+    /// <summary>The copy of unsaved work beside the store, written off the frame loop.</summary>
+    public RecoveryWriter Recovery =>
+        mRecovery ??= new RecoveryWriter(new RecoveryStore(Path.GetDirectoryName(Path.GetFullPath(sqlServer.DatabasePath))!));
 
     public int CreatProject(int modelId, string data, string projectName) =>
         sqlServer.CreateProject(modelId, data, projectName);

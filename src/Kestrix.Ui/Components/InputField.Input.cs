@@ -10,7 +10,17 @@ public partial class InputField
         mFocused = true;
         mTextAtFocus = mText;
         mCaret = mAnchor = mText.Length;
+        ShowFrame();
         CaretMoved();
+    }
+
+    /// <summary>The frame in the focus colour while the field has the keyboard, in its own colour otherwise.</summary>
+    private void ShowFrame()
+    {
+        if (mFrame == null || FocusColor.A <= 0f) return;
+        // The frame's own colour is taken when the keyboard comes, so a frame recoloured meanwhile keeps its colour.
+        if (mFocused) mFrameColor = mFrame.Color;
+        mFrame.Color = mFocused ? FocusColor : mFrameColor;
     }
 
     public void OnDeselect()
@@ -19,6 +29,7 @@ public partial class InputField
         mFocused = false;
         mAnchor = mCaret;
         mScroll = Vector2.Zero;
+        ShowFrame();
         Refresh();
         try
         {
@@ -108,8 +119,15 @@ public partial class InputField
                 MoveCaret(VerticalNeighbour(1), e.Shift);
                 break;
             case UiKey.Enter or UiKey.KeypadEnter:
-                if (MultiLine) Insert("\n");
-                else DeactivateInputField();
+                if (MultiLine)
+                {
+                    Insert("\n");
+                }
+                else
+                {
+                    DeactivateInputField();
+                    Submit();
+                }
                 break;
             case UiKey.Escape:
                 SetText(mTextAtFocus, notify: true);
@@ -130,6 +148,18 @@ public partial class InputField
             default:
                 e.Used = false;
                 break;
+        }
+    }
+
+    private void Submit()
+    {
+        try
+        {
+            onSubmit.Invoke(mText);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"InputField \"{Name}\" submit failed: {e}");
         }
     }
 

@@ -6,7 +6,8 @@ namespace Kestrix.Ui;
 /// A text box: shows its text in <see cref="TextComponent"/> (or <see cref="Placeholder"/> while empty),
 /// edits it with a caret and a selection (pointer drag, shift with arrows), takes whatever Unicode text
 /// the window delivers, and copies, cuts and pastes through the host's clipboard.
-/// <see cref="onValueChanged"/> fires on every change of the text, <see cref="onEndEdit"/> when editing ends.
+/// <see cref="onValueChanged"/> fires on every change of the text, <see cref="onEndEdit"/> when editing ends,
+/// <see cref="onSubmit"/> when Enter ends it. Only the field with the keyboard shows <see cref="FocusColor"/>.
 /// </summary>
 public partial class InputField : UIComponent, IPointerDownHandler, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler,
     IEndDragHandler, ISelectHandler, IDeselectHandler, IKeyDownHandler, ITextInputHandler, IUpdateSelectedHandler
@@ -21,10 +22,18 @@ public partial class InputField : UIComponent, IPointerDownHandler, IInitializeP
     private string mTextAtFocus = "";
     private double mBlinkStart;
     private Vector2 mScroll;
+    private Graphic? mFrame;
+    private UiColor mFrameColor;
 
     public UiEvent<string> onValueChanged { get; private set; } = new();
 
     public UiEvent<string> onEndEdit { get; private set; } = new();
+
+    /// <summary>Enter in a single-line field: after <see cref="onEndEdit"/>, with the text.</summary>
+    public UiEvent<string> onSubmit { get; private set; } = new();
+
+    /// <summary>The colour of the field's own frame (its image) while it has the keyboard; clear leaves the frame alone.</summary>
+    public UiColor FocusColor { get; set; } = UiColor.Clear;
 
     /// <summary>The text element that shows the text.</summary>
     public Text? TextComponent { get; set; }
@@ -119,6 +128,7 @@ public partial class InputField : UIComponent, IPointerDownHandler, IInitializeP
     {
         TextComponent ??= FindText();
         if (ElementOrNull?.GetComponent<IClipper>() == null) Element.AddComponent<RectMask>();
+        mFrame = Element.GetComponent<Image>();
         Refresh();
     }
 
@@ -152,6 +162,7 @@ public partial class InputField : UIComponent, IPointerDownHandler, IInitializeP
     {
         onValueChanged = new UiEvent<string>();
         onEndEdit = new UiEvent<string>();
+        onSubmit = new UiEvent<string>();
         mFocused = false;
     }
 }

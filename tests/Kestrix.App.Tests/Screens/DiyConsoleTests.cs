@@ -140,7 +140,10 @@ public sealed class DiyConsoleTests
         kit.App.Input.Click(form.input!.Element);
         kit.App.Input.Type("{\"N\":100}");
         kit.Click(form, "Btn_send");
-        kit.Click(form, "Btn_send");
+        // Enter sends too, and the keyboard stays in the field for the next message.
+        kit.App.Input.Click(form.input.Element);
+        kit.App.Input.Key(Kestrix.Ui.UiKey.Enter);
+        Assert.True(form.input.IsFocused);
         Assert.Equal(new[] { "Send:{\"N\":100}", "Send:{\"N\":100}" }, form.LogLines);
         Assert.Equal("{\"N\":100}", form.input.Text);
         Assert.Equal(0, kit.Link.SendQueueCount);

@@ -105,6 +105,10 @@ public sealed class UnsavedWorkTests
         Assert.True(form.NameField.IsFocused);
         kit.Input.Type("Robby");
         Assert.Equal("Robby", form.NameField.Text);
+        // Enter names the program as the confirm button does.
+        kit.Input.Key(Kestrix.Ui.UiKey.Enter);
+        Assert.False(form.IsNamePanelShown);
+        Assert.Equal("Robby", form.currentProj?.ProjName);
     }
 
     [Theory]

@@ -199,4 +199,42 @@ public sealed class InputFieldTests : IDisposable
         // The text is clipped to the box.
         Assert.Contains(mHost.DrawList.Commands, c => c.Kind == DrawCommandKind.PushClip && c.Source == mField.Element);
     }
+
+    [Fact]
+    public void EnterSubmitsASingleLineField_AndOnlyTheFieldWithTheKeyboardShowsTheFocusColour()
+    {
+        var frame = mField.Element.GetComponent<Image>()!;
+        frame.Color = UiColor.FromHex("#D5E3F0");
+        var focus = UiColor.FromHex("#4C97FF");
+        var other = new UIElement("Other", mHost.Canvas.Root)
+        {
+            AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero,
+            AnchoredPosition = new Vector2(100, 300), SizeDelta = new Vector2(600, 96),
+        };
+        var otherFrame = other.AddComponent<Image>();
+        otherFrame.Color = frame.Color;
+        new UIElement("Text", other).AddComponent<Text>();
+        var second = other.AddComponent<InputField>();
+        // The focus colour is a template property; the frame's own colour is read when the field wakes.
+        mField.FocusColor = focus;
+        second.FocusColor = focus;
+        var submitted = new List<string>();
+        mField.onSubmit.AddListener(submitted.Add);
+        mInput.Frame();
+
+        Focus();
+        Assert.Equal(focus, frame.Color);
+        Assert.NotEqual(focus, otherFrame.Color);
+        mInput.Click(other);
+        Assert.Equal(focus, otherFrame.Color);
+        Assert.Equal(UiColor.FromHex("#D5E3F0"), frame.Color);
+
+        Focus();
+        mInput.Type("go");
+        mInput.Key(UiKey.Enter);
+        Assert.Equal(new[] { "go" }, submitted);
+        Assert.False(mField.IsFocused);
+        mInput.Click(other);
+        Assert.Single(submitted);
+    }
 }

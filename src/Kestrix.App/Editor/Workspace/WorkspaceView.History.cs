@@ -18,6 +18,7 @@ public partial class WorkspaceView : IChangeHost
         {
             mNeedSave = value;
             if (!value) mUndo?.MarkSaved();
+            else mUndo?.ForgetSavePoint();
         }
     }
 

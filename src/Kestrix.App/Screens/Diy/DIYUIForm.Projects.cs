@@ -95,7 +95,7 @@ public sealed partial class DIYUIForm
     /// Gives each entry of a stored set to the button at its index. Every button is emptied first, so a
     /// set with missing entries never shows buttons of the set before it.
     /// </summary>
-    private void ApplyButtonSet(string data)
+    private void ApplyButtonSet(string data, bool markSaved = true)
     {
         List<DiyButtonData> entries;
         try
@@ -113,7 +113,7 @@ public sealed partial class DIYUIForm
             var button = mButtons.Find(b => b.Index == entry.Index);
             button?.SetData(entry);
         }
-        MarkSetSaved();
+        if (markSaved) MarkSetSaved();
     }
 
     private void OnPanelToggle(bool on)

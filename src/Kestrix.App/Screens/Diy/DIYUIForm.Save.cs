@@ -23,10 +23,14 @@ public sealed partial class DIYUIForm
         }, null);
     }
 
-    public void DiscardChanges() => mSavedSetText = CurrentSetText();
+    public void DiscardChanges() => MarkSetSaved();
 
-    /// <summary>The buttons as they are now count as saved.</summary>
-    private void MarkSetSaved() => mSavedSetText = CurrentSetText();
+    /// <summary>The buttons as they are now count as saved; a copy kept for a crash is no longer needed.</summary>
+    private void MarkSetSaved()
+    {
+        mSavedSetText = CurrentSetText();
+        ForgetRecoveryCopy();
+    }
 
     /// <summary>The stored text of the twelve buttons on screen.</summary>
     public string CurrentSetText() =>
@@ -62,7 +66,7 @@ public sealed partial class DIYUIForm
             if (id == -1) return false;
             SetProject(id, name);
             PlayerPrefs.SetInt(ProConst.DIYProjID, id);
-            mSavedSetText = text;
+            MarkSetSaved();
             App.Popup_notice?.ShowNotice(SavedNotice);
             FillProjects();
             return true;
@@ -80,7 +84,7 @@ public sealed partial class DIYUIForm
             return false;
         }
         if (changed == 0) return false;
-        mSavedSetText = text;
+        MarkSetSaved();
         App.Popup_notice?.ShowNotice(SavedNotice);
         return true;
     }

@@ -95,6 +95,12 @@ public sealed partial class DIYUIForm : BaseUIForm, IUnsavedWork
         Btn_EditProj?.onValueChanged.AddListener(_ => OnEditMode());
         Btn_list?.onValueChanged.AddListener(OnPanelToggle);
         ClearBtn?.onClick.AddListener(OnClear);
+        // Enter sends the free text and keeps the keyboard for the next message.
+        input?.onSubmit.AddListener(_ =>
+        {
+            OnSend();
+            input.ActivateInputField();
+        });
         if (diySetting != null && diySetting.Element.ActiveSelf) diySetting.Element.SetActive(false);
         if (listWin != null) listWin.SetActive(false);
     }

@@ -8,40 +8,28 @@ public sealed partial class MosaicUIForm
 {
     public const string SaveQuestion = UnsavedWork.SaveQuestion;
 
-    public bool HasUnsavedWork => NeedSave;
-
-    /// <summary>Opens a project (null: a new one) from the list, asking first when the program has unsaved changes.</summary>
-    public void RequestLoad(ProjectInfo? info) => UnsavedWork.Guard(UIManager, this, () => LoadProjectHandle(info));
-
-    /// <summary>Stores the program and goes on; a new program is named first, and goes on once named.</summary>
-    public void SaveThen(Action done)
-    {
-        if (currentProj == null)
-        {
-            mAfterNaming = done;
-            ShowInputPanel(mSuggestedName);
-            return;
-        }
-        if (SaveProj()) done();
-        // A project whose row is gone asks for a name; naming it goes on too.
-        else if (IsNamePanelShown) mAfterNaming = done;
-    }
-
-    public void DiscardChanges() => NeedSave = false;
-
     /// <summary>
     /// Shows a project (null: the new-project template). A built-in example opens as a copy: a new,
     /// unsaved program under the example's name, so saving it never touches a stored project.
     /// </summary>
     public void LoadProjectHandle(ProjectInfo? info)
     {
+        var example = ExampleProjects.IsExample(info);
+        ShowProgram(info?.data ?? newProjXml, example ? null : info, example ? info!.ProjName : "",
+            info?.ProjName ?? Translate(NewProjectTitle));
+    }
+
+    /// <summary>
+    /// Replaces the program by <paramref name="text"/>, filed under <paramref name="project"/> (null: not
+    /// stored yet, to be saved under <paramref name="suggestedName"/>). The history starts afresh.
+    /// </summary>
+    private void ShowProgram(string text, ProjectInfo? project, string suggestedName, string title)
+    {
         var view = WorkspaceView;
         var workspace = view?.Workspace;
         if (view == null || workspace == null) return;
-        var example = ExampleProjects.IsExample(info);
-        currentProj = example ? null : info;
-        mSuggestedName = example ? info!.ProjName : "";
-        var text = info?.data ?? newProjXml;
+        currentProj = project;
+        mSuggestedName = suggestedName;
 
         XmlElement? dom = null;
         try
@@ -74,7 +62,8 @@ public sealed partial class MosaicUIForm
         });
         view.Toolbox?.RefreshProgramPatterns();
         MoveAreaHome();
-        ShowTitle(info?.ProjName ?? Translate(NewProjectTitle));
+        ShowTitle(title);
+        mAutosave?.Watch(workspace);
     }
 
     /// <summary>Leaves at once when nothing changed; else asks whether to save first.</summary>

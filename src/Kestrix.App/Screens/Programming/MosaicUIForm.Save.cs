@@ -53,6 +53,8 @@ public sealed partial class MosaicUIForm
     private void WireNamePanel()
     {
         mConfirmBtn?.onClick.AddListener(InputConfirm);
+        // Enter in the name field confirms, as the button does.
+        mNameField?.onSubmit.AddListener(_ => InputConfirm());
         mCancelBtn?.onClick.AddListener(InputCancel);
     }
 

@@ -52,6 +52,8 @@ public sealed partial class MosaicUIForm : BaseUIForm, IUnsavedWork
         set
         {
             if (WorkspaceView != null) WorkspaceView.NeedSave = value;
+            // Saved or dropped: the copy kept for a crash goes.
+            if (!value) mAutosave?.Clear();
         }
     }
 
@@ -80,6 +82,7 @@ public sealed partial class MosaicUIForm : BaseUIForm, IUnsavedWork
         if (!Resources.Exists(NewProjectResource)) Log.Warning($"MosaicUIForm: no new-project template \"{NewProjectResource}\".");
         if (UIManager != null) ReceiveMessage(ProConst.Mes_LoadProject, message => RequestLoad(message.Content as ProjectInfo));
         ProjectItem.Renamed += OnProjectRenamed;
+        StartAutosave();
         LoadProjectHandle(null);
 
         var link = ScreenLink.Link;
@@ -109,6 +112,7 @@ public sealed partial class MosaicUIForm : BaseUIForm, IUnsavedWork
     protected override void Update()
     {
         ShowSensorLines();
+        mAutosave?.Update(Loop.Time);
     }
 
     /// <summary>Mecanum car only: it takes programs once it is told to run in code mode.</summary>

@@ -85,6 +85,13 @@ public sealed class UndoStack : IDisposable
         mSavedAt = mDone.Count;
     }
 
+    /// <summary>The saved program is not in this history (work brought back after a crash): no undo reaches it.</summary>
+    public void ForgetSavePoint()
+    {
+        Seal();
+        mSavedAt = -1;
+    }
+
     /// <summary>Forgets every step (another program was opened).</summary>
     public void Clear()
     {
