@@ -20,6 +20,9 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["chain"] = ChainBench.Run,
 };
 
+// The benches build the app's screens and templates as the app does after registering them at its start.
+Kestrix.AppStart.RegisterKinds();
+
 var chosen = args.Length == 0 ? benches.Keys.ToList() : args.ToList();
 foreach (var name in chosen)
 {

@@ -1,4 +1,5 @@
 using Kestrix.Ui;
+using Tessel;
 
 namespace Kestrix;
 
@@ -10,19 +11,45 @@ namespace Kestrix;
 public static class AppStart
 {
     private static readonly Action<EventData> mFollowLanguage = _ => FontLibrary.SetInterfaceLanguage(LauguageMgr.CurrentLan);
+    private static readonly object mKindsLock = new();
     private static bool mKindsRegistered;
 
-    /// <summary>Registers the app's template kinds and form classes (once per process).</summary>
+    /// <summary>
+    /// Makes every screen and pop-up of the app, and the template kinds they name, known to the toolkit;
+    /// the kinds are type names, one table per process, so the first call registers and the rest wait for it.
+    /// </summary>
     public static void RegisterKinds()
     {
-        if (mKindsRegistered) return;
-        mKindsRegistered = true;
-        ComponentRegistry.Register<UILocalization>("UILocalization");
-        ComponentRegistry.Register<SwitchLook>("SwitchLook");
-        UIFormRegistry.Register<SettingUIForm>();
-        UIFormRegistry.Register<NoticeUIForm>();
-        UIFormRegistry.Register<QuestionUIForm>();
-        UIFormRegistry.Register<InputPopupUIForm>();
+        lock (mKindsLock)
+        {
+            if (mKindsRegistered) return;
+            UIFormRegistry.Register<FunMenuUIForm>();
+            UIFormRegistry.Register<DeviceMenuUIForm>();
+            UIFormRegistry.Register<SettingUIForm>();
+            UIFormRegistry.Register<NoticeUIForm>();
+            UIFormRegistry.Register<QuestionUIForm>();
+            UIFormRegistry.Register<InputPopupUIForm>();
+            UIFormRegistry.Register<MosaicUIForm>();
+            UIFormRegistry.Register<ProjectListUIForm>();
+            UIFormRegistry.Register<CrawlerControlUIForm>();
+            UIFormRegistry.Register<RobotCarControlUIForm>();
+            UIFormRegistry.Register<CrawlerCamViewUIForm>();
+            UIFormRegistry.Register<RobotCarCamViewUIForm>();
+            UIFormRegistry.Register<MecanumCtrlUIForm>();
+            UIFormRegistry.Register<MecanumSettingUIForm>();
+            UIFormRegistry.Register<DIYUIForm>();
+
+            ComponentRegistry.Register<UILocalization>("UILocalization");
+            ComponentRegistry.Register<SwitchLook>("SwitchLook");
+            IconSets.RegisterKinds();
+            DeviceMenuUIForm.RegisterKinds();
+            RemoteKinds.Register();
+            ProgrammingKinds.Register();
+            DiyKinds.Register();
+            EditorComponents.Register();
+            DialogKinds.Register();
+            mKindsRegistered = true;
+        }
     }
 
     /// <summary>Runs the start sequence on <paramref name="host"/> (which becomes <see cref="UiHost.Main"/>).</summary>

@@ -4,16 +4,22 @@ using Kestrix;
 namespace Tessel;
 
 /// <summary>
-/// Base of the interpreters: the registry from block type to command object, built once from the
-/// <see cref="CodeInterpreterAttribute"/> marks, and the run notifications.
+/// Base of the interpreters: the registry from block type to command object, and the run notifications.
+/// Every interpreter knows the commands of this library, whose classes carry their block type in a
+/// <see cref="CodeInterpreterAttribute"/> mark; commands of other assemblies (tests) are registered
+/// explicitly with <see cref="RegisterCommands"/>.
 /// </summary>
 public class Interpreter : Observable<InterpreterUpdateState>
 {
+    // The library's command classes by block type, read once from their marks.
+    private static readonly Lazy<IReadOnlyList<(string BlockType, Type Command)>> mLibraryCommands =
+        new(() => MarkedCommands(typeof(Cmdtor).Assembly));
+
     protected readonly Dictionary<string, Cmdtor> mCmdMap = new(StringComparer.Ordinal);
 
     public Interpreter()
     {
-        InitCodeDB();
+        Add(mLibraryCommands.Value);
     }
 
     public virtual CodeName Name => CodeName.Direct;
@@ -47,30 +53,32 @@ public class Interpreter : Observable<InterpreterUpdateState>
 
     public Cmdtor? TryGetBlockInterpreter(Block block) => mCmdMap.GetValueOrDefault(block.Type);
 
-    private void InitCodeDB()
+    /// <summary>Adds the marked command classes of <paramref name="assembly"/>; a block type already known keeps its command.</summary>
+    public void RegisterCommands(Assembly assembly) => Add(MarkedCommands(assembly));
+
+    private void Add(IEnumerable<(string BlockType, Type Command)> commands)
     {
-        var core = typeof(Cmdtor).Assembly;
-        var coreName = core.GetName().Name;
-        // Commands live in this library and in any loaded assembly built on it (the app, tests).
-        var assemblies = AppDomain.CurrentDomain.GetAssemblies()
-            .Where(a => a == core || (!a.IsDynamic && a.GetReferencedAssemblies().Any(r => r.Name == coreName)))
-            .OrderBy(a => a == core ? 0 : 1)
-            .ThenBy(a => a.FullName, StringComparer.Ordinal);
-        foreach (var assembly in assemblies)
+        foreach (var (blockType, type) in commands)
         {
-            foreach (var type in LoadableTypes(assembly).OrderBy(t => t.FullName, StringComparer.Ordinal))
+            if (mCmdMap.TryGetValue(blockType, out var existing))
             {
-                if (type.IsAbstract || !typeof(Cmdtor).IsAssignableFrom(type)) continue;
-                var mark = type.GetCustomAttribute<CodeInterpreterAttribute>(false);
-                if (mark == null) continue;
-                if (mCmdMap.TryGetValue(mark.BlockType, out var existing))
-                {
-                    Log.Warning($"Block type {mark.BlockType} has two commands: {existing.GetType().Name} and {type.Name}; the first is kept.");
-                    continue;
-                }
-                mCmdMap[mark.BlockType] = (Cmdtor)Activator.CreateInstance(type, true)!;
+                Log.Warning($"Block type {blockType} has two commands: {existing.GetType().Name} and {type.Name}; the first is kept.");
+                continue;
             }
+            mCmdMap[blockType] = (Cmdtor)Activator.CreateInstance(type, true)!;
         }
+    }
+
+    private static IReadOnlyList<(string BlockType, Type Command)> MarkedCommands(Assembly assembly)
+    {
+        var commands = new List<(string, Type)>();
+        foreach (var type in LoadableTypes(assembly).OrderBy(t => t.FullName, StringComparer.Ordinal))
+        {
+            if (type.IsAbstract || !typeof(Cmdtor).IsAssignableFrom(type)) continue;
+            var mark = type.GetCustomAttribute<CodeInterpreterAttribute>(false);
+            if (mark != null) commands.Add((mark.BlockType, type));
+        }
+        return commands;
     }
 
     private static IEnumerable<Type> LoadableTypes(Assembly assembly)

@@ -38,6 +38,8 @@ internal sealed class ProgramHost : IDisposable, Tessel.IObserver<InterpreterUpd
         CommonDefinitions.AddMissingJson(StandInDefinitions);
         Link = new FakeRobotLink(Loop);
         RobotLink.Current = Link;
+        // The stand-in blocks' commands live in this assembly.
+        Interpreter.RegisterCommands(typeof(ProgramHost).Assembly);
         Interpreter.Runner.ProcessFinished += () => FinishNotices++;
         Interpreter.AddObserver(this);
     }

@@ -1,14 +1,10 @@
-using System.Runtime.CompilerServices;
 using Kestrix.Ui;
 
 namespace Kestrix;
 
-/// <summary>Makes the DIY console's template kinds known when the app's code loads.</summary>
+/// <summary>The DIY console's template kinds; registered at the app's start.</summary>
 internal static class DiyKinds
 {
-#pragma warning disable CA2255
-    [ModuleInitializer]
-#pragma warning restore CA2255
     internal static void Register()
     {
         ComponentRegistry.Register<DiyItem>(nameof(DiyItem));

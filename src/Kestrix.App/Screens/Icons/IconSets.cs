@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Kestrix.Ui;
 
 namespace Kestrix;
@@ -31,7 +30,6 @@ internal static class IconSets
 
     public static IEnumerable<string> Names(string set) => mSets.TryGetValue(set, out var drawings) ? drawings.Keys : [];
 
-    [ModuleInitializer]
     internal static void RegisterKinds()
     {
         // "IconGraphic" first: it is the name the component is known by.
