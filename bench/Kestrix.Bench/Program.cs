@@ -1,5 +1,8 @@
 using Kestrix.Bench;
 
+// No benchmark reaches beyond this computer, whatever it opens.
+Environment.SetEnvironmentVariable(Kestrix.LoopbackOnly.Variable, "1");
+
 // Each benchmark registers under a name; `dotnet run -c Release --project bench/Kestrix.Bench [name ...]`
 // runs the named ones, or all of them without arguments.
 var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)

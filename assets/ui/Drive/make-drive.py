@@ -104,14 +104,18 @@ def drive_screen(title_key):
                  mode_toggle("TrackBtn", "Line tracking", "track", "#4C97FF", -752),
                  mode_toggle("AvoidBtn", "Obstacle avoidance", "avoid", "#FFAB19", -528),
                  mode_toggle("FollowBtn", "Following", "follow", "#59C059", -304)]},
-            {"name": "stopBtn", "anchor": [1, 0], "pivot": [1, 0], "position": [-48, 48], "size": [208, 208],
-             "components": [{"type": "Image", "color": "#F0524F", "cornerRadius": 104}, {"type": "Button"}],
-             "children": [icon("stop", "#FFFFFF", size=88, position=[0, 22]),
-                          {"name": "Label", "anchor": [0.5, 0], "pivot": [0.5, 0], "position": [0, 30], "size": [160, 44],
-                           "components": [{"type": "Text", "fontSize": 32, "color": "#FFFFFF", "alignment": "MiddleCenter", "wrap": False,
-                                           "overflow": "ShrinkToFit", "minFontSize": 22, "raycastTarget": False},
-                                          {"type": "UILocalization", "key": "Stop"}]}]},
+            stop_button(),
         ]}
+
+def stop_button():
+    """The large red stop of every remote-control screen, in the bottom right corner."""
+    return {"name": "stopBtn", "anchor": [1, 0], "pivot": [1, 0], "position": [-48, 48], "size": [208, 208],
+            "components": [{"type": "Image", "color": "#F0524F", "cornerRadius": 104}, {"type": "Button"}],
+            "children": [icon("stop", "#FFFFFF", size=88, position=[0, 22]),
+                         {"name": "Label", "anchor": [0.5, 0], "pivot": [0.5, 0], "position": [0, 30], "size": [160, 44],
+                          "components": [{"type": "Text", "fontSize": 32, "color": "#FFFFFF", "alignment": "MiddleCenter", "wrap": False,
+                                          "overflow": "ShrinkToFit", "minFontSize": 22, "raycastTarget": False},
+                                         {"type": "UILocalization", "key": "Stop"}]}]}
 
 def write(name, tree):
     tree = dict(name=name, **tree)
@@ -124,15 +128,16 @@ def spin_button(name, icon_name, pos, anchor):
     return round_button(name, icon_name, pos, anchor, [0.5, 0.5], size=112, face="#FFFFFFDD")
 
 def camera_screen(title_key, four_spins):
-    spins = [spin_button("left", "spinLeft", [-304, 320], [1, 0]), spin_button("right", "spinRight", [-80, 320], [1, 0])]
+    # The camera's spin buttons sit above the stop button.
+    spins = [spin_button("left", "spinLeft", [-264, 344], [1, 0]), spin_button("right", "spinRight", [-40, 344], [1, 0])]
     if four_spins:
-        spins = [spin_button("up", "up", [-192, 432], [1, 0]), spin_button("down", "down", [-192, 208], [1, 0]),
-                 spin_button("left", "left", [-304, 320], [1, 0]), spin_button("right", "right", [-80, 320], [1, 0])]
+        spins = [spin_button("up", "up", [-152, 568], [1, 0]), spin_button("down", "down", [-152, 344], [1, 0]),
+                 spin_button("left", "left", [-264, 456], [1, 0]), spin_button("right", "right", [-40, 456], [1, 0])]
     stick = joystick()
     stick["components"][0]["color"] = "#FFFFFF55"
     stick["children"][0]["components"][0]["color"] = "#FFFFFF22"
     return {
-        "comment": "A camera screen: the picture as large as it fits, the controls over it at the edges.",
+        "comment": "A camera screen: the picture as large as it fits, the controls over it at the edges; stop bottom right, the camera's spin buttons above it.",
         "stretch": True,
         "components": [{"type": "Image", "color": "#101820"}],
         "children": [
@@ -164,6 +169,7 @@ def camera_screen(title_key, four_spins):
                  {"name": "Arrow", "anchor": [1, 0.5], "position": [-48, 0], "size": [44, 44],
                   "components": [{"type": "DriveIcon", "icon": "down", "color": "#24324A"}]}]},
             stick,
+            stop_button(),
         ] + spins}
 
 if __name__ == "__main__":

@@ -29,7 +29,7 @@ def hold_button(name, icon_name, key, pos, size=176):
 
 def shoot_button(pos, size=176):
     return {"name": "Shoot_Btn", "anchor": [1, 0], "pivot": [1, 0], "position": pos, "size": [size, size],
-            "components": [{"type": "Image", "color": "#F0524F", "cornerRadius": size / 2}, {"type": "Button"}],
+            "components": [{"type": "Image", "color": "#FF8C1A", "cornerRadius": size / 2}, {"type": "Button"}],
             "children": [{"name": "Icon", "position": [0, 22], "size": [84, 84],
                           "components": [{"type": "MecanumIcon", "icon": "shoot", "color": "#FFFFFF"}]},
                          text("Shoot", 26, "#FFFFFF", name="Label", anchor=[0.5, 0], pivot=[0.5, 0], position=[0, 22], size=[size - 36, 38])]}
@@ -85,9 +85,9 @@ def control_screen():
     stick["components"][0]["color"] = "#FFFFFF55"
     stick["children"][0]["components"][0]["color"] = "#FFFFFF22"
     infrared = card_toggle("Btn_infrared", "Infrared", {"type": "MecanumIcon", "icon": "infrared"}, "#CF63CF",
-                           [1, 0], [1, 0], [-248, 256], [176, 176], icon_size=80)
+                           [1, 0], [1, 0], [-480, 256], [176, 176], icon_size=80)
     return {
-        "comment": "The mecanum car's screen: the picture fills it; modes on top, joystick bottom left, turning, shoot and infrared bottom right. "
+        "comment": "The mecanum car's screen: the picture fills it; modes on top, joystick bottom left, stop bottom right with turning, shoot and infrared beside it. "
                    "Backgrounds and the picture catch no pointer, so a finger on the picture is a swipe.",
         "stretch": True,
         "components": [{"type": "Image", "color": "#101820", "raycastTarget": False}],
@@ -114,10 +114,11 @@ def control_screen():
             settings_button(),
             {"template": "ui/Common/StateBtn", "name": "bleState", "anchor": [1, 1], "pivot": [1, 1], "position": [-32, -32]},
             stick,
-            hold_button("LeftTurn_Btn", "spinLeft", "Turn left", [-248, 48]),
-            hold_button("RightTurn_Btn", "spinRight", "Turn right", [-48, 48]),
+            hold_button("LeftTurn_Btn", "spinLeft", "Turn left", [-480, 48]),
+            hold_button("RightTurn_Btn", "spinRight", "Turn right", [-280, 48]),
             infrared,
-            shoot_button([-48, 256]),
+            shoot_button([-280, 256]),
+            drive.stop_button(),
         ]}
 
 def slider(name, lo, hi, value, color):

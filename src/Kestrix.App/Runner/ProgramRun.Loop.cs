@@ -49,9 +49,7 @@ internal sealed partial class ProgramRun
     {
         BlockRuntime.Interpreter.Stop();
         mMonitor!.Detach();
-        var link = mLink!;
-        if (mOptions.Model == ProConst.MyDevices.Mecanum) link.SendData(ProConst.ID_none, ProConst.CommandActionType.Standby);
-        else link.SendMes(RobotCommands.StopProgram());
+        mLink!.SendMes(RobotStops.Program(mOptions.Model));
         Flush();
         return outcome;
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Kestrix.Ui;
 
 namespace Kestrix;
@@ -6,7 +7,8 @@ namespace Kestrix;
 /// <summary>
 /// The window app: opens the window, starts the application on the frame loop and runs it at about
 /// 60 frames a second until <see cref="Quit"/> is called. The window's close button and Ctrl+Q ask
-/// to quit, which asks about unsaved work first.
+/// to quit, which asks about unsaved work first; SIGINT and SIGTERM quit at once. However it ends, the
+/// robot is told to stop before the link closes.
 /// </summary>
 public static class AppWindow
 {
@@ -39,6 +41,8 @@ public static class AppWindow
             return 1;
         }
         using var audio = new RaylibAudioBackend();
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
         try
         {
             var input = new QuitKeyInput(backend);
@@ -47,7 +51,15 @@ public static class AppWindow
             // Looking for the device can take a while; done now, the first press does not stall.
             _ = audio.IsAvailable;
             AppStart.Start(host);
-            RunLoop(backend, host, input);
+            try
+            {
+                RunLoop(backend, host, input);
+            }
+            finally
+            {
+                // The robot must not drive on once the app is gone: the shown screen's stop goes out before the link closes.
+                ScreenLink.Link.StopAndClose();
+            }
             Log.Info("Quit");
             // A save just before quitting removed the recovery copy on the worker: let it finish.
             FinishRecoveryWrites();
@@ -57,6 +69,13 @@ public static class AppWindow
             backend.Dispose();
         }
         return 0;
+    }
+
+    /// <summary>Ends the app after the current frame instead of the process dying at once; the recovery copy keeps unsaved work.</summary>
+    private static void QuitOnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Quit();
     }
 
     private static void FinishRecoveryWrites()

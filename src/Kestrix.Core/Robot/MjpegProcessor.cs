@@ -22,7 +22,7 @@ public sealed partial class MjpegProcessor
 
     public static readonly byte[] JpegHeader = [0xFF, 0xD8];
 
-    private static readonly Lazy<HttpClient> mSharedClient = new(() => new HttpClient { Timeout = Timeout.InfiniteTimeSpan });
+    private static readonly Lazy<HttpClient> mSharedClient = new(() => LoopbackOnly.CreateHttpClient(Timeout.InfiniteTimeSpan));
 
     private readonly int _chunkSize;
     private readonly FrameLoop _context;

@@ -8,10 +8,10 @@ public sealed partial class SocketHelper
 {
     public const int ConnectWaitMilliseconds = 1000;
 
-    /// <summary>Connects to the robot address of the settings.</summary>
+    /// <summary>Connects to the robot address of the settings (the link's own when none are given).</summary>
     public void ConnectToRobot(RobotSettings? settings = null)
     {
-        settings ??= RobotSettings.Current;
+        settings ??= Settings;
         Connect(settings.Host, settings.Port, null, null);
     }
 
@@ -24,6 +24,8 @@ public sealed partial class SocketHelper
     {
         connectDelegate = connectCallback;
         connectFailedDelegate = connectFailedCallback;
+        AbandonAttempt();
+        mClosedByUser = false;
         if (socket != null || mSession != null) Closed();
         var attempt = new ConnectAttempt(connectCallback, connectFailedCallback);
         var clock = Stopwatch.StartNew();
@@ -50,23 +52,41 @@ public sealed partial class SocketHelper
         }
         if (candidate != null && candidate.Connected)
         {
-            StartSession(candidate);
-            ConnectAction?.Invoke();
+            Connected(candidate, announce: true);
             return;
         }
         Interlocked.Exchange(ref mConnectFaild, 1);
-        if (candidate != null)
-        {
-            CloseSocket(candidate);
-            Interlocked.Decrement(ref mOpenSockets);
-        }
+        if (candidate != null) Discard(candidate);
         Closed();
         attempt.Failed();
+        AttemptFailed();
+    }
+
+    /// <summary>
+    /// A connection was made: reading starts and the connect hook runs. "Device connected successfully!"
+    /// shows when <paramref name="announce"/> asks for it or the connection ends an announced loss.
+    /// </summary>
+    private void Connected(Socket connected, bool announce)
+    {
+        StartSession(connected);
+        if (announce || mLossAnnounced) Interlocked.Exchange(ref mConnectNotice, 1);
+        mLossAnnounced = false;
+        mRetries = 0;
+        mRetryAt = null;
+        ConnectAction?.Invoke();
+    }
+
+    /// <summary>Closes a socket that never became the link's connection.</summary>
+    private void Discard(Socket candidate)
+    {
+        CloseSocket(candidate);
+        Interlocked.Decrement(ref mOpenSockets);
     }
 
     /// <summary>Closes the connection; the receive thread ends and messages still queued to send are dropped.</summary>
     public void Closed()
     {
+        AbandonAttempt();
         isStopReceive = true;
         var session = mSession;
         mSession = null;
@@ -90,7 +110,6 @@ public sealed partial class SocketHelper
         var session = new LinkSession(connected, mDataHolder, () => Interlocked.Decrement(ref mOpenSockets));
         socket = connected;
         mSession = session;
-        Interlocked.Exchange(ref mConnectNotice, 1);
         isStopReceive = false;
         Interlocked.Increment(ref mReceiveThreads);
         session.Thread = new Thread(() => ReceiveLoop(session)) { IsBackground = true, Name = "robot receive" };
@@ -99,11 +118,7 @@ public sealed partial class SocketHelper
 
     private static IPAddress? Resolve(string host, Stopwatch clock)
     {
-        if (IPAddress.TryParse(host, out var address))
-        {
-            return address.AddressFamily == AddressFamily.InterNetwork ? address : null;
-        }
-        var lookup = Dns.GetHostAddressesAsync(host, AddressFamily.InterNetwork);
+        var lookup = ResolveAsync(host, CancellationToken.None);
         try
         {
             if (!lookup.Wait(Remaining(clock))) return null;
@@ -112,7 +127,23 @@ public sealed partial class SocketHelper
         {
             return null;
         }
-        return lookup.Result.FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork);
+        return lookup.Result;
+    }
+
+    /// <summary>The host's first IPv4 address, or null; an address this process may not reach counts as none.</summary>
+    private static async Task<IPAddress?> ResolveAsync(string host, CancellationToken token)
+    {
+        IPAddress? address;
+        if (IPAddress.TryParse(host, out var parsed))
+        {
+            address = parsed.AddressFamily == AddressFamily.InterNetwork ? parsed : null;
+        }
+        else
+        {
+            var found = await Dns.GetHostAddressesAsync(host, AddressFamily.InterNetwork, token).ConfigureAwait(false);
+            address = found.FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork);
+        }
+        return address != null && LoopbackOnly.Allows(address) ? address : null;
     }
 
     private static int Remaining(Stopwatch clock) =>

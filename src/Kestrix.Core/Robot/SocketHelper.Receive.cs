@@ -108,7 +108,13 @@ public sealed partial class SocketHelper
     {
         session.Lost = true;
         session.Close();
-        if (!session.Stopped && session.TakeNotice()) Interlocked.Exchange(ref mDisconnectTip, 1);
+        MarkLost(session);
+    }
+
+    /// <summary>Raises the disconnect notice for a connection that ended without the user closing it, once per connection.</summary>
+    private void MarkLost(LinkSession? session)
+    {
+        if (session != null && !session.Stopped && session.TakeNotice()) Interlocked.Exchange(ref mDisconnectTip, 1);
     }
 
     internal static string Decode(byte[] bytes) => Encoding.UTF8.GetString(bytes);

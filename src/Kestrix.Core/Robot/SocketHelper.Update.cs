@@ -8,9 +8,13 @@ public sealed partial class SocketHelper
     public const string NoticeConnected = "Device connected successfully!";
     public const string NoticeDisconnected = "The connection to the device has been disconnected!";
 
-    /// <summary>The per-frame step: one received message, one sent message, then the three notices.</summary>
+    /// <summary>
+    /// The per-frame step: the end of a connection attempt, one received message, one sent message, the
+    /// three notices, then a retry whose pause is over.
+    /// </summary>
     public void Update()
     {
+        PollAttempt();
         if (TryTakeReceived(out var message))
         {
             try
@@ -37,9 +41,13 @@ public sealed partial class SocketHelper
         if (Interlocked.Exchange(ref mConnectNotice, 0) != 0) Notice(NoticeConnected);
         if (Interlocked.Exchange(ref mDisconnectTip, 0) != 0)
         {
+            // Nothing queued for the lost connection is sent after a reconnect.
+            if (mPending == null && !isConnect()) Closed();
             Notice(NoticeDisconnected);
             DisConnectAction?.Invoke();
+            ConnectionLost();
         }
+        RetryWhenDue();
     }
 
     private bool TryTakeReceived(out byte[] message)
@@ -62,8 +70,7 @@ public sealed partial class SocketHelper
         if (!isConnect())
         {
             // The robot went away; the receive thread may not have told yet, and the notice shows once.
-            var session = mSession;
-            if (session != null && !session.Stopped && session.TakeNotice()) Interlocked.Exchange(ref mDisconnectTip, 1);
+            MarkLost(mSession);
             Closed();
             return;
         }
@@ -73,14 +80,23 @@ public sealed partial class SocketHelper
             if (sendDataQueue.Count == 0) return;
             message = sendDataQueue.Dequeue();
         }
+        SendNow(message);
+    }
+
+    /// <summary>Sends one message on the connection, waiting at most <see cref="SendWaitMilliseconds"/>; a send that does not end in time loses the connection.</summary>
+    private void SendNow(byte[] message)
+    {
+        var connection = socket;
+        if (connection == null) return;
         try
         {
-            var sending = socket.SendAsync(message, System.Net.Sockets.SocketFlags.None);
+            var sending = connection.SendAsync(message, System.Net.Sockets.SocketFlags.None);
             var done = sending.Wait(SendWaitMilliseconds);
             Log.Info("dataStr:   " + Decode(message) + "    send result:  " + (done ? "True" : "False"));
             if (!done)
             {
                 sending.ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
+                MarkLost(mSession);
                 Closed();
             }
         }

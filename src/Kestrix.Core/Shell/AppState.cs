@@ -15,6 +15,9 @@ public sealed class AppState
     /// <summary>The text input pop-up, or null when none exists.</summary>
     public IInputPopup? Popup_input { get; set; }
 
-    /// <summary>The robot's and the camera's addresses; the hosts set them from their arguments at start.</summary>
-    public RobotSettings RobotSettings { get; set; } = RobotSettings.Default;
+    /// <summary>
+    /// The robot's and the camera's addresses; the hosts set them from their arguments at start. Until
+    /// then, those of the environment, so a context made anywhere in a process honours its settings.
+    /// </summary>
+    public RobotSettings RobotSettings { get; set; } = RobotSettings.FromEnvironment();
 }

@@ -31,6 +31,23 @@ public sealed class RobotSettings
     public static RobotSettings Default { get; } =
         new(ProConst.SocketAddress, ProConst.SocketPort, DefaultCamera, DefaultCameraStream);
 
+    /// <summary>
+    /// What the environment says (KESTRIX_ROBOT, KESTRIX_CAMERA, KESTRIX_CAMERA_STREAM), the robot's own
+    /// addresses where it says nothing; a malformed value is reported and passed over.
+    /// </summary>
+    public static RobotSettings FromEnvironment()
+    {
+        try
+        {
+            return Parse(Array.Empty<string>());
+        }
+        catch (FormatException e)
+        {
+            Log.Warning("robot settings of the environment: " + e.Message);
+            return Default;
+        }
+    }
+
     /// <summary>The settings of the current context; the hosts set them from their arguments at start.</summary>
     public static RobotSettings Current
     {

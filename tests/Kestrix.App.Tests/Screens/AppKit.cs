@@ -60,6 +60,18 @@ internal sealed class AppKit : IDisposable
         for (var i = 0; i < count; i++) Input.Frame();
     }
 
+    /// <summary>Steps frames, a little real time apart (the robot link's threads work meanwhile), until the condition holds.</summary>
+    public void FramesUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            Frame();
+            if (condition()) return;
+            Thread.Sleep(2);
+        }
+        Assert.Fail("condition not met within " + maxFrames + " frames");
+    }
+
     /// <summary>Clicks the element named <paramref name="name"/> anywhere below <paramref name="form"/>.</summary>
     public void Click(BaseUIForm form, string name)
     {

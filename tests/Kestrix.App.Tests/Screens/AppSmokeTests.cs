@@ -84,7 +84,7 @@ public sealed class AppSmokeTests
         Assert.Contains("no display", error);
     }
 
-    private static ProcessStartInfo AppStartInfo(string dataFolder)
+    internal static ProcessStartInfo AppStartInfo(string dataFolder)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kestrix.dll"));
@@ -96,9 +96,11 @@ public sealed class AppSmokeTests
         return start;
     }
 
-    private static Process StartApp(string folder, ConcurrentQueue<string> lines)
+    internal static Process StartApp(string folder, ConcurrentQueue<string> lines) => StartApp(AppStartInfo(folder), lines);
+
+    internal static Process StartApp(ProcessStartInfo start, ConcurrentQueue<string> lines)
     {
-        var app = Process.Start(AppStartInfo(folder))!;
+        var app = Process.Start(start)!;
         app.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
         app.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
         app.BeginErrorReadLine();
@@ -106,7 +108,7 @@ public sealed class AppSmokeTests
         return app;
     }
 
-    private static void WaitForLine(Process app, ConcurrentQueue<string> lines, string text)
+    internal static void WaitForLine(Process app, ConcurrentQueue<string> lines, string text)
     {
         var waited = Stopwatch.StartNew();
         while (!lines.Any(l => l.Contains(text)))
@@ -117,7 +119,7 @@ public sealed class AppSmokeTests
         }
     }
 
-    private static void Click(string window, Vector2 at)
+    internal static void Click(string window, Vector2 at)
     {
         Run("xdotool", "mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
         Thread.Sleep(150);
@@ -166,7 +168,7 @@ public sealed class AppSmokeTests
         }
     }
 
-    private static string Run(string tool, params string[] args)
+    internal static string Run(string tool, params string[] args)
     {
         var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -207,20 +209,23 @@ public sealed class AppSmokeTests
                 host.Dispose();
             }
         }
+    }
 
-        private static Vector2 Window(UIElement element, UiHost host)
-        {
-            var r = element.GetScreenRect();
-            return new Vector2(r.Center.X, host.Backend.ScreenSize.Y - r.Center.Y);
-        }
+    /// <summary>Where the middle of <paramref name="element"/> is in the window, measured on a headless host of the window's size.</summary>
+    internal static Vector2 Window(UIElement element, UiHost host)
+    {
+        var r = element.GetScreenRect();
+        return new Vector2(r.Center.X, host.Backend.ScreenSize.Y - r.Center.Y);
     }
 }
 
 /// <summary>Runs only where the app's window can open and be driven: a display or Xvfb, xdotool and ImageMagick.</summary>
 public sealed class SmokeFactAttribute : FactAttribute
 {
+    public const string Missing = "No display or no xdotool/ImageMagick (apt-get install xvfb libgl1-mesa-dri xdotool imagemagick).";
+
     public SmokeFactAttribute()
     {
-        if (!AppSmokeTests.ToolsAvailable) Skip = "No display or no xdotool/ImageMagick (apt-get install xvfb libgl1-mesa-dri xdotool imagemagick).";
+        if (!AppSmokeTests.ToolsAvailable) Skip = Missing;
     }
 }

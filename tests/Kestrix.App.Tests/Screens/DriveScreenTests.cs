@@ -94,20 +94,21 @@ public sealed class DriveScreenTests
     }
 
     [Fact]
-    public void ModeToggles_SendTheirModeWhenTurnedOn_NothingWhenTurnedOff_AndStopSendsTheStop()
+    public void ModeToggles_SendTheirModeWhenTurnedOn_TheStopWhenTurnedOff_AndStopSendsTheStop()
     {
         using var kit = new DriveKit(ProConst.MyDevices.RobotCar);
         kit.Connect();
         var screen = Open(kit, ProConst.RobotCar_ROCKER_UIFORM);
+        // One mode taking another's place sends no stop between them.
         kit.App.Click(screen, "TrackBtn");
         kit.App.Click(screen, "AvoidBtn");
         kit.App.Click(screen, "FollowBtn");
-        kit.App.Click(screen, "FollowBtn"); // off again: nothing
+        kit.App.Click(screen, "FollowBtn"); // off again: the robot's mode ends with it
         kit.App.Click(screen, "stopBtn");
         string[] expected =
         [
             RobotCommands.Mode(1).ToIndented(), RobotCommands.Mode(2).ToIndented(), RobotCommands.Mode(3).ToIndented(),
-            RobotCommands.StopButton().ToIndented(),
+            RobotCommands.StopButton().ToIndented(), RobotCommands.StopButton().ToIndented(),
         ];
         Assert.Equal(expected, kit.WaitForCommands(expected.Length));
         Assert.Equal(expected, kit.Settle());
@@ -118,6 +119,7 @@ public sealed class DriveScreenTests
     public void WithoutAConnection_KnobStopAndModesShowTheNotice_AndTheCrawlerStillForgetsItsDirection()
     {
         using var kit = new DriveKit(ProConst.MyDevices.Crawler);
+        kit.Simulator.Stop();
         var screen = Open(kit, ProConst.Crawler_ROCKER_UIFORM);
         screen.Sender.preDir = 4;
         var notice = kit.App.Form<NoticeUIForm>(ProConst.NOTICE_UIFORM);
@@ -135,26 +137,6 @@ public sealed class DriveScreenTests
             notice.HideNotice();
         }
         Assert.Empty(kit.Settle(5));
-    }
-
-    [Fact]
-    public void TheConnectionButton_ConnectsWhenShownOff_AndFollowsTheLink()
-    {
-        using var kit = new DriveKit(ProConst.MyDevices.Crawler);
-        var screen = Open(kit, ProConst.Crawler_ROCKER_UIFORM);
-        var button = screen.ConnectionButton!;
-        Assert.False(button.ISon);
-        Assert.Equal(StateBtn.NotConnectedColor, button.img!.Color);
-
-        kit.App.Click(screen, "bleState");
-        kit.App.Frame();
-        Assert.True(kit.Link.isConnect());
-        Assert.True(button.ISon);
-        Assert.Equal(StateBtn.ConnectedColor, button.img.Color);
-
-        kit.Link.Closed();
-        kit.App.Frame();
-        Assert.False(button.ISon);
     }
 
     [Fact]

@@ -80,21 +80,24 @@ public sealed class MecanumCtrlTests
         Assert.True(picture.StreamSwitch);
         Assert.False(kit.Screen.AvoidMarker.ActiveSelf || kit.Screen.TrackMarker.ActiveSelf || kit.Screen.FollowMarker!.ActiveSelf);
 
-        // Turning a mode off again sends nothing.
+        // One mode taking another's place sends only the new one; turning the last one off puts the car in standby.
         kit.App.Click(kit.Screen, "FPVMode");
-        kit.WaitForFrames(4);
-        Assert.Equal([MecanumKit.Mode(4), MecanumKit.Mode(5), MecanumKit.Mode(9)], kit.SettleAfter(1));
+        kit.WaitForFrames(5);
+        Assert.Equal([MecanumKit.Mode(4), MecanumKit.Mode(5), MecanumKit.Mode(9), MecanumKit.Mode(3)], kit.SettleAfter(1));
     }
 
     [Fact]
-    public void AModeTurnedOnWithoutAConnection_OnlyHidesTheMarkers()
+    public void AModeTurnedOnWithoutAConnection_HidesTheMarkersAndShowsTheNotice()
     {
         using var kit = new MecanumKit(connect: false);
         var picture = kit.Screen.JPGTexture!;
+        var notice = kit.App.Form<NoticeUIForm>(ProConst.NOTICE_UIFORM);
+        Assert.False(notice.IsShown);
         kit.App.Click(kit.Screen, "TrackMode");
         Assert.False(kit.Screen.TrackMarker!.ActiveSelf);
         Assert.True(picture.StreamSwitch);
-        Assert.Empty(kit.SettleAfter(0));
+        Assert.True(notice.IsShown);
+        Assert.Equal(LauguageMgr.GetInstance().ShowText(DriveSender.NotConnectedNotice), notice.Message);
     }
 
     [Fact]
@@ -111,7 +114,9 @@ public sealed class MecanumCtrlTests
         kit.App.Ui.ShowUIForm(ProConst.MECANUM_ROCKER_UIFORM);
         kit.App.Frame();
         kit.Screen.JPGTexture.StopStream();
-        kit.Drive.Connect();
+        // The car comes within reach: the shown screen connects by itself.
+        kit.ComeInReach();
+        kit.App.FramesUntil(() => kit.Drive.Link.isConnect());
         Assert.Equal(1, others);
         Assert.True(kit.Screen.JPGTexture.StreamSwitch);
         Assert.Equal([MecanumKit.Mode(9)], kit.WaitForFrames(1));

@@ -6,16 +6,24 @@ namespace Kestrix.Tests.Screens;
 /// <summary>The mecanum car's screen headless against the simulated car on loopback, with its frames as hex.</summary>
 internal sealed class MecanumKit : IDisposable
 {
+    /// <summary>
+    /// The screen shown over a connected car, or (<paramref name="connect"/> false) with the car out of the
+    /// link's reach (its camera still serves the picture) until <see cref="ComeInReach"/>.
+    /// </summary>
     public MecanumKit(bool connect = true)
     {
         Drive = new DriveKit(ProConst.MyDevices.Mecanum);
         if (connect) Drive.Connect();
+        else Drive.Link.Settings = TestRobotAddress.Unreachable;
         Screen = Assert.IsType<MecanumCtrlUIForm>(Drive.App.Ui.ShowUIForm(ProConst.MECANUM_ROCKER_UIFORM));
         Drive.App.Frame(2);
         if (connect) Assert.Equal([Mode(9)], WaitForFrames(1));
     }
 
     public DriveKit Drive { get; }
+
+    /// <summary>The car's link address answers from now on.</summary>
+    public void ComeInReach() => Drive.Link.Settings = RobotSettings.Current;
     public MecanumCtrlUIForm Screen { get; }
     public AppKit App => Drive.App;
     public InputInjector Input => Drive.App.Input;

@@ -94,15 +94,19 @@ public sealed class ProgrammingExampleTests : IDisposable
         var others = 0;
         kit.Link.ConnectAction += () => others++;
         var form = kit.Open();
+        kit.Connect(form);
         kit.Click(form, "BtnBack");
         Assert.True(kit.Menu.IsShown);
+        kit.Link.Closed();
+        kit.Settle(5);
+        var before = kit.Frames.Length;
 
         kit.Link.ConnectToRobot();
         kit.FramesUntil(() => kit.Link.isConnect());
         kit.Settle(5);
-        Assert.Equal(1, others);
+        Assert.Equal(2, others);
         // The screen is gone: no code-mode frame on this connection.
-        Assert.DoesNotContain(kit.Frames, f => f.SequenceEqual(RobotFrames.Mode(ProConst.ID_none, ProConst.CommandActionType.CodeMode)));
+        Assert.DoesNotContain(kit.Frames.Skip(before), f => f.SequenceEqual(RobotFrames.Mode(ProConst.ID_none, ProConst.CommandActionType.CodeMode)));
     }
 
     [Fact]

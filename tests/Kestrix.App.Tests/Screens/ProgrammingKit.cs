@@ -58,14 +58,16 @@ internal sealed class ProgrammingKit : IDisposable
 
     public void Click(BaseUIForm form, string name) => App.Click(form, name);
 
-    /// <summary>Presses the connection button and waits until the link is up; closes the "connected" notice.</summary>
+    /// <summary>
+    /// The screen connects by itself while it is shown: waits until the link is up and the button shows
+    /// it, and closes the notice of a reconnect.
+    /// </summary>
     public void Connect(MosaicUIForm form)
     {
-        Click(form, "bleState");
         FramesUntil(() => Link.isConnect() && form.bluetoothState!.ISon);
         Assert.True(RobotSimulator.WaitUntil(() => Simulator.HasClient, TimeSpan.FromSeconds(2)));
-        FramesUntil(() => Notice.IsShown);
-        Notice.HideNotice();
+        App.Frame();
+        if (Notice.IsShown) Notice.HideNotice();
     }
 
     /// <summary>Loads program text as the list does: a stored project of the robot under the given name.</summary>
@@ -106,16 +108,7 @@ internal sealed class ProgrammingKit : IDisposable
     public byte[][] Frames => Simulator.Received.Where(m => m.Kind == SimMessageKind.Frame).Select(m => m.Bytes).ToArray();
 
     /// <summary>Steps frames, a little real time apart, until the condition holds.</summary>
-    public void FramesUntil(Func<bool> condition, int maxFrames = 600)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            App.Frame();
-            if (condition()) return;
-            Thread.Sleep(2);
-        }
-        Assert.Fail("condition not met within " + maxFrames + " frames");
-    }
+    public void FramesUntil(Func<bool> condition, int maxFrames = 600) => App.FramesUntil(condition, maxFrames);
 
     /// <summary>Steps frames a little real time apart: lets queued messages go out and replies come back.</summary>
     public void Settle(int frames = 30)

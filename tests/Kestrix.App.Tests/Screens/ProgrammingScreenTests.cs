@@ -8,7 +8,8 @@ public sealed class ProgrammingScreenTests : IDisposable
 {
     private const string StopJson = "{\"H\":\"000000\",\"N\":110}";
 
-    private const string PrintThenWait = """
+    /// <summary>Prints "hello", then waits half a minute: a program that is still running when the test looks.</summary>
+    internal const string PrintThenWait = """
         <xml>
           <block type="event_click_begin" id="START1" x="96" y="96"><next>
             <block type="text_print" id="PRINT1"><value name="TEXT"><block type="text"><field name="TEXT">hello</field></block></value><next>
@@ -106,17 +107,13 @@ public sealed class ProgrammingScreenTests : IDisposable
     }
 
     [Fact]
-    public void StopWithoutAConnectionShowsTheNoticeAndTheProgramGoesOn()
+    public void StopWithoutAConnectionShowsTheNotice()
     {
         var kit = Kit();
+        kit.Simulator.Stop();
         var form = kit.Open();
-        form.LoadProjectHandle(kit.StoreProject("long", PrintThenWait));
-        kit.Click(form, "BtnRun");
-        kit.Settle(3);
         kit.Click(form, "BtnStop");
         Assert.True(kit.Notice.IsShown);
-        Assert.Equal(MosaicUIForm.NotConnectedNotice, kit.Notice.Message);
-        kit.Settle(3);
-        Assert.True(kit.Interpreter.IsRunning);
+        Assert.Equal("The robot is not connected. Join the robot's Wi-Fi in this computer's network settings, then click the button at the top right to connect.", kit.Notice.Message);
     }
 }

@@ -83,6 +83,7 @@ public sealed class ScreenTourTests
             "The device is not connected, please connect the wifi of the device in the phone settings, and then click the button in the upper right corner to connect the device.",
             "Unable to get video data, please check the wifi connection!",
             "Do you want to save the project?",
+            MosaicUIForm.CannotReachNotice,
         };
         return keys.OrderByDescending(k => lan.ShowText(k)!.Length).First();
     }

@@ -27,6 +27,8 @@ public sealed class LanguageFilesTests
         "Error received while reading the MJPEG.",
         "Send:",
         "Receive:",
+        "Kestrix cannot reach the robot. Is it switched on, and is this computer on the robot's Wi-Fi?",
+        "Try again",
     };
 
     private static Dictionary<string, string> Load(string code)
@@ -68,6 +70,25 @@ public sealed class LanguageFilesTests
             }
         }
     }
+
+    // The app runs on a computer: its advice to join the robot's Wi-Fi must not send anyone to a phone.
+    [Theory]
+    [InlineData("en", "phone")]
+    [InlineData("zh", "手机")]
+    [InlineData("ja", "スマホ")]
+    [InlineData("de", "Handy")]
+    [InlineData("fr", "téléphone")]
+    [InlineData("es", "teléfono")]
+    [InlineData("it", "telefono")]
+    public void TheNotConnectedNotice_SpeaksOfThisComputer_NotOfAPhone(string code, string phone)
+    {
+        var text = Load(code)[NotConnectedKey];
+        Assert.DoesNotContain(phone, text, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("Wi-Fi", text.Replace("wifi", "Wi-Fi").Replace("WLAN", "Wi-Fi"));
+    }
+
+    private const string NotConnectedKey =
+        "The device is not connected, please connect the wifi of the device in the phone settings, and then click the button in the upper right corner to connect the device.";
 
     [Fact]
     public void TheLanguageListNamesEveryShippedFile()

@@ -26,7 +26,7 @@ public abstract partial class CamViewUIForm
                 connectTimeOut = true;
                 yield break;
             }
-            yield return new WaitForSeconds(MjpegTexture.RetryDelay(attempt, Random.Shared));
+            yield return new WaitForSeconds(RetryBackoff.Delay(attempt, Random.Shared));
         }
     }
 }

@@ -6,7 +6,8 @@ namespace Kestrix;
 
 /// <summary>
 /// A camera screen of a JSON robot: the picture as large as it fits, a joystick that drives like the
-/// driving screen's, camera spin buttons and the frame-size choice. Opened over its driving screen.
+/// driving screen's, the stop button, camera spin buttons and the frame-size choice. Opened over its
+/// driving screen.
 /// </summary>
 public abstract partial class CamViewUIForm : BaseUIForm
 {
@@ -19,6 +20,7 @@ public abstract partial class CamViewUIForm : BaseUIForm
     private Button? btn_spinLeft;
     private Button? btn_spinRight;
     private Button? btn_close;
+    private Button? StopBtn;
     private Dropdown? qualityDropdown;
     private bool connectTimeOut;
 
@@ -56,6 +58,7 @@ public abstract partial class CamViewUIForm : BaseUIForm
         btn_spinLeft = Element.FindDeep("left")?.GetComponent<Button>();
         btn_spinRight = Element.FindDeep("right")?.GetComponent<Button>();
         btn_close = Element.FindDeep("backBtn")?.GetComponent<Button>();
+        StopBtn = Element.FindDeep("stopBtn")?.GetComponent<Button>();
         qualityDropdown = Element.FindDeep("Dropdown")?.GetComponent<Dropdown>();
         JPGTexture = Element.GetComponentInChildren<MjpegTexture>(true);
         Wire();
@@ -74,6 +77,7 @@ public abstract partial class CamViewUIForm : BaseUIForm
         btn_spinLeft?.onClick.AddListener(() => DriveSender.Spin(3, SpinNoticeWhenNotConnected));
         btn_spinRight?.onClick.AddListener(() => DriveSender.Spin(4, SpinNoticeWhenNotConnected));
         btn_close?.onClick.AddListener(OnClose);
+        StopBtn?.onClick.AddListener(Sender.Stop);
         if (JPGTexture != null) JPGTexture.Outage += () => connectTimeOut = true;
         if (qualityDropdown != null)
         {
@@ -83,8 +87,13 @@ public abstract partial class CamViewUIForm : BaseUIForm
         }
     }
 
-    // Each time the screen is shown (the first time included) the picture starts.
-    protected override void OnEnable() => JPGTexture?.StartStream();
+    // Each time the screen is shown (the first time included) the picture starts; closing the app from
+    // here stops the robot as the stop button does.
+    protected override void OnEnable()
+    {
+        ScreenLink.Link.StopMessage = RobotStops.Drive(App.SelectDevice);
+        JPGTexture?.StartStream();
+    }
 
     protected override void OnDisable()
     {

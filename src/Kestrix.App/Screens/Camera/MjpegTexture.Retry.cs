@@ -6,9 +6,6 @@ namespace Kestrix;
 
 public sealed partial class MjpegTexture
 {
-    public const float FirstRetrySeconds = 0.5f;
-    public const float MaxRetrySeconds = 8f;
-
     private bool mInOutage;
     private int mRetries;
     private StepRoutine? mRetry;
@@ -16,17 +13,10 @@ public sealed partial class MjpegTexture
     /// <summary>Try a lost stream again while the element shows a stream.</summary>
     public bool RetryWhileShown { get; set; } = true;
 
-    /// <summary>The pause before retry number <paramref name="attempt"/> (0 first): doubling, capped, ±25% jitter.</summary>
-    public static float RetryDelay(int attempt, Random random)
-    {
-        var plain = Math.Min(MaxRetrySeconds, FirstRetrySeconds * MathF.Pow(2f, Math.Min(attempt, 10)));
-        return plain * (0.75f + 0.5f * (float)random.NextDouble());
-    }
-
     private void ScheduleRetry()
     {
         CancelRetry();
-        var delay = RetryDelay(mRetries++, Random.Shared);
+        var delay = RetryBackoff.Delay(mRetries++, Random.Shared);
         mRetry = StartRoutine(RetryAfter(delay));
     }
 

@@ -5,7 +5,7 @@ namespace Kestrix;
 /// <summary>The camera's control requests ("/control?var=…"), sent without holding up the frame loop.</summary>
 public static class CameraRequests
 {
-    private static readonly Lazy<HttpClient> mClient = new(() => new HttpClient { Timeout = TimeSpan.FromSeconds(5) });
+    private static readonly Lazy<HttpClient> mClient = new(() => LoopbackOnly.CreateHttpClient(TimeSpan.FromSeconds(5)));
 
     /// <summary>
     /// Sends one request and waits for its answer; any status counts as success, as the camera answers

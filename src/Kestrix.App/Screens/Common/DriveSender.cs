@@ -6,7 +6,7 @@ namespace Kestrix;
 /// </summary>
 public sealed class DriveSender
 {
-    /// <summary>The text of the notice shown when a control is used without a connection.</summary>
+    /// <summary>The key of the notice shown when a control is used without a connection.</summary>
     public const string NotConnectedNotice =
         "The device is not connected, please connect the wifi of the device in the phone settings, and then click the button in the upper right corner to connect the device.";
 
@@ -49,9 +49,20 @@ public sealed class DriveSender
         for (var i = 0; i < times; i++) ScreenLink.Link.SendMes(text);
     }
 
+    /// <summary>The stop button: the drive stop N = 100, or the notice without a connection.</summary>
     public void Stop()
     {
-        if (!CheckConnected()) return;
+        if (CheckConnected()) SendStop();
+    }
+
+    /// <summary>A mode was switched off: the drive stop, while connected (there is nothing to end otherwise).</summary>
+    public void EndMode()
+    {
+        if (Connected) SendStop();
+    }
+
+    private void SendStop()
+    {
         MesObj = RobotCommands.StopButton();
         ScreenLink.Link.SendMes(MesObj.ToIndented());
     }

@@ -8,6 +8,7 @@ internal static class RemoteKinds
     internal static void Register()
     {
         ComponentRegistry.Register<StateBtn>("StateBtn");
+        ComponentRegistry.Register<SpinnerArc>("SpinnerArc");
         ComponentRegistry.Register<JoyStick>("JoyStick");
         ComponentRegistry.Register<JoyStickArea>("JoyStickArea");
         ComponentRegistry.Register<SpeedBar>("SpeedBar");

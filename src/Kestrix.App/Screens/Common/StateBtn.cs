@@ -3,21 +3,27 @@ using Kestrix.Ui;
 namespace Kestrix;
 
 /// <summary>
-/// The connection button shared by the programming screen, the drive and camera screens and the DIY
-/// console. It mirrors the robot link's state every frame (green when connected, grey when not, a gentle
-/// pulse while connecting) and, shown as not connected, connects the link when clicked.
+/// The connection button of every screen that needs the robot (programming, drive, camera, mecanum, DIY).
+/// While it is shown the robot link is kept connected (connecting at once, retrying after a loss), and its
+/// face shows the link's state: grey not connected, an arc turning while connecting, green connected,
+/// amber lost and retrying. A click connects, tries again at once, or disconnects by hand.
 /// </summary>
 public sealed class StateBtn : UIComponent
 {
     public static readonly UiColor ConnectedColor = UiColor.FromHex("#3CC46B");
     public static readonly UiColor NotConnectedColor = UiColor.FromHex("#B0BCCB");
-    private const float PulseSeconds = 0.8f;
+    public static readonly UiColor RetryingColor = UiColor.FromHex("#FFAB19");
+    private const float TurnSeconds = 1.2f;
 
     private Button? mButton;
-    private float mPulse;
+    private SocketHelper? mLink;
+    private bool mShownRetrying;
 
     /// <summary>The shown state: true = connected.</summary>
     public bool ISon { get; private set; }
+
+    /// <summary>The link state the face shows.</summary>
+    public LinkState Shown { get; private set; }
 
     /// <summary>Image shown when connected; none keeps the image and shows the state by colour alone.</summary>
     public Sprite? onSprite { get; set; }
@@ -28,27 +34,21 @@ public sealed class StateBtn : UIComponent
     /// <summary>The image that shows the state (the element's own, or the one named in the template).</summary>
     public Image? img { get; set; }
 
-    /// <summary>True from the click until the connection attempt has ended.</summary>
-    public bool Connecting { get; private set; }
+    /// <summary>The arc that turns while connecting (the child "Arc").</summary>
+    public SpinnerArc? Arc { get; set; }
 
-    /// <summary>Mirror the link's state every frame (the screens' every-frame rule).</summary>
-    public bool FollowLink { get; set; } = true;
+    /// <summary>True while a connection attempt is under way.</summary>
+    public bool Connecting => Shown == LinkState.Connecting;
 
-    /// <summary>Connect the link when clicked while shown as not connected.</summary>
-    public bool ConnectOnClick { get; set; } = true;
-
-    /// <summary>
-    /// Replaces the plain connect of a click (a screen that passes connect callbacks); called on the
-    /// frame loop with the link.
-    /// </summary>
-    public Action<SocketHelper>? Connector { get; set; }
-
-    /// <summary>Raised after every click on the button, once the connect (if any) has been started.</summary>
+    /// <summary>Raised after every click on the button, once the link has been told.</summary>
     public event Action? Clicked;
+
+    private SocketHelper Link => mLink ?? ScreenLink.Link;
 
     protected override void Awake()
     {
         img ??= GetComponent<Image>();
+        Arc ??= Element.Find("Arc")?.GetComponent<SpinnerArc>();
         mButton = GetComponent<Button>();
         mButton?.onClick.AddListener(OnClick);
     }
@@ -56,87 +56,62 @@ public sealed class StateBtn : UIComponent
     protected override void Start()
     {
         DefaultSpr = img?.Sprite;
-        Show();
+        Show(Link.State);
     }
 
-    protected override void Update()
+    protected override void OnEnable()
     {
-        if (FollowLink && !Connecting)
-        {
-            var connected = ScreenLink.Link.isConnect();
-            if (connected != ISon) changeState(connected);
-        }
-        if (Connecting)
-        {
-            mPulse = (mPulse + Loop.DeltaTime / PulseSeconds) % 1f;
-            Show();
-        }
-    }
-
-    /// <summary>Sets the shown state.</summary>
-    public void changeState(bool on)
-    {
-        ISon = on;
-        Show();
-    }
-
-    /// <summary>Connects the link if the button shows "not connected"; the attempt starts next frame so the pulse is seen.</summary>
-    public void ConnectIfOff()
-    {
-        if (ISon || Connecting) return;
-        Connecting = true;
-        mPulse = 0f;
-        Show();
-        StartRoutine(ConnectNextFrame());
-    }
-
-    private void OnClick()
-    {
-        if (ConnectOnClick) ConnectIfOff();
-        Clicked?.Invoke();
-    }
-
-    private System.Collections.IEnumerator ConnectNextFrame()
-    {
-        // The attempt blocks the frame loop for up to a second; let the connecting look be drawn first.
-        yield return null;
-        var link = ScreenLink.Link;
-        try
-        {
-            if (Connector != null) Connector(link);
-            else link.ConnectToRobot(RobotSettings.Current);
-        }
-        finally
-        {
-            Connecting = false;
-            changeState(link.isConnect());
-        }
+        // The screen that shows this button needs the robot while it is shown.
+        mLink = ScreenLink.Link;
+        mLink.Need(this);
+        Show(mLink.State);
     }
 
     protected override void OnDisable()
     {
-        // A screen left while connecting ends its routine; the button must not stay pulsing.
-        if (Connecting)
-        {
-            Connecting = false;
-            Show();
-        }
+        mLink?.Release(this);
+        mLink = null;
     }
 
-    private void Show()
+    protected override void Update()
     {
+        var state = Link.State;
+        if (state != Shown || Retrying != mShownRetrying) Show(state);
+        if (state == LinkState.Connecting && Arc != null) Arc.Phase += Loop.DeltaTime / TurnSeconds;
+    }
+
+    /// <summary>Shows connected or not connected.</summary>
+    public void changeState(bool on) => Show(on ? LinkState.Connected : LinkState.NotConnected);
+
+    private void OnClick()
+    {
+        var link = Link;
+        switch (link.State)
+        {
+            case LinkState.Connected:
+                link.DisconnectByHand();
+                break;
+            case LinkState.Connecting:
+                break;
+            default:
+                link.ConnectByHand();
+                break;
+        }
+        Show(link.State);
+        Clicked?.Invoke();
+    }
+
+    // An attempt after a loss or a failure keeps the amber of the outage; a first attempt starts from grey.
+    private bool Retrying => Link.RetryCount > 0;
+
+    private void Show(LinkState state)
+    {
+        Shown = state;
+        ISon = state == LinkState.Connected;
+        mShownRetrying = Retrying;
+        Arc?.Element.SetActive(state == LinkState.Connecting);
         if (img == null) return;
         if (onSprite != null) img.Sprite = ISon ? onSprite : DefaultSpr;
-        if (Connecting)
-        {
-            // Eased to and fro between the two state colours.
-            var t = 0.5f - 0.5f * MathF.Cos(mPulse * MathF.Tau);
-            img.Color = Mix(NotConnectedColor, ConnectedColor, t);
-            return;
-        }
-        img.Color = ISon ? ConnectedColor : NotConnectedColor;
+        img.Color = ISon ? ConnectedColor : state == LinkState.Retrying || mShownRetrying ? RetryingColor : NotConnectedColor;
     }
-
-    private static UiColor Mix(UiColor a, UiColor b, float t) =>
-        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 }

@@ -67,9 +67,9 @@ public abstract partial class DriveControlUIForm : BaseUIForm
             joyStick.Restoration = () => Sender.Release(ReleaseRepeats, DriveOnlyWhileConnected);
         }
         StopBtn?.onClick.AddListener(OnStop);
-        AvoidBtn?.onValueChanged.AddListener(on => { if (on) Sender.Mode(2); });
-        FollowBtn?.onValueChanged.AddListener(on => { if (on) Sender.Mode(3); });
-        TrackBtn?.onValueChanged.AddListener(on => { if (on) Sender.Mode(1); });
+        AvoidBtn?.onValueChanged.AddListener(on => OnModeToggle(on, 2));
+        FollowBtn?.onValueChanged.AddListener(on => OnModeToggle(on, 3));
+        TrackBtn?.onValueChanged.AddListener(on => OnModeToggle(on, 1));
         CamBtn?.onClick.AddListener(() => OpenUIForm(CameraForm));
         closeBtn?.onClick.AddListener(() =>
         {
@@ -77,6 +77,19 @@ public abstract partial class DriveControlUIForm : BaseUIForm
             CloseUIForm();
             OpenUIForm(ProConst.FUNMENU_UIFORM);
         });
+    }
+
+    // Shown: closing the app from here stops the robot as the stop button does.
+    protected override void OnEnable() => ScreenLink.Link.StopMessage = RobotStops.Drive(App.SelectDevice);
+
+    /// <summary>
+    /// A mode toggle turned on sends its mode; turned off it stops the robot, so its mode ends with the
+    /// toggle, unless another mode took its place.
+    /// </summary>
+    private void OnModeToggle(bool on, int mode)
+    {
+        if (on) Sender.Mode(mode);
+        else if (AvoidBtn?.IsOn != true && FollowBtn?.IsOn != true && TrackBtn?.IsOn != true) Sender.EndMode();
     }
 
     private void OnStop()

@@ -5,6 +5,7 @@ namespace Kestrix;
 public sealed partial class MecanumCtrlUIForm
 {
     private Action? mConnectHandler;
+    private bool mOpening;
     private SocketHelper? mSubscribedLink;
 
     /// <summary>The markers of the three autonomous modes; each shows while its mode was the last one sent.</summary>
@@ -14,18 +15,54 @@ public sealed partial class MecanumCtrlUIForm
 
     private void WireModes()
     {
-        Avoid_Btn?.onValueChanged.AddListener(on => { if (on) OnModeOn(ProConst.CommandActionType.AvoidMode); });
-        Follow_Btn?.onValueChanged.AddListener(on => { if (on) OnModeOn(ProConst.CommandActionType.FollowMode); });
-        Track_Btn?.onValueChanged.AddListener(on => { if (on) OnModeOn(ProConst.CommandActionType.TrackMode); });
-        FPV_Btn?.onValueChanged.AddListener(on => { if (on) OnModeOn(ProConst.CommandActionType.FPVMode); });
+        Avoid_Btn?.onValueChanged.AddListener(on => OnModeToggle(on, ProConst.CommandActionType.AvoidMode));
+        Follow_Btn?.onValueChanged.AddListener(on => OnModeToggle(on, ProConst.CommandActionType.FollowMode));
+        Track_Btn?.onValueChanged.AddListener(on => OnModeToggle(on, ProConst.CommandActionType.TrackMode));
+        FPV_Btn?.onValueChanged.AddListener(on => OnModeToggle(on, ProConst.CommandActionType.FPVMode));
     }
 
-    private void OnModeOn(ProConst.CommandActionType mode)
+    /// <summary>
+    /// A mode toggle turned on sends its mode; turned off it puts the car in standby, so its mode ends
+    /// with the toggle, unless another mode took its place.
+    /// </summary>
+    private void OnModeToggle(bool on, ProConst.CommandActionType mode)
+    {
+        if (on)
+        {
+            OnModeOn(mode);
+            return;
+        }
+        if (AnyModeOn || !ScreenLink.Link.isConnect()) return;
+        HideMarkers();
+        SendMode(ProConst.CommandActionType.Standby);
+    }
+
+    private bool AnyModeOn => Avoid_Btn?.IsOn == true || Follow_Btn?.IsOn == true || Track_Btn?.IsOn == true || FPV_Btn?.IsOn == true;
+
+    private void HideMarkers()
     {
         AvoidMc?.SetActive(false);
         TrackMc?.SetActive(false);
         FollowMc?.SetActive(false);
-        if (!ScreenLink.Link.isConnect()) return;
+    }
+
+    /// <summary>The stop button: standby, and no mode shows on; without a connection the notice.</summary>
+    private void OnStop()
+    {
+        if (!DriveSender.CheckConnected()) return;
+        SendMode(ProConst.CommandActionType.Standby);
+        foreach (var toggle in new[] { Avoid_Btn, Follow_Btn, Track_Btn, FPV_Btn }) toggle?.SetIsOnWithoutNotify(false);
+        HideMarkers();
+    }
+
+    private void OnModeOn(ProConst.CommandActionType mode)
+    {
+        HideMarkers();
+        if (!ScreenLink.Link.isConnect())
+        {
+            if (!mOpening) DriveSender.CheckConnected();
+            return;
+        }
         if (mode == ProConst.CommandActionType.FPVMode)
         {
             SendMode(mode);

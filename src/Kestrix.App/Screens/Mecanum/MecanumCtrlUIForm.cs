@@ -6,7 +6,7 @@ namespace Kestrix;
 /// The mecanum car's one driving screen: the camera picture fills it, the joystick drives in eight
 /// directions, two buttons turn on the spot while held, swipes on the picture slide the car, a shoot
 /// button, the infrared switch, four mode toggles with their markers, the settings pop-up and the
-/// connection button. Motion goes out as the fixed 13-byte button frames.
+/// connection button, and the stop button. Motion goes out as the fixed 13-byte button frames.
 /// </summary>
 public sealed partial class MecanumCtrlUIForm : BaseUIForm
 {
@@ -22,6 +22,7 @@ public sealed partial class MecanumCtrlUIForm : BaseUIForm
     private Button? closeBtn;
     private Button? Shoot_Btn;
     private Button? Btn_setting;
+    private Button? StopBtn;
     private Toggle? Btn_infrared;
     private JoystickBtn? LeftTurn_Btn;
     private JoystickBtn? RightTurn_Btn;
@@ -55,6 +56,7 @@ public sealed partial class MecanumCtrlUIForm : BaseUIForm
         closeBtn = Element.FindDeep("closeBtn")?.GetComponent<Button>();
         Shoot_Btn = Element.FindDeep("Shoot_Btn")?.GetComponent<Button>();
         Btn_setting = Element.FindDeep("Btn_setting")?.GetComponent<Button>();
+        StopBtn = Element.FindDeep("stopBtn")?.GetComponent<Button>();
         Btn_infrared = Element.FindDeep("Btn_infrared")?.GetComponent<Toggle>();
         LeftTurn_Btn = Element.FindDeep("LeftTurn_Btn")?.GetComponent<JoystickBtn>();
         RightTurn_Btn = Element.FindDeep("RightTurn_Btn")?.GetComponent<JoystickBtn>();
@@ -71,23 +73,27 @@ public sealed partial class MecanumCtrlUIForm : BaseUIForm
         JPGTexture = Element.GetComponentInChildren<MjpegTexture>(true);
         mConnectHandler = OnConnected;
         Wire();
-        // Camera driving is the mode the screen opens in.
+        // Camera driving is the mode the screen opens in; nobody asked for it, so no notice without a connection.
+        mOpening = true;
         if (FPV_Btn != null) FPV_Btn.IsOn = true;
+        mOpening = false;
     }
 
     private void Wire()
     {
         if (joyStick != null)
         {
+            joyStick.CheakConnect = () => DriveSender.CheckConnected();
             joyStick.MoveHandle = OnStickMoved;
             joyStick.Restoration = OnStickReleased;
         }
-        LeftTurn_Btn?.onPressDown.AddListener(() => Turn("OnLeftTurnPressDown", TurnLeftCode));
-        LeftTurn_Btn?.onPressUp.AddListener(() => Turn("OnLeftTurnPressUp", StopCode));
-        RightTurn_Btn?.onPressDown.AddListener(() => Turn("OnRightTurnPressDown", TurnRightCode));
-        RightTurn_Btn?.onPressUp.AddListener(() => Turn("OnRightTurnPressUp", StopCode));
-        Shoot_Btn?.onClick.AddListener(() => SendButton(ShootCode));
-        Btn_infrared?.onValueChanged.AddListener(on => SendButton(on ? InfraredOnCode : InfraredOffCode));
+        LeftTurn_Btn?.onPressDown.AddListener(() => Turn("OnLeftTurnPressDown", TurnLeftCode, noticeWhenNotConnected: true));
+        LeftTurn_Btn?.onPressUp.AddListener(() => Turn("OnLeftTurnPressUp", StopCode, noticeWhenNotConnected: false));
+        RightTurn_Btn?.onPressDown.AddListener(() => Turn("OnRightTurnPressDown", TurnRightCode, noticeWhenNotConnected: true));
+        RightTurn_Btn?.onPressUp.AddListener(() => Turn("OnRightTurnPressUp", StopCode, noticeWhenNotConnected: false));
+        Shoot_Btn?.onClick.AddListener(() => { if (DriveSender.CheckConnected()) SendButton(ShootCode); });
+        Btn_infrared?.onValueChanged.AddListener(on => { if (DriveSender.CheckConnected()) SendButton(on ? InfraredOnCode : InfraredOffCode); });
+        StopBtn?.onClick.AddListener(OnStop);
         Btn_setting?.onClick.AddListener(() => OpenUIForm(ProConst.MECANUM_SET_UIFORM));
         closeBtn?.onClick.AddListener(OnClose);
         if (JPGTexture != null) JPGTexture.Outage += () => connectTimeOut = true;
@@ -96,7 +102,9 @@ public sealed partial class MecanumCtrlUIForm : BaseUIForm
 
     protected override void OnEnable()
     {
-        // Shown (the first time included): the picture starts and a new connection reaches this screen.
+        // Shown (the first time included): the picture starts, a new connection reaches this screen, and
+        // closing the app from here puts the car in standby.
+        ScreenLink.Link.StopMessage = RobotStops.Drive(ProConst.MyDevices.Mecanum);
         SubscribeConnect();
         JPGTexture?.StartStream();
     }
@@ -142,9 +150,10 @@ public sealed partial class MecanumCtrlUIForm : BaseUIForm
         SendButton(StopCode);
     }
 
-    private static void Turn(string logLine, byte code)
+    private static void Turn(string logLine, byte code, bool noticeWhenNotConnected)
     {
         Log.Info(logLine);
+        if (noticeWhenNotConnected && !DriveSender.CheckConnected()) return;
         SendButton(code);
     }
 

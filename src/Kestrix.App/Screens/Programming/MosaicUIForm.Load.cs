@@ -40,8 +40,8 @@ public sealed partial class MosaicUIForm
         {
             Log.Error("MosaicUIForm: the program cannot be read: " + e.Message);
         }
-        // Blocks about to be thrown away must not be running.
-        view.StopCode();
+        // Blocks about to be thrown away must not be running, nor the robot go on with their last command.
+        StopRunOnLeave();
         view.LoadQuietly(() =>
         {
             view.CleanViews();
@@ -76,7 +76,7 @@ public sealed partial class MosaicUIForm
     /// <summary>Stops the run, throws the editor and this screen away, and opens the main menu.</summary>
     public void ToBack()
     {
-        WorkspaceView?.StopCode();
+        StopRunOnLeave();
         RemoveConnectHandler();
         DetachRun();
         MosaicUI.DestroyWorkspace();

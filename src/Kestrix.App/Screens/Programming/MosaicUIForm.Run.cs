@@ -4,37 +4,72 @@ namespace Kestrix;
 
 public sealed partial class MosaicUIForm
 {
-    public const string NotConnectedNotice =
-        "The device is not connected, please connect the wifi of the device in the phone settings, and then click the button in the upper right corner to connect the device.";
+    public const string NotConnectedNotice = DriveSender.NotConnectedNotice;
+
+    /// <summary>The notice when a run's connection attempt failed.</summary>
+    public const string CannotReachNotice =
+        "Kestrix cannot reach the robot. Is it switched on, and is this computer on the robot's Wi-Fi?";
+
+    public const string TryAgain = "Try again";
+    public const string Cancel = "Cancel";
+
+    private bool mRunWaitsForLink;
+    private SocketHelper? mRunLink;
+
+    /// <summary>Run was pressed while not connected: the run starts once the connection is made.</summary>
+    public bool RunWaitsForLink => mRunWaitsForLink;
 
     /// <summary>Tells the mecanum car to take programs: a mode frame "000000" with the action CodeMode.</summary>
     public static void SendCodeMode(SocketHelper link) =>
         link.SendData(ProConst.ID_none, ProConst.CommandActionType.CodeMode);
 
-    /// <summary>
-    /// Tells the robot to stop: on the mecanum car a mode frame "000000" with the action Standby, on the
-    /// others the compact JSON command "H" = "000000", "N" = 110.
-    /// </summary>
-    public static void SendStopMessage(SocketHelper link, ProConst.MyDevices device)
-    {
-        if (device == ProConst.MyDevices.Mecanum) link.SendData(ProConst.ID_none, ProConst.CommandActionType.Standby);
-        else link.SendMes(RobotCommands.StopProgram());
-    }
+    /// <summary>Tells the robot to stop a program (the mecanum car's Standby frame, the others' command 110 for "000000").</summary>
+    public static void SendStopMessage(SocketHelper link, ProConst.MyDevices device) =>
+        link.SendMes(RobotStops.Program(device));
 
-    /// <summary>Restarts the program from the top; no connection test.</summary>
+    /// <summary>Restarts the program from the top; without a connection it connects first and runs once connected.</summary>
     private void RunCode()
     {
         Click();
         if (WorkspaceView == null) return;
         WorkspaceView.StopCode();
         ClearOutput();
-        WorkspaceView.RunCode();
+        var link = ScreenLink.Link;
+        if (link.isConnect())
+        {
+            WorkspaceView.RunCode();
+            return;
+        }
+        // A run must never wait unseen at its start block: connect first (the button shows it), run after.
+        mRunWaitsForLink = true;
+        link.ConnectByHand(OnRunConnectEnded, quiet: true);
     }
+
+    private void OnRunConnectEnded(bool connected)
+    {
+        if (!mRunWaitsForLink) return;
+        mRunWaitsForLink = false;
+        if (IsDestroyed || !IsShown || WorkspaceView == null) return;
+        if (connected)
+        {
+            WorkspaceView.RunCode();
+            return;
+        }
+        App.Popup_notice?.ShowChoices(CannotReachNotice, RunChoices());
+    }
+
+    /// <summary>The answers to a run that could not connect, left to right.</summary>
+    private List<NoticeChoice> RunChoices() =>
+    [
+        new NoticeChoice(Cancel, null),
+        new NoticeChoice(TryAgain, RunCode, Primary: true),
+    ];
 
     /// <summary>Without a connection only a notice (the program goes on); else the run stops and the robot is told.</summary>
     private void StopCode()
     {
         Click();
+        mRunWaitsForLink = false;
         var link = ScreenLink.Link;
         if (!link.isConnect())
         {
@@ -46,14 +81,38 @@ public sealed partial class MosaicUIForm
     }
 
     /// <summary>
+    /// The screen is left or its program replaced: a run still going stops, and the robot is told to stop.
+    /// A program that ended by itself leaves the robot as the program told it.
+    /// </summary>
+    private void StopRunOnLeave()
+    {
+        mRunWaitsForLink = false;
+        if (!BlockRuntime.Interpreter.IsRunning) return;
+        WorkspaceView?.StopCode();
+        var link = ScreenLink.Link;
+        if (link.isConnect()) SendStopMessage(link, App.SelectDevice);
+    }
+
+    /// <summary>A run cannot go on without the robot: its replies would never come.</summary>
+    private void OnLinkLost()
+    {
+        if (BlockRuntime.Interpreter.IsRunning) WorkspaceView?.StopCode();
+    }
+
+    /// <summary>
     /// While the screen shows, the robot blocks send through the screen's link, the link finds reply ids
-    /// in this workspace, the sensor monitor polls through it and print blocks write to the output panel.
+    /// in this workspace, the sensor monitor polls through it and print blocks write to the output panel;
+    /// closing the app sends the program stop.
     /// </summary>
     private void AttachRun()
     {
         var link = ScreenLink.Link;
         var view = WorkspaceView;
         link.WorkspaceProvider = () => view != null && view.IsAlive ? view.Workspace : null;
+        link.StopMessage = RobotStops.Program(App.SelectDevice);
+        link.DisConnectAction -= OnLinkLost;
+        link.DisConnectAction += OnLinkLost;
+        mRunLink = link;
         RobotLink.Current = link;
         SensorValueCtrl.Instance.Attach(Loop, link);
         // Re-shown screens attach again; one subscription at a time.
@@ -61,5 +120,10 @@ public sealed partial class MosaicUIForm
         BlockRuntime.Interpreter.Printed += OnPrint;
     }
 
-    private void DetachRun() => BlockRuntime.Interpreter.Printed -= OnPrint;
+    private void DetachRun()
+    {
+        if (mRunLink != null) mRunLink.DisConnectAction -= OnLinkLost;
+        mRunLink = null;
+        BlockRuntime.Interpreter.Printed -= OnPrint;
+    }
 }

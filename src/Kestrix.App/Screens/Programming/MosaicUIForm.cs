@@ -99,6 +99,8 @@ public sealed partial class MosaicUIForm : BaseUIForm, IUnsavedWork
 
     protected override void OnDisable()
     {
+        // Left by whatever way: a program still running stops, on the screen and on the robot.
+        StopRunOnLeave();
         DetachRun();
     }
 
