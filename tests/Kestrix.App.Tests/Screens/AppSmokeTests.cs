@@ -185,29 +185,35 @@ public sealed class AppSmokeTests
     /// <summary>Where the controls the test presses are in the 1280×720 window, measured on the same screens headless.</summary>
     private sealed record ScreenPlaces(Vector2 SettingsButton, Vector2 LanguageList, Vector2 GermanRow)
     {
-        public static ScreenPlaces Measure()
+        public static ScreenPlaces Measure() => OnWindowSizedHost(host =>
         {
-            using var app = new AppKit();
-            app.Host.Dispose();
-            var host = HeadlessUi.Create(out _, RaylibBackend.DefaultWidth, RaylibBackend.DefaultHeight);
-            try
-            {
-                AppStart.Start(host);
-                host.Step(1 / 60f);
-                var menu = host.UIManager.GetUIForm(ProConst.FUNMENU_UIFORM)!;
-                var settingsButton = Window(menu.Element.FindDeep("settingBtn")!, host);
-                var settings = host.UIManager.ShowUIForm(ProConst.SETTING_UIFORM)!;
-                host.Step(1 / 60f);
-                var list = settings.Element.FindDeep("lanBtn")!;
-                list.GetComponent<Dropdown>()!.Show();
-                host.Step(1 / 60f);
-                var german = host.Canvas.Root.FindDeep("Item 4: Deutsch")!;
-                return new ScreenPlaces(settingsButton, Window(list, host), Window(german, host));
-            }
-            finally
-            {
-                host.Dispose();
-            }
+            var menu = host.UIManager.GetUIForm(ProConst.FUNMENU_UIFORM)!;
+            var settingsButton = Window(menu.Element.FindDeep("settingBtn")!, host);
+            var settings = host.UIManager.ShowUIForm(ProConst.SETTING_UIFORM)!;
+            host.Step(1 / 60f);
+            var list = settings.Element.FindDeep("lanBtn")!;
+            list.GetComponent<Dropdown>()!.Show();
+            host.Step(1 / 60f);
+            var german = host.Canvas.Root.FindDeep("Item 4: Deutsch")!;
+            return new ScreenPlaces(settingsButton, Window(list, host), Window(german, host));
+        });
+    }
+
+    /// <summary>Measures on the app started headless at the window's default size, showing its main menu.</summary>
+    internal static T OnWindowSizedHost<T>(Func<UiHost, T> measure)
+    {
+        using var app = new AppKit();
+        app.Host.Dispose();
+        var host = HeadlessUi.Create(out _, RaylibBackend.DefaultWidth, RaylibBackend.DefaultHeight);
+        try
+        {
+            AppStart.Start(host);
+            host.Step(1 / 60f);
+            return measure(host);
+        }
+        finally
+        {
+            host.Dispose();
         }
     }
 

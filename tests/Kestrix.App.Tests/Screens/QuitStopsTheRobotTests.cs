@@ -87,24 +87,12 @@ public sealed class QuitStopsTheRobotTests
     private static string Y(Vector2 at) => ((int)at.Y).ToString();
 
     /// <summary>The menu's remote-control button and the driving screen's knob, in the 1280×720 window.</summary>
-    private static (Vector2 Remote, Vector2 Stick) Places()
+    private static (Vector2 Remote, Vector2 Stick) Places() => AppSmokeTests.OnWindowSizedHost(host =>
     {
-        using var app = new AppKit();
-        app.Host.Dispose();
-        var host = HeadlessUi.Create(out _, RaylibBackend.DefaultWidth, RaylibBackend.DefaultHeight);
-        try
-        {
-            AppStart.Start(host);
-            host.Step(1 / 60f);
-            var menu = host.UIManager.GetUIForm(ProConst.FUNMENU_UIFORM)!;
-            var remote = AppSmokeTests.Window(menu.Element.FindDeep("rokect")!, host);
-            var drive = host.UIManager.ShowUIForm(ProConst.Crawler_ROCKER_UIFORM)!;
-            host.Step(1 / 60f);
-            return (remote, AppSmokeTests.Window(drive.Element.FindDeep("stick")!, host));
-        }
-        finally
-        {
-            host.Dispose();
-        }
-    }
+        var menu = host.UIManager.GetUIForm(ProConst.FUNMENU_UIFORM)!;
+        var remote = AppSmokeTests.Window(menu.Element.FindDeep("rokect")!, host);
+        var drive = host.UIManager.ShowUIForm(ProConst.Crawler_ROCKER_UIFORM)!;
+        host.Step(1 / 60f);
+        return (remote, AppSmokeTests.Window(drive.Element.FindDeep("stick")!, host));
+    });
 }
