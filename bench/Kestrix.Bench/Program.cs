@@ -21,6 +21,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["editor"] = EditorBench.Run,
     ["mjpeg"] = MjpegBench.Run,
     ["chain"] = ChainBench.Run,
+    ["hostile"] = HostileBench.Run,
 };
 
 // The benches build the app's screens and templates as the app does after registering them at its start.

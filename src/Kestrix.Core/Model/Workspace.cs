@@ -67,13 +67,21 @@ public partial class Workspace
         Unregister();
     }
 
-    internal void RegisterBlock(Block block) => mBlockDB[block.ID] = block;
+    /// <summary>Rises whenever a block joins or leaves <see cref="BlockDB"/>, so a copy of its ids knows when it is stale.</summary>
+    public int BlockDBVersion { get; private set; }
+
+    internal void RegisterBlock(Block block)
+    {
+        mBlockDB[block.ID] = block;
+        BlockDBVersion++;
+    }
 
     internal void UnregisterBlock(Block block)
     {
         if (mBlockDB.TryGetValue(block.ID, out var listed) && listed == block)
         {
             mBlockDB.Remove(block.ID);
+            BlockDBVersion++;
         }
     }
 }

@@ -91,7 +91,11 @@ public sealed partial class SocketHelper
         var session = mSession;
         mSession = null;
         // A command queued for this connection must never reach the next one.
-        lock (sendDataQueue) { sendDataQueue.Clear(); }
+        lock (sendDataQueue)
+        {
+            sendDataQueue.Clear();
+            mHeartbeatWaiting = false;
+        }
         if (session != null)
         {
             session.Stopped = true;

@@ -58,13 +58,10 @@ public sealed partial class SocketHelper
         if (text == ProConst.Heartbeat)
         {
             Log.Info("AnalyticalData:  Heartbeat");
-            SendMes(HeartbeatBytes);
+            QueueHeartbeatAnswer(null);
             return;
         }
-        var parts = text.Trim('{', '}').Split('_');
-        if (parts.Length < 2) return;
-        var id = parts[0];
-        var data = parts[1];
+        if (!TryReadJsonReply(text, out var id, out var data)) return;
         var workspace = WorkspaceProvider?.Invoke();
         if (workspace == null) return;
         var block = workspace.GetBlockById(id);

@@ -50,13 +50,13 @@ public sealed partial class SocketHelper
     {
         if (mDIYMode)
         {
-            if (IsBareHeartbeat(buffer, count)) QueueFromReceiver(session, HeartbeatBytes);
+            if (IsBareHeartbeat(buffer, count)) QueueHeartbeatAnswer(session);
             else QueueReceived(session, buffer.AsSpan(0, count).ToArray());
             return;
         }
         var isJson = DeviceProvider() != ProConst.MyDevices.Mecanum;
-        var answers = FrameChunk(session.Holder, buffer, count, isJson, message => QueueReceived(session, message));
-        for (; answers > 0; answers--) QueueFromReceiver(session, HeartbeatBytes);
+        var answers = FrameChunk(session.Holder, buffer, count, isJson, message => TakeFramed(session, message, isJson));
+        if (answers > 0) QueueHeartbeatAnswer(session);
     }
 
     /// <summary>
@@ -92,14 +92,6 @@ public sealed partial class SocketHelper
                 Log.Warning($"received messages: more than {MaxQueuedMessages} waiting, the oldest dropped");
             }
             dataQueue.Enqueue(message);
-        }
-    }
-
-    private void QueueFromReceiver(LinkSession session, byte[] message)
-    {
-        lock (sendDataQueue)
-        {
-            if (session == mSession && !session.Lost) sendDataQueue.Enqueue(message);
         }
     }
 

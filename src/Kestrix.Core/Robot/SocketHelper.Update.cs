@@ -15,6 +15,7 @@ public sealed partial class SocketHelper
     public void Update()
     {
         PollAttempt();
+        RefreshBlockIds();
         if (TryTakeReceived(out var message))
         {
             try
@@ -79,6 +80,7 @@ public sealed partial class SocketHelper
         {
             if (sendDataQueue.Count == 0) return;
             message = sendDataQueue.Dequeue();
+            if (ReferenceEquals(message, HeartbeatBytes)) mHeartbeatWaiting = false;
         }
         SendNow(message);
     }

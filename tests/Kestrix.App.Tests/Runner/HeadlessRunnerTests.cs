@@ -119,14 +119,21 @@ public sealed class HeadlessRunnerTests : IDisposable
         Assert.Equal(0, sim.Connections);
     }
 
-    [Fact]
-    public void AFailingProgramEndsWithStatus1TheErrorTextAndTheStopMessage()
+    public static TheoryData<string, string> FailingPrograms => new()
+    {
+        { RunnerPrograms.Failing, "try to GET a list value from a not-list data" },
+        { RunnerPrograms.Runaway, "The list would have more than 10,000,000 items." },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailingPrograms))]
+    public void AFailingProgramEndsWithStatus1TheErrorTextAndTheStopMessage(string program, string message)
     {
         var sim = StartSim(ProConst.MyDevices.Crawler);
-        var (code, output, error) = Run(RunnerPrograms.Failing, "--robot", Robot(sim));
+        var (code, output, error) = Run(program, "--robot", Robot(sim));
         Assert.Equal(1, code);
         Assert.Equal("", output);
-        Assert.Contains("the program failed: try to GET a list value from a not-list data", error);
+        Assert.Equal("kestrix run: the program failed: " + message + "\n", error);
         Assert.True(SimulatorSaw(sim, ProConst.MyDevices.Crawler, JsonStop), "no stop message");
     }
 

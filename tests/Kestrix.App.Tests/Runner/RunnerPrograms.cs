@@ -36,6 +36,14 @@ internal static class RunnerPrograms
         "<block type=\"text_print\"><value name=\"TEXT\"><block type=\"lists_length\"><value name=\"VALUE\"><block type=\"variables_get\"><field name=\"VAR\">x</field></block></value></block></value></block>" +
         "</next></block></next></block>");
 
+    /// <summary>Moves, then makes a list of a billion items: the run fails at the list's limit.</summary>
+    public static readonly string Runaway = Program(
+        "<block type=\"motion_move_dir\" id=\"move01\"><field name=\"DIR\">1</field><field name=\"SPEED\">100</field><next>" +
+        "<block type=\"variables_set\"><field name=\"VAR\">x</field><value name=\"VALUE\"><block type=\"lists_repeat\">" +
+        "<value name=\"ITEM\"><block type=\"math_number\"><field name=\"NUM\">1</field></block></value>" +
+        "<value name=\"NUM\"><block type=\"math_number\"><field name=\"NUM\">1e9</field></block></value></block></value></block>" +
+        "</next></block>");
+
     public static string Program(string body) =>
         "<xml xmlns=\"https://developers.google.com/blockly/xml\">" +
         $"<block type=\"event_click_begin\" id=\"start1\" x=\"10\" y=\"10\"><next>{body}</next></block></xml>";

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Text;
 
 namespace Tessel;
 
@@ -17,13 +16,17 @@ public sealed class Text_Join_Cmdtor : EnumeratorCmdtor
             throw new InterpreterException("Block \"text_join\" must have a mutater \"text_join_mutator\"");
         }
         var count = mutator.ItemCount;
-        var text = new StringBuilder();
+        var pieces = new string[count];
+        long length = 0;
         for (var n = 0; n < count; n++)
         {
             var item = TextInputs.Required(block, ItemListMutator.ItemInputPrefix + n.ToString(CultureInfo.InvariantCulture));
             yield return item;
-            text.AppendChecked(TextInputs.Text(item));
+            pieces[n] = TextInputs.Text(item);
+            length += pieces[n].Length;
         }
-        ReturnData(new DataStruct(text.ToString()));
+        // Measured before joining: a text doubled in a loop fails without making the text that is too long.
+        ValueLimits.CheckTextLength(length);
+        ReturnData(new DataStruct(string.Concat(pieces)));
     }
 }
