@@ -111,6 +111,7 @@ public sealed partial class SocketHelper
     private void StartSession(Socket connected)
     {
         mDataHolder = new DataHolder();
+        RefreshBlockIds();
         var session = new LinkSession(connected, mDataHolder, () => Interlocked.Decrement(ref mOpenSockets));
         socket = connected;
         mSession = session;

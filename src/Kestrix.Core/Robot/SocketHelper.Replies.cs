@@ -21,6 +21,7 @@ public sealed partial class SocketHelper
 
     private long mRepliesDropped;
 
+    /// <summary>Publishes the ids of the workspace's blocks when the workspace or its blocks changed; frame loop only.</summary>
     private void RefreshBlockIds()
     {
         var workspace = WorkspaceProvider?.Invoke();

@@ -110,6 +110,8 @@ public sealed partial class SocketHelper : IDisposable, IRobotLink
     public void SendMes(byte[] bytes)
     {
         if (!isConnect()) return;
+        // A block's reply can only come once its message went out, and by then the link knows the block.
+        RefreshBlockIds();
         lock (sendDataQueue) { sendDataQueue.Enqueue(bytes); }
     }
 

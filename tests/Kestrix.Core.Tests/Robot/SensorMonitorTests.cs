@@ -125,6 +125,8 @@ public sealed class SensorMonitorTests : IDisposable
     {
         var sim = Start(ProConst.MyDevices.Crawler, "");
         var block = mFixture!.AddBlock("blk001");
+        // The link learns the blocks of the workspace on its next frame; a robot answers only blocks it was sent.
+        mFixture.Step();
         sim.SendRaw(Encoding.UTF8.GetBytes("{Infra3_5}{ultras_42}{blk001_77}{faceda_3,4}{ultras_43}"));
         mFixture.StepUntil(() => mMonitor.GetSensorValue(ProConst.ID_ultrasonic) == "43");
         Assert.Equal(new[] { ProConst.ID_ultrasonic, ProConst.ID_facecoord }, mMonitor.SensorValues.Keys.Order().Reverse());
