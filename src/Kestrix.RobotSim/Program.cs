@@ -1,3 +1,5 @@
+using Kestrix.Sim;
+
 namespace Kestrix.RobotSim;
 
 /// <summary>Entry point of `kestrix-sim`, the simulated robot that speaks the robot's side of the protocol.</summary>
@@ -7,12 +9,15 @@ public static class Program
         "kestrix-sim - a simulated robot on loopback\n" +
         "\n" +
         "usage:\n" +
-        "  kestrix-sim [--model Crawler|RobotCar|Mecanum] [--port N] [--camera-port N] [--heartbeat SECONDS]\n" +
+        "  kestrix-sim [--model Crawler|RobotCar|Mecanum] [--world ID|FILE] [--port N] [--camera-port N]\n" +
+        "              [--heartbeat SECONDS]\n" +
         "\n" +
         "Listens on 127.0.0.1 (port 0 = any free port), prints\n" +
         "  listening on 127.0.0.1:PORT camera http://127.0.0.1:CPORT\n" +
         "when ready, then one line per message it receives. The camera stream is at /stream,\n" +
-        "the camera settings at /control?var=NAME&val=NUMBER. A heartbeat of 0 sends none.\n";
+        "the camera settings at /control?var=NAME&val=NUMBER. A heartbeat of 0 sends none.\n" +
+        "The world is a built-in one (open, line, obstacles, maze; open when none is given) or a\n" +
+        "world file (NAME.world.json).\n";
 
     public static int Main(string[] args)
     {
@@ -72,6 +77,16 @@ public static class Program
                         throw new FormatException($"--model: \"{value}\" is not Crawler, RobotCar or Mecanum.");
                     }
                     options.Model = model;
+                    break;
+                case "--world":
+                    try
+                    {
+                        options.World = BuiltInWorlds.Resolve(value);
+                    }
+                    catch (WorldFileException e)
+                    {
+                        throw new FormatException("--world: " + e.Message);
+                    }
                     break;
                 case "--port":
                     options.Port = Port(name, value);

@@ -1,5 +1,5 @@
 using System.Text;
-using Kestrix.RobotSim;
+using Kestrix.Sim;
 using Kestrix.Ui;
 
 namespace Kestrix.Tests.Screens;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kestrix.RobotSim;
+using Kestrix.Sim;
 using Kestrix.Ui;
 using Tessel;
 

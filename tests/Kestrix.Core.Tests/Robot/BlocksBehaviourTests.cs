@@ -20,7 +20,7 @@ public sealed class BlocksBehaviourTests
         host.StepUntil(() => block.exeState == Tessel.Block.ExecuteState.End);
         var acknowledged = host.Fixture.Loop.Time;
         Assert.Equal(2, host.Received.Count);
-        Assert.Equal(150, host.Simulator.World.DriveSpeed);
+        Assert.Equal(150, host.Simulator.Simulation.Snapshot().DriveSpeed);
         // Nothing more goes out before the two seconds have passed on the frame clock.
         while (host.Fixture.Loop.Time - acknowledged < 1.95f)
         {
@@ -36,7 +36,7 @@ public sealed class BlocksBehaviourTests
         Assert.False(host.Interpreter.IsRunning);
         Assert.Equal(Tessel.Block.ExecuteState.Standby, block.exeState);
         Assert.Equal(Json("H:\"blk001\"", "N:3", "D1:1", "D2:0"), host.ReceivedText[2]);
-        Assert.Equal(0, host.Simulator.World.DriveSpeed);
+        Assert.Equal(0, host.Simulator.Simulation.Snapshot().DriveSpeed);
     }
 
     [Theory]
@@ -91,9 +91,9 @@ public sealed class BlocksBehaviourTests
         var program = Start(SetVar("before", Block("sensing_obstacle")));
         host.Run(program);
         Assert.Equal(new DataStruct(false), host.Var("before"));
-        host.Simulator.World.Drive(1, 255);
-        host.Simulator.World.Advance(10);
-        host.Simulator.World.Stop();
+        host.Simulator.Simulation.Drive(1, 255);
+        host.Simulator.Simulation.Advance(10);
+        host.Simulator.Simulation.Stop();
         host.Run(program);
         Assert.Equal(new DataStruct(true), host.Var("before"));
     }
@@ -105,8 +105,8 @@ public sealed class BlocksBehaviourTests
     public void On_the_mecanum_car_truth_value_blocks_answer_false_and_finish(string type)
     {
         using var host = new BlocksHost(ProConst.MyDevices.Mecanum);
-        host.Simulator.World.Drive(1, 255);
-        host.Simulator.World.Advance(10);
+        host.Simulator.Simulation.Drive(1, 255);
+        host.Simulator.Simulation.Advance(10);
         host.Run(Start(SetVar("v", Block(type))));
         Assert.Equal(new DataStruct(false), host.Var("v"));
     }

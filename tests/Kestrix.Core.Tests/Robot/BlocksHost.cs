@@ -1,6 +1,6 @@
 using System.Text;
 using System.Xml;
-using Kestrix.RobotSim;
+using Kestrix.Sim;
 using Tessel;
 
 namespace Kestrix.Tests.Robot;

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using Kestrix.RobotSim;
+using Kestrix.Sim;
 
 namespace Kestrix.Tests.Robot;
 

@@ -1,5 +1,5 @@
 using System.Text;
-using Kestrix.RobotSim;
+using Kestrix.Sim;
 using Tessel;
 
 namespace Kestrix.Tests.Robot;

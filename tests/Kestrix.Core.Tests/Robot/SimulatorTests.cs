@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net.Http.Headers;
 using System.Text.RegularExpressions;
 using Kestrix.RobotSim;
+using Kestrix.Sim;
 
 namespace Kestrix.Tests.Robot;
 
@@ -58,7 +59,7 @@ public class SimulatorTests
         {
             Assert.True(control.IsSuccessStatusCode);
         }
-        Assert.Equal(9, sim.World.FrameSize);
+        Assert.Equal(9, sim.Simulation.Snapshot().FrameSize);
         using (var bad = await http.GetAsync(sim.CameraBase + "/control?var=framesize&val=big"))
         {
             Assert.False(bad.IsSuccessStatusCode);
@@ -80,20 +81,4 @@ public class SimulatorTests
 
     private static bool EndsWith(List<byte> bytes, ReadOnlySpan<byte> tail) =>
         bytes.Count >= tail.Length && System.Runtime.InteropServices.CollectionsMarshal.AsSpan(bytes)[^tail.Length..].SequenceEqual(tail);
-
-    [Fact]
-    public void The_world_moves_with_drive_commands_and_its_readings_change()
-    {
-        var world = new SimWorld();
-        var before = (world.X, world.Y, world.Ultrasonic());
-        world.Drive(1, 255);
-        for (var i = 0; i < 50; i++) world.Advance(0.02);
-        Assert.NotEqual(before.Item2, world.Y);
-        Assert.True(world.Ultrasonic() < before.Item3 - 20);
-        Assert.InRange(world.Infrared(1), 0, 1);
-        world.Stop();
-        var at = (world.X, world.Y);
-        world.Advance(1);
-        Assert.Equal(at, (world.X, world.Y));
-    }
 }

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Kestrix.RobotSim;
+namespace Kestrix.Sim;
 
 internal sealed partial class SimSession
 {

@@ -1,4 +1,4 @@
-namespace Kestrix.RobotSim;
+namespace Kestrix.Sim;
 
 /// <summary>What the simulated robot received: a JSON command, a binary frame, a heartbeat answer or raw text.</summary>
 public enum SimMessageKind

@@ -1,13 +1,15 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Kestrix.RobotSim;
+namespace Kestrix.Sim;
 
 /// <summary>
 /// The simulated camera module: a small HTTP server on 127.0.0.1 with the MJPEG stream at "/stream"
-/// (multipart/x-mixed-replace) and the settings requests at "/control?var=NAME&amp;val=NUMBER".
+/// (multipart/x-mixed-replace) and the settings requests at "/control?var=NAME&amp;val=NUMBER". One
+/// thread renders the robot's view while anyone watches, and every viewer gets the same frames.
 /// </summary>
 internal sealed class CameraServer
 {
@@ -18,6 +20,11 @@ internal sealed class CameraServer
     private readonly TcpListener mListener;
     private readonly Thread mAcceptThread;
     private readonly List<Socket> mClients = new();
+    private readonly Thread mRenderThread;
+    private readonly object mFrameLock = new();
+    private byte[] mFrame = Array.Empty<byte>();
+    private long mFrameNumber;
+    private int mViewers;
     private volatile bool mRunning = true;
 
     public CameraServer(RobotSimulator sim, int port)
@@ -28,6 +35,8 @@ internal sealed class CameraServer
         Port = ((IPEndPoint)mListener.LocalEndpoint).Port;
         mAcceptThread = new Thread(AcceptLoop) { IsBackground = true, Name = "sim camera" };
         mAcceptThread.Start();
+        mRenderThread = new Thread(RenderLoop) { IsBackground = true, Name = "sim camera render" };
+        mRenderThread.Start();
     }
 
     public int Port { get; }
@@ -41,7 +50,9 @@ internal sealed class CameraServer
             foreach (var client in mClients) client.Close();
             mClients.Clear();
         }
+        lock (mFrameLock) { Monitor.PulseAll(mFrameLock); }
         mAcceptThread.Join(2000);
+        mRenderThread.Join(2000);
     }
 
     private void AcceptLoop()
@@ -102,16 +113,61 @@ internal sealed class CameraServer
         var head = "HTTP/1.1 200 OK\r\nContent-Type: multipart/x-mixed-replace; boundary=" + Boundary +
             "\r\nCache-Control: no-cache\r\nConnection: close\r\n\r\n";
         stream.Write(Encoding.ASCII.GetBytes(head));
-        var delay = 1000 / Math.Max(1, mSim.Options.CameraFps);
+        Interlocked.Increment(ref mViewers);
+        try
+        {
+            var seen = 0L;
+            while (mRunning)
+            {
+                byte[] jpeg;
+                lock (mFrameLock)
+                {
+                    while (mRunning && mFrameNumber == seen) Monitor.Wait(mFrameLock, 1000);
+                    jpeg = mFrame;
+                    seen = mFrameNumber;
+                }
+                if (!mRunning) return;
+                var part = $"--{Boundary}\r\nContent-Type: image/jpeg\r\nContent-Length: {jpeg.Length}\r\n\r\n";
+                stream.Write(Encoding.ASCII.GetBytes(part));
+                stream.Write(jpeg);
+                stream.Write("\r\n"u8);
+                stream.Flush();
+            }
+        }
+        finally
+        {
+            Interlocked.Decrement(ref mViewers);
+        }
+    }
+
+    /// <summary>Renders a frame at the camera's rate while anyone watches, and hands it to every viewer.</summary>
+    private void RenderLoop()
+    {
+        var camera = new RobotCamera(mSim.Simulation);
+        var clock = Stopwatch.StartNew();
+        var period = 1.0 / Math.Max(1, mSim.Options.CameraFps);
+        var next = 0.0;
         while (mRunning)
         {
-            var jpeg = FrameRenderer.Render(mSim.World);
-            var part = $"--{Boundary}\r\nContent-Type: image/jpeg\r\nContent-Length: {jpeg.Length}\r\n\r\n";
-            stream.Write(Encoding.ASCII.GetBytes(part));
-            stream.Write(jpeg);
-            stream.Write("\r\n"u8);
-            stream.Flush();
-            Thread.Sleep(delay);
+            var now = clock.Elapsed.TotalSeconds;
+            if (Volatile.Read(ref mViewers) == 0)
+            {
+                Thread.Sleep(20);
+                continue;
+            }
+            if (now < next)
+            {
+                Thread.Sleep(Math.Clamp((int)Math.Ceiling((next - now) * 1000), 1, 100));
+                continue;
+            }
+            next = Math.Max(next + period, now);
+            var jpeg = camera.RenderJpeg();
+            lock (mFrameLock)
+            {
+                mFrame = jpeg;
+                mFrameNumber++;
+                Monitor.PulseAll(mFrameLock);
+            }
         }
     }
 
@@ -128,8 +184,8 @@ internal sealed class CameraServer
         }
         switch (name)
         {
-            case "framesize": mSim.World.SetFrameSize(value); break;
-            case "brightness": mSim.World.SetBrightness(value); break;
+            case "framesize": mSim.Simulation.SetFrameSize(value); break;
+            case "brightness": mSim.Simulation.SetBrightness(value); break;
         }
         mSim.Emit($"camera control {name}={value}");
         Respond(stream, "200 OK", "OK");

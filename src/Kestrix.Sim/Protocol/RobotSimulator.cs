@@ -1,21 +1,21 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Kestrix.RobotSim;
+namespace Kestrix.Sim;
 
 /// <summary>
-/// A simulated robot on 127.0.0.1: the TCP link (one client at a time; a new one replaces the old), the
-/// heartbeat, replies keyed by identifier, sensor readings from <see cref="SimWorld"/>, and an HTTP camera.
-/// Runs in-process for tests and as the kestrix-sim process.
+/// The virtual robot on 127.0.0.1: a <see cref="Kestrix.Sim.Simulation"/> behind the robot's side of the
+/// link (one client at a time; a new one replaces the old), the heartbeat, replies keyed by identifier,
+/// sensor readings, and an HTTP camera. Runs in-process (the app, the runner, tests) and as the
+/// kestrix-sim process; several can run side by side.
 /// </summary>
-public sealed class RobotSimulator : IDisposable
+public sealed partial class RobotSimulator : IDisposable
 {
     private readonly object mLock = new();
     private readonly List<SimMessage> mReceived = new();
     private TcpListener? mListener;
     private CameraServer? mCamera;
     private Thread? mAcceptThread;
-    private Thread? mTicker;
     private SimSession? mSession;
     private volatile bool mRunning;
     private int mConnections;
@@ -23,20 +23,30 @@ public sealed class RobotSimulator : IDisposable
     private int mRepliesSent;
 
     public RobotSimulator(SimulatorOptions? options = null)
+        : this(null, options)
+    {
+    }
+
+    /// <summary>A simulator for a simulation made elsewhere (the app's stage keeps it); null makes one from the options.</summary>
+    public RobotSimulator(Simulation? simulation, SimulatorOptions? options = null)
     {
         Options = options ?? new SimulatorOptions();
-        World = new SimWorld(Options.Seed);
+        Simulation = simulation ?? new Simulation(Options.World ?? BuiltInWorlds.Get(BuiltInWorlds.Open), Options.Model, Options.Seed);
     }
 
     public SimulatorOptions Options { get; }
 
-    public SimWorld World { get; }
+    /// <summary>The robot and its world.</summary>
+    public Simulation Simulation { get; }
 
     public int Port { get; private set; }
 
+    /// <summary>The camera's HTTP port; 0 without a camera.</summary>
     public int CameraPort { get; private set; }
 
     public string CameraBase => $"http://127.0.0.1:{CameraPort}";
+
+    public string CameraStream => CameraBase + "/stream";
 
     public string ListeningLine => $"listening on 127.0.0.1:{Port} camera {CameraBase}";
 
@@ -63,13 +73,15 @@ public sealed class RobotSimulator : IDisposable
         mListener = new TcpListener(IPAddress.Loopback, Options.Port);
         mListener.Start();
         Port = ((IPEndPoint)mListener.LocalEndpoint).Port;
-        mCamera = new CameraServer(this, Options.CameraPort);
-        CameraPort = mCamera.Port;
+        if (Options.Camera)
+        {
+            mCamera = new CameraServer(this, Options.CameraPort);
+            CameraPort = mCamera.Port;
+        }
         mRunning = true;
         mAcceptThread = new Thread(AcceptLoop) { IsBackground = true, Name = "sim accept" };
         mAcceptThread.Start();
-        mTicker = new Thread(TickLoop) { IsBackground = true, Name = "sim world" };
-        mTicker.Start();
+        StartClock();
     }
 
     public void Stop()
@@ -82,7 +94,7 @@ public sealed class RobotSimulator : IDisposable
         lock (mLock) { session = mSession; mSession = null; }
         session?.Stop();
         mAcceptThread?.Join(2000);
-        mTicker?.Join(2000);
+        StopClock();
         session?.Join(2000);
     }
 
@@ -130,6 +142,11 @@ public sealed class RobotSimulator : IDisposable
 
     internal void Emit(string line) => Output?.Invoke(line);
 
+    private SimSession? CurrentSession
+    {
+        get { lock (mLock) { return mSession; } }
+    }
+
     private void AcceptLoop()
     {
         while (mRunning)
@@ -145,7 +162,6 @@ public sealed class RobotSimulator : IDisposable
             }
             client.NoDelay = true;
             var session = new SimSession(this, client);
-            session.Start();
             SimSession? previous;
             lock (mLock)
             {
@@ -153,18 +169,9 @@ public sealed class RobotSimulator : IDisposable
                 mSession = session;
             }
             previous?.Stop();
+            session.Start();
             Emit("client connected");
             Interlocked.Increment(ref mConnections);
-        }
-    }
-
-    private void TickLoop()
-    {
-        const int stepMs = 20;
-        while (mRunning)
-        {
-            World.Advance(stepMs / 1000.0);
-            Thread.Sleep(stepMs);
         }
     }
 }

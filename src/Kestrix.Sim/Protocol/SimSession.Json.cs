@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Kestrix.RobotSim;
+namespace Kestrix.Sim;
 
 internal sealed partial class SimSession
 {
@@ -28,26 +28,27 @@ internal sealed partial class SimSession
         switch (n)
         {
             case 1:
-                mWorld.SetMotor(d1, (int)d2);
+                mWorld.Motors(d1, (float)d2, Int(command, "D3"));
                 Complete(id, "");
                 break;
             case 3:
-                if (d2 == 0) mWorld.Stop();
-                else mWorld.Drive(d1, (int)d2);
+                mWorld.Drive(d1, (int)d2);
                 Complete(id, "");
                 break;
             case 5 when isLight:
                 // The tune's closing command expects no reply.
+                mWorld.EndNote();
                 break;
             case 5:
                 mWorld.SetServo(d1, (int)d2);
                 Complete(id, "");
                 break;
             case 6:
+                mWorld.PlayNote(d1);
                 Complete(id, "");
                 break;
             case 11:
-                mWorld.SetLamp((int)d2, (int)Number(command, "D3"), (int)Number(command, "D4"));
+                mWorld.SetLamp(d1, (float)d2, (float)Number(command, "D3"), (float)Number(command, "D4"));
                 Complete(id, "");
                 break;
             case 21 when d1 == 2:
@@ -60,23 +61,29 @@ internal sealed partial class SimSession
                 Sensor("Infra" + d1.ToString(CultureInfo.InvariantCulture), mWorld.Infrared(d1));
                 break;
             case 23:
-                Complete(id, "false");
+                // The pick-up block and the joystick-test-button block ask alike; the answer is the pick-up sensor.
+                Complete(id, mWorld.Lifted ? "true" : "false");
                 break;
             case 100:
                 mWorld.Stop();
                 break;
             case 101:
-                mWorld.SetMode(d1);
+                mWorld.SetMode(d1 switch
+                {
+                    1 => AutoMode.LineTracking,
+                    2 => AutoMode.Avoiding,
+                    3 => AutoMode.Following,
+                    _ => AutoMode.None,
+                });
                 break;
             case 102:
-                if (d1 == 9) mWorld.Stop();
-                else mWorld.Drive(d1, (int)d2);
+                mWorld.Drive(d1, (int)d2);
                 break;
             case 106:
                 mWorld.SpinCamera(d1);
                 break;
             case 110:
-                if (id == ProConst.ID_none) mWorld.Stop();
+                if (id == ProConst.ID_none) mWorld.StopProgram();
                 else Complete(id, "");
                 break;
             default:

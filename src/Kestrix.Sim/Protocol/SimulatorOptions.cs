@@ -1,9 +1,27 @@
-namespace Kestrix.RobotSim;
+namespace Kestrix.Sim;
+
+/// <summary>How the simulation's time runs.</summary>
+public enum SimClock
+{
+    /// <summary>A thread of the simulator steps the world with the wall clock.</summary>
+    RealTime,
+
+    /// <summary>The host steps the world with <see cref="RobotSimulator.Advance"/>; replies and heartbeats follow it.</summary>
+    Stepped,
+}
 
 /// <summary>How the simulated robot behaves, including the faults tests use to stress the robot link.</summary>
 public sealed class SimulatorOptions
 {
     public ProConst.MyDevices Model { get; set; } = ProConst.MyDevices.Crawler;
+
+    /// <summary>The world to drive in; null is the built-in world "open".</summary>
+    public World? World { get; set; }
+
+    public SimClock Clock { get; set; } = SimClock.RealTime;
+
+    /// <summary>Serve the camera over HTTP (a headless run needs none).</summary>
+    public bool Camera { get; set; } = true;
 
     /// <summary>TCP port of the robot link on 127.0.0.1; 0 picks a free one.</summary>
     public int Port { get; set; }
@@ -14,7 +32,7 @@ public sealed class SimulatorOptions
     /// <summary>Period of the "{Heartbeat}" the robot sends; zero or less sends none.</summary>
     public TimeSpan HeartbeatPeriod { get; set; } = TimeSpan.FromSeconds(1);
 
-    /// <summary>Simulated time the robot takes before it replies to a block command.</summary>
+    /// <summary>Time the robot takes before it replies to a block command, in the simulation's time.</summary>
     public TimeSpan ReplyDelay { get; set; } = TimeSpan.FromMilliseconds(20);
 
     /// <summary>Drop every Nth reply (0 drops none).</summary>
@@ -36,5 +54,5 @@ public sealed class SimulatorOptions
     public int Seed { get; set; } = 1;
 
     /// <summary>Frames per second of the camera stream.</summary>
-    public int CameraFps { get; set; } = 10;
+    public int CameraFps { get; set; } = 15;
 }

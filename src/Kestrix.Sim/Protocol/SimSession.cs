@@ -1,12 +1,12 @@
-using System.Diagnostics;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Kestrix.RobotSim;
+namespace Kestrix.Sim;
 
 /// <summary>
-/// One client of the simulated robot, on a thread of its own: reads and frames what arrives, answers it,
-/// sends the heartbeat and the replies that are due, and applies the fault options to what it sends.
+/// One client of the simulated robot, on a thread of its own: reads and frames what arrives and answers
+/// it; sends the heartbeat and the replies that are due on the simulation's clock (itself, or in the
+/// host's <see cref="RobotSimulator.Advance"/> on a stepped clock); applies the fault options to what it sends.
 /// </summary>
 internal sealed partial class SimSession
 {
@@ -18,11 +18,11 @@ internal sealed partial class SimSession
     private readonly RobotSimulator mSim;
     private readonly Socket mSocket;
     private readonly SimulatorOptions mOptions;
-    private readonly SimWorld mWorld;
+    private readonly Simulation mWorld;
+    private readonly object mGate = new();
     private readonly Random mRandom;
     private readonly List<byte> mInbox = new();
     private readonly List<(double Due, byte[] Bytes)> mPending = new();
-    private readonly Stopwatch mClock = Stopwatch.StartNew();
     private readonly Thread mThread;
     private double mNextBeat;
     private int mBeatsUnanswered;
@@ -35,9 +35,9 @@ internal sealed partial class SimSession
         mSim = sim;
         mSocket = socket;
         mOptions = sim.Options;
-        mWorld = sim.World;
+        mWorld = sim.Simulation;
         mRandom = new Random(mOptions.Seed);
-        mNextBeat = mOptions.HeartbeatPeriod.TotalSeconds;
+        mNextBeat = Now + mOptions.HeartbeatPeriod.TotalSeconds;
         mThread = new Thread(Run) { IsBackground = true, Name = "sim session" };
     }
 
@@ -45,7 +45,9 @@ internal sealed partial class SimSession
 
     private bool IsBinary => mOptions.Model == ProConst.MyDevices.Mecanum;
 
-    private double Now => mClock.Elapsed.TotalSeconds;
+    private double Now => mWorld.Time;
+
+    private bool SelfPaced => mOptions.Clock == SimClock.RealTime;
 
     public void Start() => mThread.Start();
 
@@ -65,7 +67,25 @@ internal sealed partial class SimSession
 
     public void SendRaw(byte[] bytes)
     {
-        if (!mStopped) mSocket.Send(bytes);
+        lock (mGate) { Send(bytes, 0, bytes.Length); }
+    }
+
+    /// <summary>Sends the heartbeat and the replies that are due now.</summary>
+    public void Pump()
+    {
+        lock (mGate)
+        {
+            if (mStopped) return;
+            try
+            {
+                Beat();
+                FlushDue();
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException)
+            {
+                // The client went away; the reading thread tells.
+            }
+        }
     }
 
     public void Join(int milliseconds)
@@ -84,12 +104,15 @@ internal sealed partial class SimSession
                 {
                     var count = mSocket.Receive(buffer);
                     if (count <= 0) break;
-                    mInbox.AddRange(buffer.AsSpan(0, count).ToArray());
-                    FrameInbox();
+                    lock (mGate)
+                    {
+                        mInbox.AddRange(buffer.AsSpan(0, count).ToArray());
+                        FrameInbox();
+                    }
+                    mSim.CountHandled(count);
                 }
                 if (mStopped) break;
-                Beat();
-                FlushDue();
+                if (SelfPaced) Pump();
             }
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
@@ -164,7 +187,7 @@ internal sealed partial class SimSession
         if (mStopped) return;
         if (plain || !mOptions.SplitReplies || bytes.Length < 2)
         {
-            mSocket.Send(bytes);
+            Send(bytes, 0, bytes.Length);
             return;
         }
         var cuts = new SortedSet<int> { mRandom.Next(1, bytes.Length) };
@@ -172,11 +195,18 @@ internal sealed partial class SimSession
         var start = 0;
         foreach (var cut in cuts.Append(bytes.Length))
         {
-            mSocket.Send(bytes, start, cut - start, SocketFlags.None);
+            Send(bytes, start, cut - start);
             start = cut;
             // A pause so each piece arrives as a chunk of its own.
             if (start < bytes.Length) Thread.Sleep(3);
         }
+    }
+
+    private void Send(byte[] bytes, int offset, int count)
+    {
+        if (mStopped) return;
+        mSocket.Send(bytes, offset, count, SocketFlags.None);
+        mSim.CountSent(count);
     }
 
     private void Received(SimMessageKind kind, byte[] bytes, string line)

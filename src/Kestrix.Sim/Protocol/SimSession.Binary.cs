@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Kestrix.RobotSim;
+namespace Kestrix.Sim;
 
 internal sealed partial class SimSession
 {
@@ -20,8 +20,7 @@ internal sealed partial class SimSession
         if (length == 7)
         {
             Received(SimMessageKind.Frame, frame, $"frame id={id} mode {action}");
-            if (action == ProConst.CommandActionType.Standby) mWorld.Stop();
-            mWorld.SetMode((int)action);
+            Mode(action);
             return;
         }
         var device = (ProConst.Equipment)frame[10];
@@ -49,6 +48,7 @@ internal sealed partial class SimSession
         switch (device)
         {
             case ProConst.Equipment.Ultrasonic:
+                // One byte: distances beyond 255 cm read as 255.
                 Reply(BinaryReply(id, new[] { (byte)Math.Clamp(mWorld.Ultrasonic(), 0, 255) }));
                 break;
             case ProConst.Equipment.FaceCheak:
@@ -69,13 +69,17 @@ internal sealed partial class SimSession
         if (action != ProConst.CommandActionType.Run) return;
         switch (device)
         {
+            case ProConst.Equipment.Motor when payload.Length == 1:
+                mWorld.SetLock(payload[0] == 1);
+                break;
+            case ProConst.Equipment.Motor when payload.Length >= 5 && payload[0] == 0xFF:
+                mWorld.SetMotorSpeed(payload[1]);
+                break;
             case ProConst.Equipment.Motor when payload.Length >= 5:
-                if (payload[0] == 0xFF) break; // the speed slider: a setting, no movement
-                var speed = payload[1] == 0xFF ? 200 : payload[1];
-                if (payload.All(b => b == 0)) mWorld.Stop();
-                else mWorld.SetMotor(payload[0], speed);
+                mWorld.MecanumMotors(payload[0], payload[1]);
                 break;
             case ProConst.Equipment.Servo when payload.Length == 2:
+                // The servo blocks send the servo first; the selected-servo block sends the angle first.
                 if (payload[0] is 1 or 2) mWorld.SetServo(payload[0], payload[1]);
                 else mWorld.SetServo(payload[1], payload[0]);
                 break;
@@ -85,13 +89,17 @@ internal sealed partial class SimSession
         }
     }
 
-    private void Button(byte code)
+    private void Button(byte code) => mWorld.Button(code);
+
+    private void Mode(ProConst.CommandActionType action)
     {
-        switch (code)
+        switch (action)
         {
-            case 0: mWorld.Stop(); break;
-            case >= 1 and <= 10 or >= 20 and <= 23: mWorld.Drive(code, 200); break;
-            case 11: mWorld.Shoot(); break;
+            case ProConst.CommandActionType.Standby: mWorld.StopProgram(); break;
+            case ProConst.CommandActionType.TrackMode: mWorld.SetMode(AutoMode.LineTracking); break;
+            case ProConst.CommandActionType.AvoidMode: mWorld.SetMode(AutoMode.Avoiding); break;
+            case ProConst.CommandActionType.FollowMode: mWorld.SetMode(AutoMode.Following); break;
+            default: mWorld.SetMode(AutoMode.None); break;
         }
     }
 

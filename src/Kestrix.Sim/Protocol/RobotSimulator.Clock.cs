@@ -1,0 +1,57 @@
+using System.Diagnostics;
+
+namespace Kestrix.Sim;
+
+public sealed partial class RobotSimulator
+{
+    /// <summary>Most simulated time one tick of the real-time clock catches up (a paused process does not race afterwards).</summary>
+    private const double MostCatchUp = 0.25;
+
+    private Thread? mTicker;
+    private long mBytesHandled;
+    private long mBytesSent;
+
+    /// <summary>Bytes received from the client and handled, over every connection.</summary>
+    public long BytesHandled => Interlocked.Read(ref mBytesHandled);
+
+    /// <summary>Bytes sent to the client, over every connection.</summary>
+    public long BytesSent => Interlocked.Read(ref mBytesSent);
+
+    /// <summary>
+    /// A stepped simulator's clock: runs the world for <paramref name="seconds"/>, then sends the heartbeat
+    /// and the replies that are due by then, in the calling thread. Does nothing on a real-time simulator.
+    /// </summary>
+    public void Advance(double seconds)
+    {
+        if (Options.Clock != SimClock.Stepped) return;
+        Simulation.Advance(seconds);
+        CurrentSession?.Pump();
+    }
+
+    internal void CountHandled(int bytes) => Interlocked.Add(ref mBytesHandled, bytes);
+
+    internal void CountSent(int bytes) => Interlocked.Add(ref mBytesSent, bytes);
+
+    private void StartClock()
+    {
+        if (Options.Clock != SimClock.RealTime) return;
+        mTicker = new Thread(TickLoop) { IsBackground = true, Name = "sim world" };
+        mTicker.Start();
+    }
+
+    private void StopClock() => mTicker?.Join(2000);
+
+    /// <summary>Keeps the simulation's time with the wall clock, one 10 ms step at a time.</summary>
+    private void TickLoop()
+    {
+        var clock = Stopwatch.StartNew();
+        var last = 0.0;
+        while (mRunning)
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            Simulation.Advance(Math.Min(now - last, MostCatchUp));
+            last = now;
+            Thread.Sleep(5);
+        }
+    }
+}
