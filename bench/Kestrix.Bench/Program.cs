@@ -22,6 +22,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["mjpeg"] = MjpegBench.Run,
     ["chain"] = ChainBench.Run,
     ["hostile"] = HostileBench.Run,
+    ["sim"] = SimBench.Run,
 };
 
 // The benches build the app's screens and templates as the app does after registering them at its start.

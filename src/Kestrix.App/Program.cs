@@ -11,6 +11,9 @@ public static class Program
         "      open the app's window (Ctrl+Q quits)\n" +
         "  kestrix run PROGRAM.xml [--model Crawler|RobotCar|Mecanum] [--robot HOST:PORT] [--timeout SECONDS]\n" +
         "      run a saved program without a window\n" +
+        "  kestrix run PROGRAM.xml --virtual [--world open|line|obstacles|maze|FILE] [--model M] [--pose]\n" +
+        "      run it on the virtual robot (world open by default); --pose writes its final pose\n" +
+        "      to standard error; --timeout counts the virtual robot's time\n" +
         "  kestrix --help\n" +
         "      show this text\n" +
         "\n" +

@@ -87,6 +87,105 @@ def servo_wave():
     ])
 
 
+# The worlds' examples, timed for the virtual robot: at speed 150 the crawler drives 18 cm/s and turns
+# 60 degrees a second, the robot car 24 cm/s and 90, the mecanum car 21 cm/s (its speed table is in
+# src/Kestrix.Sim/Robots/RobotModels.cs). Each move also lasts the 0.05 s its acknowledgement takes.
+FORWARD, BACK, LEFT, RIGHT = "1", "2", "3", "4"
+M_FORWARD, M_BACK, M_LEFT, M_RIGHT = "1010", "0101", "0110", "1001"
+CM_PER_SECOND = {"Crawler": 18, "RobotCar": 24, "Mecanum": 21}
+QUARTER_TURN = {"Crawler": "1.45", "RobotCar": "0.95"}
+
+
+def drive(model, cm, direction):
+    seconds = max(0.05, cm / CM_PER_SECOND[model] - 0.05)
+    return move(direction, "150", f"{seconds:.2f}")
+
+
+def route(model, legs):
+    """Legs of (heading, cm) on a grid, the robot starting to face the first heading: the tracked and
+    wheeled robots turn on the spot at each corner, the mecanum car slides without turning."""
+    names = {"N": 90, "E": 0, "S": 270, "W": 180}
+    steps = []
+    facing = names[legs[0][0]]
+    start = facing
+    for heading, cm in legs:
+        want = names[heading]
+        if model == "Mecanum":
+            # Seen from the car, which keeps facing its start heading.
+            relative = (want - start) % 360
+            direction = {0: M_FORWARD, 90: M_LEFT, 180: M_BACK, 270: M_RIGHT}[relative]
+            steps.append(drive(model, cm, direction))
+            continue
+        turn = (want - facing) % 360
+        if turn == 90:
+            steps.append(move(LEFT, "150", QUARTER_TURN[model]))
+        elif turn == 270:
+            steps.append(move(RIGHT, "150", QUARTER_TURN[model]))
+        facing = want
+        steps.append(drive(model, cm, FORWARD))
+    return program(steps + [STOP])
+
+
+def square_and_back(model):
+    return route(model, [("N", 60), ("W", 60), ("S", 60), ("E", 60)])
+
+
+def infrared(sensor):
+    return block("sensing_Infrared_value", {"Infrared": sensor})
+
+
+def sees(sensor):
+    test = block("logic_compare", {"OP": "EQ"}, {"A": "".join(infrared(sensor)), "B": num(1)})
+    return test[0] + test[1]
+
+
+def set_side(direction):
+    return block("variables_set", {"VAR": "side"}, {"VALUE": num(direction)})
+
+
+def turn_to_side():
+    """Lost the line: turn toward the side it was last seen on."""
+    test = block("logic_compare", {"OP": "EQ"}, {"A": '<block type="variables_get"><field name="VAR">side</field></block>', "B": num(LEFT)})
+    return block("controls_ifelse", values={"IF0": test[0] + test[1]},
+                 statements={"DO0": [block("motion_move_dir", {"DIR": LEFT, "SPEED": "60"})],
+                             "ELSE": [block("motion_move_dir", {"DIR": RIGHT, "SPEED": "60"})]})
+
+
+def follow_line(model, rounds):
+    """Forward while the middle sensor sees the line, turn toward it when a side sensor does, and when none
+    does, turn toward the side where it was seen last."""
+    def go(direction):
+        return chain([block("motion_move_dir", {"DIR": direction, "SPEED": "60"})])
+    steer = ('<block type="controls_if"><mutation elseif="2" else="1"></mutation>'
+             f'<value name="IF0">{sees("1")}</value><statement name="DO0">{go(FORWARD)}</statement>'
+             f'<value name="IF1">{sees("0")}</value><statement name="DO1">{chain([set_side(LEFT), block("motion_move_dir", {"DIR": LEFT, "SPEED": "60"})])}</statement>'
+             f'<value name="IF2">{sees("2")}</value><statement name="DO2">{chain([set_side(RIGHT), block("motion_move_dir", {"DIR": RIGHT, "SPEED": "60"})])}</statement>'
+             f'<statement name="ELSE">{chain([turn_to_side()])}</statement>',
+             "</block>")
+    return program([set_side(LEFT), block("controls_repeat", {"TIMES": str(rounds)}, statements={"DO": [steer, wait("0.1")]}), STOP])
+
+
+def around_the_track(model):
+    return route(model, [("E", 110), ("N", 110), ("W", 220), ("S", 110), ("E", 110)])
+
+
+def obstacle_run(model):
+    return route(model, [("N", 55), ("E", 55), ("N", 85), ("E", 110), ("N", 80), ("E", 55)])
+
+
+def out_of_the_maze(model):
+    return route(model, [("N", 60), ("E", 60), ("N", 120), ("E", 120), ("S", 60), ("E", 50)])
+
+
+WORLD_EXAMPLES = {
+    "Crawler": [("Square and back", "open", square_and_back("Crawler")), ("Follow the line", "line", follow_line("Crawler", 665)),
+                ("Obstacle run", "obstacles", obstacle_run("Crawler")), ("Out of the maze", "maze", out_of_the_maze("Crawler"))],
+    "RobotCar": [("Square and back", "open", square_and_back("RobotCar")), ("Follow the line", "line", follow_line("RobotCar", 665)),
+                 ("Obstacle run", "obstacles", obstacle_run("RobotCar")), ("Out of the maze", "maze", out_of_the_maze("RobotCar"))],
+    "Mecanum": [("Square and back", "open", square_and_back("Mecanum")), ("Around the track", "line", around_the_track("Mecanum")),
+                ("Obstacle run", "obstacles", obstacle_run("Mecanum")), ("Out of the maze", "maze", out_of_the_maze("Mecanum"))],
+}
+
 EXAMPLES = {
     "Crawler": [("Drive a square", square("1", "4", False)), ("Avoid obstacles", avoid("1", "2", "4")),
                 ("Light show", light_show()), ("Play a tune", tune())],
@@ -97,21 +196,28 @@ EXAMPLES = {
 }
 
 FILES = {"Drive a square": "Square", "Avoid obstacles": "Avoid", "Light show": "LightShow",
-         "Play a tune": "Tune", "Servo wave": "ServoWave"}
+         "Play a tune": "Tune", "Servo wave": "ServoWave", "Square and back": "SquareAndBack",
+         "Follow the line": "FollowTheLine", "Around the track": "AroundTheTrack", "Obstacle run": "ObstacleRun",
+         "Out of the maze": "OutOfTheMaze"}
 
 entries = []
 next_id = -1
-for model, programs in EXAMPLES.items():
-    os.makedirs(os.path.join(HERE, model), exist_ok=True)
-    for name, text in programs:
+# Each model's own examples, then those of the virtual robot's worlds; ids once given stay the same.
+for model, name, world, text in ([(m, n, None, t) for m, programs in EXAMPLES.items() for n, t in programs] +
+                                 [(m, n, w, t) for m, programs in WORLD_EXAMPLES.items() for n, w, t in programs]):
+        os.makedirs(os.path.join(HERE, model), exist_ok=True)
         file = FILES[name]
         with open(os.path.join(HERE, model, file + ".xml"), "w", encoding="utf-8") as out:
             out.write(text)
-        entries.append({"Model": model, "ID": next_id, "ProjName": name, "File": f"XML/Examples/{model}/{file}"})
+        entry = {"Model": model, "ID": next_id, "ProjName": name, "File": f"XML/Examples/{model}/{file}"}
+        if world:
+            entry["World"] = world
+        entries.append(entry)
         next_id -= 1
 
 with open(os.path.join(HERE, "Examples.json"), "w", encoding="utf-8") as out:
     out.write("// The built-in example programs: each with its robot model, its id (negative, never a stored id),\n")
-    out.write("// its name and its program file. Written by make-examples.py.\n")
+    out.write("// its name, its program file and, for those made for a world of the virtual robot, that world.\n")
+    out.write("// Written by make-examples.py.\n")
     json.dump(entries, out, indent=2)
     out.write("\n")

@@ -3,15 +3,16 @@ using System.Runtime.InteropServices;
 namespace Kestrix;
 
 /// <summary>
-/// `kestrix run PROGRAM.xml [--model M] [--robot HOST:PORT] [--timeout SECONDS]`: runs a saved program
-/// on the robot without a window. Standard output carries only what the program prints; everything
+/// `kestrix run PROGRAM.xml [--model M] [--robot HOST:PORT | --virtual [--world ID|FILE] [--pose]] [--timeout SECONDS]`:
+/// runs a saved program on the robot, or on the virtual robot, without a window. Standard output carries only what the program prints; everything
 /// else goes to standard error. Exit status: 0 ended, 1 failed, 2 bad arguments or file, 3 timed out,
 /// 4 no robot or robot lost.
 /// </summary>
 public static class HeadlessRunner
 {
     public const string Usage =
-        "usage: kestrix run PROGRAM.xml [--model Crawler|RobotCar|Mecanum] [--robot HOST:PORT] [--timeout SECONDS]\n";
+        "usage: kestrix run PROGRAM.xml [--model Crawler|RobotCar|Mecanum] [--robot HOST:PORT] [--timeout SECONDS]\n" +
+        "       kestrix run PROGRAM.xml --virtual [--world ID|FILE] [--model M] [--pose] [--timeout SECONDS]\n";
 
     /// <summary>The process entry: the console's streams, Ctrl+C and termination stop the robot before exiting.</summary>
     public static int Run(string[] args)

@@ -20,7 +20,7 @@ internal sealed partial class ProgramRun : IDisposable
     private readonly TextWriter mError;
     private readonly KestrixContext mContext = new();
     private readonly KestrixContext.Scope mScope;
-    private readonly RunClock mClock;
+    private RunClock mClock;
     private TimeSpan mLastFrame;
     private Workspace? mWorkspace;
     private SocketHelper? mLink;
@@ -46,7 +46,9 @@ internal sealed partial class ProgramRun : IDisposable
     {
         if (!LoadProgram(programText)) return RunOutcome.BadInput;
         if (!Connect()) return RunOutcome.NoRobot;
-        return RunToEnd();
+        var outcome = RunToEnd();
+        if (mVirtual != null) ReportVirtual();
+        return outcome;
     }
 
     private bool LoadProgram(string programText)
@@ -97,13 +99,15 @@ internal sealed partial class ProgramRun : IDisposable
         mContext.SensorReadings = mMonitor;
         mContext.RobotLink = mLink;
         BlockRuntime.Interpreter.Printed += Print;
-        var settings = mOptions.Settings;
-        mLink.Connect(settings.Host, settings.Port);
+        var (host, port) = mOptions.VirtualWorld != null ? StartVirtualRobot() : (mOptions.Settings.Host, mOptions.Settings.Port);
+        mLink.Connect(host, port);
         if (!mLink.isConnect())
         {
-            Report($"the robot at {settings.Host}:{settings.Port} cannot be connected.");
+            Report($"the robot at {host}:{port} cannot be connected.");
             return false;
         }
+        // The virtual robot's time runs with the run's frames.
+        if (mVirtual != null) mClock = new VirtualRunClock(mVirtual, mLink);
         // As the programming screen does on connecting: the mecanum car takes programs in code mode only.
         if (model == ProConst.MyDevices.Mecanum) mLink.SendData(ProConst.ID_none, ProConst.CommandActionType.CodeMode);
         return true;
@@ -127,6 +131,7 @@ internal sealed partial class ProgramRun : IDisposable
         BlockRuntime.Reset();
         mMonitor?.Detach();
         mLink?.Dispose();
+        mVirtual?.Dispose();
         mWorkspace?.Dispose();
         mContext.Dispose();
         mScope.Dispose();

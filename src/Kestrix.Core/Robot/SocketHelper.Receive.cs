@@ -29,6 +29,7 @@ public sealed partial class SocketHelper
                     return;
                 }
                 HandleChunk(session, buffer, count);
+                Interlocked.Add(ref mBytesReceived, count);
             }
         }
         catch (Exception e)

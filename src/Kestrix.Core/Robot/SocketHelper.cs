@@ -31,6 +31,8 @@ public sealed partial class SocketHelper : IDisposable, IRobotLink
     private volatile bool mDIYMode;
     private int mReceiveThreads;
     private int mOpenSockets;
+    private long mBytesSent;
+    private long mBytesReceived;
     private bool mDisposed;
 
     public ConnectCallback? connectDelegate;
@@ -88,6 +90,12 @@ public sealed partial class SocketHelper : IDisposable, IRobotLink
 
     /// <summary>Sockets of this link not yet closed.</summary>
     internal int OpenSockets => Volatile.Read(ref mOpenSockets);
+
+    /// <summary>Bytes sent over every connection so far; a host that steps the robot in lockstep waits on it.</summary>
+    public long BytesSent => Interlocked.Read(ref mBytesSent);
+
+    /// <summary>Bytes received and framed over every connection so far.</summary>
+    public long BytesReceived => Interlocked.Read(ref mBytesReceived);
 
     internal int SendQueueCount
     {

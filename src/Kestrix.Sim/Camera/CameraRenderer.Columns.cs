@@ -8,14 +8,17 @@ internal sealed partial class CameraRenderer
     {
         var focal = CameraView.Focal(Width);
         var horizon = view.Horizon(Width, Height);
+        if (mNearest.Length != Width) mNearest = new float[Width];
         for (var column = 0; column < Width; column++)
         {
             // Scaled so that the distance along the ray is the depth along the view: no fish-eye.
             var direction = view.Forward + view.Left * ((Width / 2f - column - 0.5f) / focal);
             var count = Collect(view, geometry, direction);
+            mNearest[column] = float.PositiveInfinity;
             for (var i = 0; i < count; i++)
             {
                 ref var hit = ref mHits[i];
+                if (hit.Solid != null) mNearest[column] = MathF.Min(mNearest[column], hit.Enter);
                 if (hit.Solid != null) DrawSolid(column, ref hit, view, focal, horizon);
                 else DrawFace(column, ref hit, view, focal, horizon);
             }
@@ -70,9 +73,9 @@ internal sealed partial class CameraRenderer
         var solid = hit.Solid!;
         var top = horizon - focal * (solid.Height - view.Height) / hit.Enter;
         var bottom = horizon + focal * view.Height / hit.Enter;
-        var light = 0.7f + 0.3f * MathF.Max(0f, Vector2.Dot(hit.Normal, Light));
+        var light = 0.8f + 0.2f * MathF.Max(0f, Vector2.Dot(hit.Normal, Light));
         var haze = Haze(hit.Enter);
-        Span(column, top, bottom, solid.Colour.Scaled(light), haze);
+        Span(column, top, bottom, solid.Colour.Scaled(light), haze, shade: true);
         if (view.Height > solid.Height)
         {
             // Seen from above: the top face runs back to where the ray leaves the solid.
@@ -102,20 +105,25 @@ internal sealed partial class CameraRenderer
         }
     }
 
-    /// <summary>Fills the rows from <paramref name="top"/> to <paramref name="bottom"/> (pixel edges) of a column.</summary>
-    private void Span(int column, float top, float bottom, WorldColour colour, float haze)
+    /// <summary>
+    /// Fills the rows from <paramref name="top"/> to <paramref name="bottom"/> (pixel edges) of a column;
+    /// an upright face is shaded a little darker toward its foot.
+    /// </summary>
+    private void Span(int column, float top, float bottom, WorldColour colour, float haze, bool shade = false)
     {
         var first = Math.Max(0, (int)MathF.Ceiling(top - 0.5f));
         var last = Math.Min(Height - 1, (int)MathF.Ceiling(bottom - 0.5f) - 1);
         var r = Mix(colour.R, Backdrop.R, haze);
         var g = Mix(colour.G, Backdrop.G, haze);
         var b = Mix(colour.B, Backdrop.B, haze);
+        var span = MathF.Max(1f, bottom - top);
         for (var row = first; row <= last; row++)
         {
             var at = (row * Width + column) * 3;
-            mPixels[at] = r;
-            mPixels[at + 1] = g;
-            mPixels[at + 2] = b;
+            var f = shade ? 1f - 0.18f * (row + 0.5f - top) / span : 1f;
+            mPixels[at] = (byte)(r * f);
+            mPixels[at + 1] = (byte)(g * f);
+            mPixels[at + 2] = (byte)(b * f);
         }
     }
 
@@ -132,7 +140,7 @@ internal sealed partial class CameraRenderer
                 {
                     var x = (int)seen.X + dx;
                     var y = (int)seen.Y + dy;
-                    if (x < 0 || y < 0 || x >= Width || y >= Height || dx * dx + dy * dy > radius * radius) continue;
+                    if (x < 0 || y < 0 || x >= Width || y >= Height || dx * dx + dy * dy > radius * radius || mNearest[x] < seen.Depth) continue;
                     Put((y * Width + x) * 3, new WorldColour(255, 200, 40));
                 }
             }

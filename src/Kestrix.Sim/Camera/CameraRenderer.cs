@@ -21,6 +21,7 @@ internal sealed partial class CameraRenderer
     private byte[] mPixels = Array.Empty<byte>();
     private FloorMap? mFloor;
     private Hit[] mHits = new Hit[16];
+    private float[] mNearest = Array.Empty<float>();
 
     public int Width { get; private set; }
     public int Height { get; private set; }
@@ -42,13 +43,16 @@ internal sealed partial class CameraRenderer
         return mPixels;
     }
 
+    /// <summary>Most floor samples one pixel averages, where a row of pixels spans a long stretch of floor near the horizon.</summary>
+    private const int MostFloorSamples = 8;
+
+    /// <summary>Floor a sample may stand for before another is taken (cm), so far tape stays a line rather than dashes.</summary>
+    private const float FloorSampleSpan = 1.5f;
+
     private void DrawFloor(CameraView view)
     {
         var focal = CameraView.Focal(Width);
         var horizon = view.Horizon(Width, Height);
-        var floor = mFloor!;
-        var rgb = floor.Rgb;
-        var scale = 1f / FloorMap.Cell;
         for (var row = 0; row < Height; row++)
         {
             var line = row * Width * 3;
@@ -61,28 +65,63 @@ internal sealed partial class CameraRenderer
                 for (var i = 0; i < Width; i++) Put(line + i * 3, shade);
                 continue;
             }
-            var haze = Haze(depth);
-            var start = view.Position + view.Forward * depth + view.Left * ((Width / 2f - 0.5f) * depth / focal);
-            var step = -view.Left * (depth / focal);
-            var x = start.X * scale;
-            var y = start.Y * scale;
-            var dx = step.X * scale;
-            var dy = step.Y * scale;
-            for (var i = 0; i < Width; i++, x += dx, y += dy)
+            // The stretch of floor this row of pixels covers, from its upper to its lower edge.
+            var far = below > 0.5f ? focal * view.Height / (below - 0.5f) : HazeDistance * 3;
+            var near = focal * view.Height / (below + 0.5f);
+            var samples = Math.Clamp((int)MathF.Ceiling((MathF.Min(far, HazeDistance * 3) - near) / FloorSampleSpan), 1, MostFloorSamples);
+            if (samples == 1)
             {
-                var cx = (int)x;
-                var cy = (int)y;
-                var at = line + i * 3;
-                if (x < 0 || y < 0 || cx >= floor.Columns || cy >= floor.Rows)
-                {
-                    Put(at, Backdrop);
-                    continue;
-                }
-                var cell = (cy * floor.Columns + cx) * 3;
-                mPixels[at] = Mix(rgb[cell], Backdrop.R, haze);
-                mPixels[at + 1] = Mix(rgb[cell + 1], Backdrop.G, haze);
-                mPixels[at + 2] = Mix(rgb[cell + 2], Backdrop.B, haze);
+                FloorRow(view, line, depth, focal, 1f, add: false);
+                continue;
             }
+            for (var k = 0; k < samples; k++)
+            {
+                var edge = below - 0.5f + (k + 0.5f) / samples;
+                FloorRow(view, line, focal * view.Height / edge, focal, 1f / samples, add: k > 0);
+            }
+        }
+    }
+
+    /// <summary>One row of floor at a depth, written (or added, with a weight) into the picture.</summary>
+    private void FloorRow(CameraView view, int line, float depth, float focal, float weight, bool add)
+    {
+        var floor = mFloor!;
+        var rgb = floor.Rgb;
+        const float scale = 1f / FloorMap.Cell;
+        var haze = Haze(depth);
+        var start = view.Position + view.Forward * depth + view.Left * ((Width / 2f - 0.5f) * depth / focal);
+        var step = -view.Left * (depth / focal);
+        var x = start.X * scale;
+        var y = start.Y * scale;
+        var dx = step.X * scale;
+        var dy = step.Y * scale;
+        for (var i = 0; i < Width; i++, x += dx, y += dy)
+        {
+            var cx = (int)x;
+            var cy = (int)y;
+            var at = line + i * 3;
+            byte r, g, b;
+            if (x < 0 || y < 0 || cx >= floor.Columns || cy >= floor.Rows)
+            {
+                (r, g, b) = (Backdrop.R, Backdrop.G, Backdrop.B);
+            }
+            else
+            {
+                var cell = (cy * floor.Columns + cx) * 3;
+                r = Mix(rgb[cell], Backdrop.R, haze);
+                g = Mix(rgb[cell + 1], Backdrop.G, haze);
+                b = Mix(rgb[cell + 2], Backdrop.B, haze);
+            }
+            if (!add && weight >= 1f)
+            {
+                mPixels[at] = r;
+                mPixels[at + 1] = g;
+                mPixels[at + 2] = b;
+                continue;
+            }
+            mPixels[at] = (byte)MathF.Min(255f, (add ? mPixels[at] : 0) + r * weight + 0.5f);
+            mPixels[at + 1] = (byte)MathF.Min(255f, (add ? mPixels[at + 1] : 0) + g * weight + 0.5f);
+            mPixels[at + 2] = (byte)MathF.Min(255f, (add ? mPixels[at + 2] : 0) + b * weight + 0.5f);
         }
     }
 

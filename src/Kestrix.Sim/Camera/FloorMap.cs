@@ -5,10 +5,15 @@ namespace Kestrix.Sim;
 /// <summary>
 /// The floor of a compiled world painted once into a grid of 0.5 cm cells (colour areas, then tape over
 /// them, as the line sensors see it), so the camera looks a floor cell up instead of testing every piece.
+/// For the eye only, the picture also gets faint seams every 50 cm and soft shadows where things stand.
 /// </summary>
 internal sealed class FloorMap
 {
     public const float Cell = 0.5f;
+
+    /// <summary>Floor tiles' size, and how far a piece's shadow reaches across the floor (cm).</summary>
+    private const float Tile = 50f;
+    private const float ShadowReach = 5f;
 
     private readonly byte[] mRgb;
 
@@ -31,6 +36,8 @@ internal sealed class FloorMap
             Fill(min.X, min.Y, max.X, max.Y,
                 p => Sim.Geometry.DistanceToSegment(p, segment.From, segment.To) <= segment.HalfWidth, segment.Colour);
         }
+        Seams();
+        foreach (var solid in geometry.Solids) Shadow(solid);
     }
 
     /// <summary>The compiled world this map was painted from.</summary>
@@ -67,6 +74,53 @@ internal sealed class FloorMap
                 mRgb[at + 2] = colour.B;
             }
         }
+    }
+
+    private void Seams()
+    {
+        for (var y = 0; y < Rows; y++)
+        {
+            for (var x = 0; x < Columns; x++)
+            {
+                var onSeam = (x * Cell) % Tile < Cell || (y * Cell) % Tile < Cell;
+                if (onSeam) Darken((y * Columns + x) * 3, 0.95f);
+            }
+        }
+    }
+
+    /// <summary>Darkens the floor next to a solid's foot, most where it touches.</summary>
+    private void Shadow(Solid solid)
+    {
+        var margin = new Vector2(ShadowReach);
+        var min = Vector2.Max(solid.Min - margin, Vector2.Zero);
+        var max = Vector2.Min(solid.Max + margin, new Vector2(Columns * Cell, Rows * Cell));
+        for (var y = (int)(min.Y / Cell); y < Math.Min(Rows, (int)MathF.Ceiling(max.Y / Cell)); y++)
+        {
+            for (var x = (int)(min.X / Cell); x < Math.Min(Columns, (int)MathF.Ceiling(max.X / Cell)); x++)
+            {
+                var distance = DistanceOutside(solid, new Vector2((x + 0.5f) * Cell, (y + 0.5f) * Cell));
+                if (distance < ShadowReach) Darken((y * Columns + x) * 3, 0.7f + 0.3f * distance / ShadowReach);
+            }
+        }
+    }
+
+    private static float DistanceOutside(Solid solid, Vector2 point)
+    {
+        if (solid.IsCircle) return MathF.Max(0f, Vector2.Distance(point, solid.Centre) - solid.Radius);
+        if (Sim.Geometry.Contains(solid.Corners, point)) return 0f;
+        var nearest = float.MaxValue;
+        for (int i = 0, j = solid.Corners.Length - 1; i < solid.Corners.Length; j = i++)
+        {
+            nearest = MathF.Min(nearest, Sim.Geometry.DistanceToSegment(point, solid.Corners[j], solid.Corners[i]));
+        }
+        return nearest;
+    }
+
+    private void Darken(int at, float factor)
+    {
+        mRgb[at] = (byte)(mRgb[at] * factor);
+        mRgb[at + 1] = (byte)(mRgb[at + 1] * factor);
+        mRgb[at + 2] = (byte)(mRgb[at + 2] * factor);
     }
 
     private readonly record struct Point(int X, int Y);

@@ -20,6 +20,7 @@ internal sealed class GoalTracker
     private readonly ColourArea? mArea;
     private int mPassedCount;
     private float mFarthest;
+    private Vector2 mLast = new(float.NaN);
 
     public GoalTracker(World world)
     {
@@ -39,8 +40,9 @@ internal sealed class GoalTracker
 
     public void Update(Pose pose)
     {
-        if (Reached) return;
         var at = new Vector2(pose.X, pose.Y);
+        if (Reached || at == mLast) return;
+        mLast = at;
         var home = Vector2.Distance(at, mStart);
         switch (mWorld.Goal.Kind)
         {

@@ -28,6 +28,19 @@ public sealed partial class RobotSimulator
         CurrentSession?.Pump();
     }
 
+    /// <summary>
+    /// Lockstep for a host that also runs the robot's client, so a run repeats exactly: waits until the
+    /// robot has handled every byte the client sent, runs the world for <paramref name="seconds"/>, then
+    /// waits until the client has taken in every byte the robot sent. A wait ends early when
+    /// <paramref name="connected"/> turns false, and at the latest after <paramref name="limit"/>.
+    /// </summary>
+    public void AdvanceInLockstep(double seconds, Func<long> clientSent, Func<long> clientReceived, Func<bool> connected, TimeSpan limit)
+    {
+        SpinWait.SpinUntil(() => BytesHandled >= clientSent() || !connected(), limit);
+        Advance(seconds);
+        SpinWait.SpinUntil(() => clientReceived() >= BytesSent || !connected(), limit);
+    }
+
     internal void CountHandled(int bytes) => Interlocked.Add(ref mBytesHandled, bytes);
 
     internal void CountSent(int bytes) => Interlocked.Add(ref mBytesSent, bytes);

@@ -37,7 +37,7 @@ internal sealed partial class SimSession
         mOptions = sim.Options;
         mWorld = sim.Simulation;
         mRandom = new Random(mOptions.Seed);
-        mNextBeat = Now + mOptions.HeartbeatPeriod.TotalSeconds;
+        mNextBeat = NextBeatAfter(Now);
         mThread = new Thread(Run) { IsBackground = true, Name = "sim session" };
     }
 
@@ -127,11 +127,24 @@ internal sealed partial class SimSession
     {
         var period = mOptions.HeartbeatPeriod.TotalSeconds;
         if (period <= 0 || Now < mNextBeat) return;
-        mNextBeat = Now + period;
+        mNextBeat = NextBeatAfter(Now);
         if (++mBeatsUnanswered == 4) mSim.Emit($"no heartbeat answer for 3 beats");
-        if (mOptions.GlueReplies) mPending.Add((Now, HeartbeatBytes));
+        if (Glued) mPending.Add((Now, HeartbeatBytes));
         else Write(HeartbeatBytes, plain: true);
     }
+
+    /// <summary>Beats fall on whole periods of the simulation's time, however late the client came.</summary>
+    private double NextBeatAfter(double now)
+    {
+        var period = mOptions.HeartbeatPeriod.TotalSeconds;
+        return period <= 0 ? double.PositiveInfinity : (Math.Floor(now / period + 1e-9) + 1) * period;
+    }
+
+    /// <summary>
+    /// What is due goes out in one write: asked for by the glue fault, and always on a stepped clock, where
+    /// one write is one chunk at the client and so the same run frames its replies the same way every time.
+    /// </summary>
+    private bool Glued => mOptions.GlueReplies || !SelfPaced;
 
     /// <summary>Queues a reply for after the simulated reply time, unless this one is to be dropped.</summary>
     private void Reply(byte[] reply)
@@ -151,11 +164,11 @@ internal sealed partial class SimSession
         var now = Now;
         var due = mPending.Where(p => p.Due <= now).ToList();
         if (due.Count == 0) return;
-        if (mOptions.GlueReplies)
+        if (Glued)
         {
             // Wait a little for a second reply, and for replies not yet due, to glue to the first.
             var waiting = due.Count == 1 || mPending.Count > due.Count;
-            if (waiting && now - due.Min(p => p.Due) < GlueWindowSeconds) return;
+            if (mOptions.GlueReplies && waiting && now - due.Min(p => p.Due) < GlueWindowSeconds) return;
             mPending.RemoveAll(p => p.Due <= now);
             var glued = new List<byte>();
             foreach (var item in due) glued.AddRange(WithGarbage(item.Bytes));

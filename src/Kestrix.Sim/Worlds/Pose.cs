@@ -23,7 +23,8 @@ public readonly record struct Pose(float X, float Y, float Heading)
     /// <summary>"x=… y=… heading=…" with one decimal, the heading in [0, 360).</summary>
     public override string ToString()
     {
-        var n = Normalized();
-        return string.Create(CultureInfo.InvariantCulture, $"x={n.X:0.0} y={n.Y:0.0} heading={n.Heading:0.0}");
+        // Rounded before it is brought into range, so that 359.97 reads 0.0 rather than 360.0.
+        var heading = (this with { Heading = MathF.Round(Heading, 1) }).Normalized().Heading;
+        return string.Create(CultureInfo.InvariantCulture, $"x={X:0.0} y={Y:0.0} heading={heading:0.0}");
     }
 }

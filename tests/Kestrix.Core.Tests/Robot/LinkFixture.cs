@@ -62,7 +62,15 @@ internal sealed class LinkFixture : IDisposable
         if (Link.isConnect()) SpinWait.SpinUntil(() => Simulator.Connections > before && Simulator.HasClient, 2000);
     }
 
-    public void Step() => Loop.Step(FrameSeconds);
+    /// <summary>One frame; a stepped simulator runs the frame's time in lockstep with the link.</summary>
+    public void Step()
+    {
+        Loop.Step(FrameSeconds);
+        if (Simulator.Options.Clock == SimClock.Stepped)
+        {
+            Simulator.AdvanceInLockstep(FrameSeconds, () => Link.BytesSent, () => Link.BytesReceived, Link.isConnect, TimeSpan.FromSeconds(5));
+        }
+    }
 
     /// <summary>Steps frames, a few milliseconds of real time apart, until the condition holds; the frames taken.</summary>
     public int StepUntil(Func<bool> condition, int maxFrames = 300)

@@ -38,6 +38,45 @@ public class SimulatorTests
     }
 
     [Theory]
+    [InlineData("Mecanum", "maze")]
+    [InlineData("Crawler", "FILE")]
+    public void The_process_serves_the_world_it_is_given(string model, string world)
+    {
+        var folder = Directory.CreateTempSubdirectory("kestrix-sim-world-");
+        try
+        {
+            var file = Path.Combine(folder.FullName, "hall.world.json");
+            var hall = new World { Width = 400, Depth = 120, Start = new Pose(60, 60, 0) };
+            WorldFile.Save(hall, file);
+            var expected = new Simulation(world == "FILE" ? hall : BuiltInWorlds.Get(world), Enum.Parse<ProConst.MyDevices>(model)).Ultrasonic();
+            var dll = Path.Combine(AppContext.BaseDirectory, "kestrix-sim.dll");
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var arg in new[] { dll, "--model", model, "--world", world == "FILE" ? file : world, "--port", "0", "--heartbeat", "0" }) start.ArgumentList.Add(arg);
+            using var process = Process.Start(start)!;
+            try
+            {
+                var port = int.Parse(Regex.Match(process.StandardOutput.ReadLine() ?? "", @"127\.0\.0\.1:(\d+) ").Groups[1].Value);
+                using var f = new LinkFixture(Enum.Parse<ProConst.MyDevices>(model));
+                f.Link.Connect("127.0.0.1", port);
+                if (model == "Mecanum") f.Link.SendData(ProConst.ID_ultrasonic, ProConst.CommandActionType.Get, ProConst.Equipment.Ultrasonic);
+                else f.Link.SendMes(RobotCommands.UltrasonicQuery());
+                f.StepUntil(() => { lock (f.Sensors) { return f.Sensors.Count > 0; } });
+                lock (f.Sensors) Assert.InRange(int.Parse(f.Sensors[0].Value), expected - 1, expected + 1);
+            }
+            finally
+            {
+                process.Kill();
+                process.WaitForExit(5000);
+            }
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--world", "moon")]
     [InlineData("--model", "Tank")]
     [InlineData("--port", "70000")]
     [InlineData("--heartbeat", "x")]

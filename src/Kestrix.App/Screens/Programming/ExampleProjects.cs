@@ -19,28 +19,36 @@ public static class ExampleProjects
     public static List<ProjetParam> LoadAll()
     {
         var list = new List<ProjetParam>();
-        var text = Resources.LoadText(ListResource);
-        if (text == null)
-        {
-            Log.Warning($"ExampleProjects: no example list \"{ListResource}\".");
-            return list;
-        }
-        JsonArray? entries;
-        try
-        {
-            entries = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonArray;
-        }
-        catch (JsonException e)
-        {
-            Log.Warning("ExampleProjects: the example list cannot be read: " + e.Message);
-            return list;
-        }
-        foreach (var entry in entries ?? new JsonArray())
+        foreach (var entry in Entries())
         {
             var example = Read(entry);
             if (example != null) list.Add(example);
         }
         return list;
+    }
+
+    /// <summary>The id of the virtual robot's world an example was made for ("open", "maze", ...), or null.</summary>
+    public static string? WorldOf(int exampleId) =>
+        Entries().FirstOrDefault(e => e?["ID"] is JsonValue id && id.TryGetValue<int>(out var value) && value == exampleId)?["World"]?.ToString();
+
+    private static JsonArray Entries()
+    {
+        var text = Resources.LoadText(ListResource);
+        if (text == null)
+        {
+            Log.Warning($"ExampleProjects: no example list \"{ListResource}\".");
+            return new JsonArray();
+        }
+        try
+        {
+            return JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonArray
+                ?? new JsonArray();
+        }
+        catch (JsonException e)
+        {
+            Log.Warning("ExampleProjects: the example list cannot be read: " + e.Message);
+            return new JsonArray();
+        }
     }
 
     /// <summary>The examples of one robot model, in list order.</summary>

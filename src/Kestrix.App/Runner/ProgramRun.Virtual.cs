@@ -1,0 +1,45 @@
+using Kestrix.Sim;
+
+namespace Kestrix;
+
+/// <summary>
+/// The run against the virtual robot: its simulation steps in lockstep with the run's frames (see
+/// <see cref="VirtualRunClock"/>), so the same program in the same world ends in the same pose, and the
+/// run takes no longer than it computes.
+/// </summary>
+internal sealed partial class ProgramRun
+{
+    private RobotSimulator? mVirtual;
+
+    /// <summary>The virtual robot of this run, or null on a real one; the tests look at its simulation.</summary>
+    internal RobotSimulator? VirtualRobot => mVirtual;
+
+    private (string Host, int Port) StartVirtualRobot()
+    {
+        mVirtual = new RobotSimulator(new SimulatorOptions
+        {
+            Model = mOptions.Model,
+            World = mOptions.VirtualWorld,
+            Clock = SimClock.Stepped,
+            Camera = false,
+        });
+        mVirtual.Start();
+        return ("127.0.0.1", mVirtual.Port);
+    }
+
+    /// <summary>Whether the world's goal was reached, and with --pose the final pose, on standard error.</summary>
+    private void ReportVirtual()
+    {
+        var simulation = mVirtual!.Simulation;
+        var world = mOptions.VirtualWorld!;
+        if (world.Goal.Text.Length > 0)
+        {
+            Report($"{(simulation.GoalReached ? "goal reached" : "goal not reached")}: {world.Goal.Text}");
+        }
+        if (mOptions.Pose)
+        {
+            mError.WriteLine("pose " + simulation.Pose);
+            mError.Flush();
+        }
+    }
+}

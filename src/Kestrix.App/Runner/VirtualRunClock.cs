@@ -1,0 +1,29 @@
+using Kestrix.Sim;
+
+namespace Kestrix;
+
+/// <summary>
+/// The time of a run on the virtual robot: each wait for the next frame runs the robot's world for the
+/// frame's time in lockstep with the run's link (the robot has read all the link sent, the world runs,
+/// the link has taken in all the robot sent) and returns at once.
+/// </summary>
+internal sealed class VirtualRunClock(RobotSimulator robot, SocketHelper link) : RunClock
+{
+    /// <summary>Longest wait for the loopback link to carry one frame's bytes; only a broken link takes it.</summary>
+    private static readonly TimeSpan LinkWait = TimeSpan.FromSeconds(5);
+
+    private TimeSpan mElapsed;
+
+    public override TimeSpan Elapsed => mElapsed;
+
+    public override void Start()
+    {
+    }
+
+    public override void WaitUntil(TimeSpan due)
+    {
+        if (due <= mElapsed) return;
+        robot.AdvanceInLockstep((due - mElapsed).TotalSeconds, () => link.BytesSent, () => link.BytesReceived, link.isConnect, LinkWait);
+        mElapsed = due;
+    }
+}

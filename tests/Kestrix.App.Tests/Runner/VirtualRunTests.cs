@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Kestrix.Sim;
+
+namespace Kestrix.Tests.Runner;
+
+/// <summary>`kestrix run --virtual`: the built-in examples reach their worlds' goals, moves cover the tables' distances, runs repeat exactly.</summary>
+[Collection("Global")]
+public sealed class VirtualRunTests : IDisposable
+{
+    private readonly string mFolder = Directory.CreateTempSubdirectory("kestrix-virtual-").FullName;
+
+    public void Dispose() => Directory.Delete(mFolder, true);
+
+    public static TheoryData<ProConst.MyDevices, string, string> WorldExamples()
+    {
+        var data = new TheoryData<ProConst.MyDevices, string, string>();
+        foreach (var example in ExampleProjects.LoadAll())
+        {
+            if (ExampleProjects.WorldOf(example.ID) is { } world) data.Add(example.Model, example.ProjName, world);
+        }
+        return data;
+    }
+
+    [Fact]
+    public void Every_model_has_one_example_for_each_built_in_world()
+    {
+        var worlds = WorldExamples().Select(row => ((ProConst.MyDevices)row[0], (string)row[2])).ToList();
+        foreach (var model in Enum.GetValues<ProConst.MyDevices>())
+        {
+            Assert.Equal(BuiltInWorlds.Ids.Order(), worlds.Where(w => w.Item1 == model).Select(w => w.Item2).Order());
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(WorldExamples))]
+    public void Each_worlds_example_reaches_the_goal_on_the_virtual_robot(ProConst.MyDevices model, string name, string world)
+    {
+        var example = ExampleProjects.Of(model).Single(e => e.ProjName == name);
+        var (code, output, error, simulation) = Run(example.Data, "--virtual", "--world", world, "--model", model.ToString(), "--pose");
+        Assert.True(code == 0, error);
+        Assert.Equal("", output);
+        Assert.True(simulation.GoalReached, $"{model} \"{name}\" ended at {simulation.Pose} in {world}");
+        Assert.Contains("kestrix run: goal reached: " + BuiltInWorlds.Get(world).Goal.Text, error);
+    }
+
+    /// <summary>A timed move through the robot link, in the virtual robot's time: distance (cm) or turn (degrees) within 5% of the table.</summary>
+    [Theory]
+    [InlineData(ProConst.MyDevices.Crawler, "1", 250, 2, 60f, 0f)]
+    [InlineData(ProConst.MyDevices.RobotCar, "1", 150, 3, 72f, 0f)]
+    [InlineData(ProConst.MyDevices.RobotCar, "2", 250, 1.5, -60f, 0f)]
+    [InlineData(ProConst.MyDevices.Mecanum, "1010", 200, 2, 56f, 0f)]
+    [InlineData(ProConst.MyDevices.Crawler, "3", 150, 1.5, 0f, 90f)]
+    [InlineData(ProConst.MyDevices.RobotCar, "4", 100, 1.5, 0f, -90f)]
+    public void A_timed_move_covers_the_tables_distance_or_angle(ProConst.MyDevices model, string direction, int speed, double seconds,
+        float cm, float degrees)
+    {
+        var program = RunnerPrograms.Program(
+            $"<block type=\"motion_move_dir_sec\"><field name=\"DIR\">{direction}</field><field name=\"SPEED\">{speed}</field>" +
+            $"<value name=\"TIME\"><block type=\"math_number\"><field name=\"NUM\">{seconds.ToString(CultureInfo.InvariantCulture)}</field></block></value></block>");
+        var (code, _, error, _) = Run(program, "--virtual", "--model", model.ToString(), "--pose");
+        Assert.Equal(0, code);
+        var pose = PoseLine(error);
+        var start = BuiltInWorlds.Get(BuiltInWorlds.Open).Start;
+        // The open floor's start faces +y.
+        Assert.InRange(pose.Y - start.Y, Math.Min(cm * 0.95f, cm * 1.05f) - 0.05f, Math.Max(cm * 0.95f, cm * 1.05f) + 0.05f);
+        Assert.InRange(pose.X - start.X, -0.05f, 0.05f);
+        var turned = ((pose.Heading - start.Heading) % 360 + 540) % 360 - 180;
+        Assert.InRange(turned, Math.Min(degrees * 0.95f, degrees * 1.05f) - 0.05f, Math.Max(degrees * 0.95f, degrees * 1.05f) + 0.05f);
+    }
+
+    [Fact]
+    public void The_same_program_in_the_same_world_ends_in_the_same_pose()
+    {
+        var example = ExampleProjects.Of(ProConst.MyDevices.RobotCar).Single(e => ExampleProjects.WorldOf(e.ID) == BuiltInWorlds.Line);
+        var first = Run(example.Data, "--virtual", "--world", "line", "--model", "RobotCar").Simulation.Pose;
+        var second = Run(example.Data, "--virtual", "--world", "line", "--model", "RobotCar").Simulation.Pose;
+        Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public void A_world_file_is_driven_in_and_its_distances_are_read()
+    {
+        var world = new World { Name = "Corridor", Width = 200, Depth = 100, Start = new Pose(40, 50, 0) };
+        world.Walls.Add(new WallPiece(new System.Numerics.Vector2(121, 0), new System.Numerics.Vector2(121, 100)));
+        var path = Path.Combine(mFolder, "corridor.world.json");
+        WorldFile.Save(world, path);
+        var program = RunnerPrograms.Program(
+            "<block type=\"controls_wait_time\"><field name=\"UNIT\">SECONDS</field><value name=\"TIME\"><block type=\"math_number\"><field name=\"NUM\">1</field></block></value><next>" +
+            "<block type=\"text_print\"><value name=\"TEXT\"><block type=\"sensing_ultrasonic_value\"/></value></block></next></block>");
+        var (code, output, error, _) = Run(program, "--virtual", "--world", path, "--model", "RobotCar");
+        Assert.True(code == 0, error);
+        // The wall's face is at 120, the sensor 13 cm ahead of the robot's centre at 40.
+        Assert.InRange(int.Parse(output.Trim(), CultureInfo.InvariantCulture), 66, 68);
+    }
+
+    [Fact]
+    public void The_time_limit_counts_the_virtual_robots_time_and_the_robot_stops_at_the_wall()
+    {
+        var clock = Stopwatch.StartNew();
+        var (code, _, error, simulation) = Run(RunnerPrograms.Forever(ProConst.MyDevices.RobotCar), "--virtual", "--model", "RobotCar", "--timeout", "30", "--pose");
+        Assert.Equal(3, code);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "30 simulated seconds take far less than 30 real ones");
+        Assert.Contains("still running after 30 s", error);
+        // Driven into the wall 150 cm ahead and stopped there: the front (13 cm ahead of the centre) at the wall.
+        Assert.InRange(PoseLine(error).Y, 286.9f, 287.01f);
+        Assert.Equal(0, simulation.Snapshot().DriveSpeed);
+    }
+
+    [Theory]
+    [InlineData("--virtual", "--world", "moon", "--world: \"moon\" is neither a built-in world")]
+    [InlineData("--world", "maze", "--world needs --virtual")]
+    [InlineData("--pose", "--pose needs --virtual")]
+    [InlineData("--virtual", "--robot", "127.0.0.1:5100", "--robot and --virtual")]
+    [InlineData("--virtual", "--world", "BADFILE", "not a world file")]
+    public void Bad_virtual_arguments_end_with_status_2(params string[] args)
+    {
+        var bad = Path.Combine(mFolder, "bad.world.json");
+        File.WriteAllText(bad, "{ \"walls\": [] }");
+        var program = Path.Combine(mFolder, "p.xml");
+        File.WriteAllText(program, RunnerPrograms.Program("<block type=\"motion_move_stop\"/>"));
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = HeadlessRunner.Run(args[..^1].Select(a => a == "BADFILE" ? bad : a).Prepend(program).ToArray(), output, error, environment: _ => null);
+        Assert.Equal(2, code);
+        Assert.Contains(args[^1], error.ToString());
+    }
+
+    [Fact]
+    public async Task The_kestrix_process_runs_on_the_virtual_robot_and_writes_the_pose_last()
+    {
+        var example = ExampleProjects.Of(ProConst.MyDevices.Mecanum).Single(e => ExampleProjects.WorldOf(e.ID) == BuiltInWorlds.Maze);
+        var program = Path.Combine(mFolder, "maze.xml");
+        File.WriteAllText(program, example.Data);
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "kestrix.dll"), "run", program, "--virtual", "--world", "maze", "--model", "mecanum", "--pose" })
+        {
+            start.ArgumentList.Add(arg);
+        }
+        start.Environment["KESTRIX_DATA_DIR"] = mFolder;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = await process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(60_000));
+        Assert.True(process.ExitCode == 0, error);
+        Assert.Equal("", await output);
+        Assert.Matches(@"pose x=2[6-9]\d\.\d y=1[5-9]\d\.\d heading=90\.0\n$", error);
+    }
+
+    private (int Code, string Output, string Error, Simulation Simulation) Run(string xml, params string[] args)
+    {
+        var path = Path.Combine(mFolder, "program" + Guid.NewGuid().ToString("N")[..6] + ".xml");
+        File.WriteAllText(path, xml);
+        var output = new StringWriter();
+        var error = new StringWriter();
+        ProgramRun? run = null;
+        var code = HeadlessRunner.Run(args.Prepend(path).ToArray(), output, error, r => run = r, _ => null);
+        return (code, output.ToString(), error.ToString(), run!.VirtualRobot!.Simulation);
+    }
+
+    private static Pose PoseLine(string error)
+    {
+        var match = Regex.Match(error, @"^pose x=(-?[\d.]+) y=(-?[\d.]+) heading=([\d.]+)$", RegexOptions.Multiline);
+        Assert.True(match.Success, error);
+        float Value(int group) => float.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture);
+        return new Pose(Value(1), Value(2), Value(3));
+    }
+}
