@@ -89,9 +89,11 @@ def open_floor():
 
 
 def line_track():
+    # A dark bar across the oval at the start: all three line sensors see it at once, so a program can tell a lap is done.
     world("line", "Line track", ("Follow the line once around", "lap", 0), (300, 300), (150, 40, 0), floor=LIGHT_FLOOR,
           tapes=[(rounded_rectangle(40, 40, 260, 150, 30), True, 2.5),
                  (figure_eight(150, 228, 100, 42), True, 2.5)],
+          areas=[("start", "#2e2e36", rect(156, 26, 12, 28))],
           faces=[((0, 228), 0, 15, 16, 1)])
 
 

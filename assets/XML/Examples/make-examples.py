@@ -89,15 +89,17 @@ def servo_wave():
 
 # The worlds' examples, timed for the virtual robot: at speed 150 the crawler drives 18 cm/s and turns
 # 60 degrees a second, the robot car 24 cm/s and 90, the mecanum car 21 cm/s (its speed table is in
-# src/Kestrix.Sim/Robots/RobotModels.cs). Each move also lasts the 0.05 s its acknowledgement takes.
+# src/Kestrix.Sim/Robots/RobotModels.cs). Each move also lasts the 0.07 s its acknowledgement and its
+# stop take to travel.
 FORWARD, BACK, LEFT, RIGHT = "1", "2", "3", "4"
 M_FORWARD, M_BACK, M_LEFT, M_RIGHT = "1010", "0101", "0110", "1001"
 CM_PER_SECOND = {"Crawler": 18, "RobotCar": 24, "Mecanum": 21}
-QUARTER_TURN = {"Crawler": "1.45", "RobotCar": "0.95"}
+LATENCY = 0.07
+QUARTER_TURN = {"Crawler": f"{1.5 - LATENCY:.2f}", "RobotCar": f"{1.0 - LATENCY:.2f}"}
 
 
 def drive(model, cm, direction):
-    seconds = max(0.05, cm / CM_PER_SECOND[model] - 0.05)
+    seconds = max(0.05, cm / CM_PER_SECOND[model] - LATENCY)
     return move(direction, "150", f"{seconds:.2f}")
 
 
@@ -139,30 +141,42 @@ def sees(sensor):
     return test[0] + test[1]
 
 
-def set_side(direction):
-    return block("variables_set", {"VAR": "side"}, {"VALUE": num(direction)})
+SIDE = "line on the left"
+
+
+def set_side(side):
+    """Remembers on which side the line was seen last: true on the left, false on the right."""
+    truth = '<block type="logic_boolean"><field name="BOOL">' + ("TRUE" if side == "left" else "FALSE") + "</field></block>"
+    return block("variables_set", {"VAR": SIDE}, {"VALUE": truth})
 
 
 def turn_to_side():
     """Lost the line: turn toward the side it was last seen on."""
-    test = block("logic_compare", {"OP": "EQ"}, {"A": '<block type="variables_get"><field name="VAR">side</field></block>', "B": num(LEFT)})
-    return block("controls_ifelse", values={"IF0": test[0] + test[1]},
+    return block("controls_ifelse", values={"IF0": f'<block type="variables_get"><field name="VAR">{SIDE}</field></block>'},
                  statements={"DO0": [block("motion_move_dir", {"DIR": LEFT, "SPEED": "60"})],
                              "ELSE": [block("motion_move_dir", {"DIR": RIGHT, "SPEED": "60"})]})
 
 
-def follow_line(model, rounds):
-    """Forward while the middle sensor sees the line, turn toward it when a side sensor does, and when none
-    does, turn toward the side where it was seen last."""
+def all_dark():
+    """The line world's start bar: all three line sensors see dark at once."""
+    both = block("logic_operation", {"OP": "AND"}, {"A": sees("0"), "B": sees("1")})
+    test = block("logic_operation", {"OP": "AND"}, {"A": both[0] + both[1], "B": sees("2")})
+    return test[0] + test[1]
+
+
+def follow_line(model):
+    """Leave the start bar, then until the bar comes round again: forward while the middle sensor sees the
+    line, turn toward it when a side sensor does, and when none does, turn toward where it was seen last."""
     def go(direction):
         return chain([block("motion_move_dir", {"DIR": direction, "SPEED": "60"})])
     steer = ('<block type="controls_if"><mutation elseif="2" else="1"></mutation>'
              f'<value name="IF0">{sees("1")}</value><statement name="DO0">{go(FORWARD)}</statement>'
-             f'<value name="IF1">{sees("0")}</value><statement name="DO1">{chain([set_side(LEFT), block("motion_move_dir", {"DIR": LEFT, "SPEED": "60"})])}</statement>'
-             f'<value name="IF2">{sees("2")}</value><statement name="DO2">{chain([set_side(RIGHT), block("motion_move_dir", {"DIR": RIGHT, "SPEED": "60"})])}</statement>'
+             f'<value name="IF1">{sees("0")}</value><statement name="DO1">{chain([set_side("left"), block("motion_move_dir", {"DIR": LEFT, "SPEED": "60"})])}</statement>'
+             f'<value name="IF2">{sees("2")}</value><statement name="DO2">{chain([set_side("right"), block("motion_move_dir", {"DIR": RIGHT, "SPEED": "60"})])}</statement>'
              f'<statement name="ELSE">{chain([turn_to_side()])}</statement>',
              "</block>")
-    return program([set_side(LEFT), block("controls_repeat", {"TIMES": str(rounds)}, statements={"DO": [steer, wait("0.1")]}), STOP])
+    lap = block("controls_whileUntil", {"MODE": "UNTIL"}, {"BOOL": all_dark()}, statements={"DO": [steer, wait("0.1")]})
+    return program([set_side("left"), move(FORWARD, "60", "1.5"), wait("0.5"), lap, STOP])
 
 
 def around_the_track(model):
@@ -178,9 +192,9 @@ def out_of_the_maze(model):
 
 
 WORLD_EXAMPLES = {
-    "Crawler": [("Square and back", "open", square_and_back("Crawler")), ("Follow the line", "line", follow_line("Crawler", 665)),
+    "Crawler": [("Square and back", "open", square_and_back("Crawler")), ("Follow the line", "line", follow_line("Crawler")),
                 ("Obstacle run", "obstacles", obstacle_run("Crawler")), ("Out of the maze", "maze", out_of_the_maze("Crawler"))],
-    "RobotCar": [("Square and back", "open", square_and_back("RobotCar")), ("Follow the line", "line", follow_line("RobotCar", 665)),
+    "RobotCar": [("Square and back", "open", square_and_back("RobotCar")), ("Follow the line", "line", follow_line("RobotCar")),
                  ("Obstacle run", "obstacles", obstacle_run("RobotCar")), ("Out of the maze", "maze", out_of_the_maze("RobotCar"))],
     "Mecanum": [("Square and back", "open", square_and_back("Mecanum")), ("Around the track", "line", around_the_track("Mecanum")),
                 ("Obstacle run", "obstacles", obstacle_run("Mecanum")), ("Out of the maze", "maze", out_of_the_maze("Mecanum"))],

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json.Nodes;
-using Kestrix.RobotSim;
+using Kestrix.Sim;
 
 namespace Kestrix.Tests.Golden;
 
@@ -8,6 +8,8 @@ namespace Kestrix.Tests.Golden;
 /// Every built-in example and a set of programs over the standard and robot blocks, run by `kestrix run`
 /// against the simulator with stepped frame time, and compared with the transcripts under Expected/:
 /// what was printed, what went to standard error, the exit status and every message the robot received.
+/// The examples made for a world of the virtual robot run there, with `--virtual --world`, whose
+/// lockstep makes their sensor-driven runs repeat exactly.
 /// Set KESTRIX_GOLDEN=write to write the transcripts anew after an intended change of behaviour.
 /// </summary>
 [Collection("Global")]
@@ -20,9 +22,7 @@ public sealed class GoldenRunTests : IDisposable
     public static TheoryData<string, ProConst.MyDevices> Cases()
     {
         var cases = new TheoryData<string, ProConst.MyDevices>();
-        var examples = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets/XML/Examples/Examples.json"),
-            System.Text.Encoding.UTF8), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsArray();
-        foreach (var example in examples)
+        foreach (var example in Examples())
         {
             cases.Add("assets/" + example!["File"]!.GetValue<string>() + ".xml", Enum.Parse<ProConst.MyDevices>(example["Model"]!.GetValue<string>()));
         }
@@ -45,18 +45,33 @@ public sealed class GoldenRunTests : IDisposable
         var path = program.StartsWith("assets/", StringComparison.Ordinal)
             ? Path.Combine(AppContext.BaseDirectory, program)
             : Path.Combine(mFolder, program);
-        // No heartbeat and instant replies: nothing the robot sends depends on the wall clock.
-        mSim = new RobotSimulator(new SimulatorOptions { Model = model, HeartbeatPeriod = TimeSpan.Zero, ReplyDelay = TimeSpan.Zero });
-        mSim.Start();
         var output = new StringWriter();
         var error = new StringWriter();
-        var status = HeadlessRunner.Run(new[] { path, "--model", model.ToString(), "--robot", "127.0.0.1:" + mSim.Port },
-            output, error, environment: _ => null, clock: new SteppedRunClock());
-        // The run closes the link; once the robot has seen the end of the stream it has read every message.
-        var sim = mSim;
-        Wait.Until(() => !sim.HasClient, "the robot to read the run's last message");
+        var world = WorldOf(program);
+        int status;
+        IReadOnlyList<SimMessage> received;
+        if (world != null)
+        {
+            ProgramRun? run = null;
+            status = HeadlessRunner.Run(new[] { path, "--model", model.ToString(), "--virtual", "--world", world },
+                output, error, r => run = r, _ => null);
+            received = run!.VirtualRobot!.Received;
+        }
+        else
+        {
+            // No heartbeat and instant replies: nothing the robot sends depends on the wall clock.
+            mSim = new RobotSimulator(new SimulatorOptions { Model = model, HeartbeatPeriod = TimeSpan.Zero, ReplyDelay = TimeSpan.Zero });
+            mSim.Start();
+            status = HeadlessRunner.Run(new[] { path, "--model", model.ToString(), "--robot", "127.0.0.1:" + mSim.Port },
+                output, error, environment: _ => null, clock: new SteppedRunClock());
+            // The run closes the link; once the robot has seen the end of the stream it has read every message.
+            var sim = mSim;
+            Wait.Until(() => !sim.HasClient, "the robot to read the run's last message");
+            received = sim.Received;
+        }
 
-        var transcript = RunTranscript.Of($"{program} --model {model}", status, output.ToString(), error.ToString(), sim.Received);
+        var command = world == null ? $"{program} --model {model}" : $"{program} --model {model} --virtual --world {world}";
+        var transcript = RunTranscript.Of(command, status, output.ToString(), error.ToString(), received);
         var golden = Path.Combine(mFolder, "Expected", Path.GetFileNameWithoutExtension(program) + "." + model + ".txt");
         if (Environment.GetEnvironmentVariable("KESTRIX_GOLDEN") == "write")
         {
@@ -68,6 +83,14 @@ public sealed class GoldenRunTests : IDisposable
     }
 
     public void Dispose() => mSim?.Dispose();
+
+    private static JsonArray Examples() =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets/XML/Examples/Examples.json"),
+            System.Text.Encoding.UTF8), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!.AsArray();
+
+    /// <summary>The virtual robot's world an example was made for, or null.</summary>
+    private static string? WorldOf(string program) =>
+        Examples().FirstOrDefault(e => "assets/" + e!["File"]!.GetValue<string>() + ".xml" == program)?["World"]?.GetValue<string>();
 
     private static string FolderOf([CallerFilePath] string source = "") => Path.GetDirectoryName(source)!;
 }

@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
-using Kestrix.RobotSim;
+using Kestrix.Sim;
 
 namespace Kestrix.Tests.Golden;
 

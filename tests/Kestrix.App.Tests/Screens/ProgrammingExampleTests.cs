@@ -1,3 +1,4 @@
+using Kestrix.Ui;
 using Kestrix.Sim;
 using Tessel;
 
@@ -10,6 +11,10 @@ public sealed class ProgrammingExampleTests : IDisposable
     private ProgrammingKit? mKit;
 
     public void Dispose() => mKit?.Dispose();
+
+    private static bool Within(Rect inner, Rect outer) =>
+        inner.XMin >= outer.XMin && inner.YMin >= outer.YMin && inner.XMin + inner.Width <= outer.XMin + outer.Width
+        && inner.YMin + inner.Height <= outer.YMin + outer.Height;
 
     public static IEnumerable<object[]> Examples() =>
         ExampleProjects.LoadAll().Select(e => new object[] { e.Model, e.ProjName });
@@ -31,7 +36,12 @@ public sealed class ProgrammingExampleTests : IDisposable
         Assert.Equal(ExampleProjects.Of(model).Select(e => e.ProjName), examples.Select(r => r.ProjVo!.ProjName));
         Assert.Equal(stored.ID, list.ProjectList.Skip(examples.Count).Single().ProjVo!.ID);
 
-        kit.Input.Click(examples.Single(r => r.ProjVo!.ProjName == name).NameTxt!.Element);
+        // The list is longer than its window: scroll down to the example as a child would.
+        var row = examples.Single(r => r.ProjVo!.ProjName == name).NameTxt!.Element;
+        var scroll = list.Element.GetComponentInChildren<ScrollRect>()!;
+        var window = scroll.Viewport!.GetScreenRect();
+        for (var i = 0; i < 40 && !Within(row.GetScreenRect(), window); i++) kit.Input.Scroll(window.Center, new System.Numerics.Vector2(0, -1));
+        kit.Input.Click(row);
         Assert.Equal(name, form.ProjNameTxt!.Value);
         Assert.Null(form.currentProj);
         Assert.True(kit.Workspace(form).TopBlocks.Count > 0);
