@@ -1,4 +1,4 @@
-using Kestrix.RobotSim;
+using Kestrix.Sim;
 
 namespace Kestrix.Tests;
 

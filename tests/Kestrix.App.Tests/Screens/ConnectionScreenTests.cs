@@ -1,4 +1,4 @@
-using Kestrix.RobotSim;
+using Kestrix.Sim;
 using Tessel;
 
 namespace Kestrix.Tests.Screens;

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using Kestrix.RobotSim;
+using Kestrix.Sim;
 using Kestrix.Tests.Ui;
 using Kestrix.Ui;
 using Xunit.Abstractions;

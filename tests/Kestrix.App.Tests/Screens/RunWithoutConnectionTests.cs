@@ -1,4 +1,4 @@
-using Kestrix.RobotSim;
+using Kestrix.Sim;
 using Kestrix.Ui;
 
 namespace Kestrix.Tests.Screens;

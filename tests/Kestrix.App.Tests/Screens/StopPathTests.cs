@@ -1,4 +1,4 @@
-using Kestrix.RobotSim;
+using Kestrix.Sim;
 using Kestrix.Ui;
 using Tessel;
 

@@ -1,5 +1,5 @@
 using System.Net;
-using Kestrix.RobotSim;
+using Kestrix.Sim;
 
 namespace Kestrix.Tests.Robot;
 
