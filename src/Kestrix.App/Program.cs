@@ -21,7 +21,8 @@ public static class Program
         "  KESTRIX_ROBOT=HOST:PORT         the robot's TCP address\n" +
         "  KESTRIX_CAMERA=URL              the camera control base\n" +
         "  KESTRIX_CAMERA_STREAM=URL       the camera's MJPEG stream\n" +
-        "  KESTRIX_DATA_DIR=FOLDER         where projects and preferences are kept\n";
+        "  KESTRIX_DATA_DIR=FOLDER         where projects and preferences are kept\n" +
+        "  KESTRIX_LOOPBACK_ONLY=1         connect to nothing beyond this computer (tests, demonstrations)\n";
 
     public static int Main(string[] args)
     {

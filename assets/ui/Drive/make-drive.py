@@ -129,10 +129,10 @@ def spin_button(name, icon_name, pos, anchor):
 
 def camera_screen(title_key, four_spins):
     # The camera's spin buttons sit above the stop button.
-    spins = [spin_button("left", "spinLeft", [-264, 344], [1, 0]), spin_button("right", "spinRight", [-40, 344], [1, 0])]
+    spins = [spin_button("left", "spinLeft", [-312, 344], [1, 0]), spin_button("right", "spinRight", [-88, 344], [1, 0])]
     if four_spins:
-        spins = [spin_button("up", "up", [-152, 568], [1, 0]), spin_button("down", "down", [-152, 344], [1, 0]),
-                 spin_button("left", "left", [-264, 456], [1, 0]), spin_button("right", "right", [-40, 456], [1, 0])]
+        spins = [spin_button("up", "up", [-200, 568], [1, 0]), spin_button("down", "down", [-200, 344], [1, 0]),
+                 spin_button("left", "left", [-312, 456], [1, 0]), spin_button("right", "right", [-88, 456], [1, 0])]
     stick = joystick()
     stick["components"][0]["color"] = "#FFFFFF55"
     stick["children"][0]["components"][0]["color"] = "#FFFFFF22"

@@ -3,8 +3,8 @@ using Kestrix.Ui;
 namespace Kestrix;
 
 /// <summary>
-/// The notice pop-up: a message with a close button, confirm and cancel buttons, or a row of choices. It
-/// stays until a button is pressed; a notice shown while one is open replaces its text and actions.
+/// The notice pop-up: a message with either a close button, or confirm and cancel buttons. It stays
+/// until a button is pressed; a notice shown while one is open replaces its text and actions.
 /// </summary>
 public sealed partial class NoticeUIForm : BaseUIForm, INoticePopup
 {
@@ -61,7 +61,6 @@ public sealed partial class NoticeUIForm : BaseUIForm, INoticePopup
         closeHandle = null;
         cancelHandle = null;
         sureHandle = null;
-        ClearChoices();
         OpenUIForm(FormName);
         AudioManger.Instance.PlayEffect(MusicType.Notice, true, 1f);
         if (MessageTxt != null) MessageTxt.Value = Translate(info);
@@ -81,7 +80,6 @@ public sealed partial class NoticeUIForm : BaseUIForm, INoticePopup
         closeHandle = null;
         cancelHandle = null;
         sureHandle = null;
-        ClearChoices();
         CloseUIForm();
     }
 }

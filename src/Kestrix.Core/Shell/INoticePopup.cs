@@ -8,11 +8,4 @@ public interface INoticePopup
 
     /// <summary>Shows <paramref name="info"/> with confirm and cancel buttons calling the given actions.</summary>
     void ShowNotice(string info, Action? confirm, Action? cancel);
-
-    /// <summary>
-    /// Shows <paramref name="info"/> with one button per choice, in the order given; a press closes the
-    /// notice, then runs the choice. A pop-up without its own buttons offers the main choice and the first other one.
-    /// </summary>
-    void ShowChoices(string info, IReadOnlyList<NoticeChoice> choices) =>
-        ShowNotice(info, choices.FirstOrDefault(c => c.Primary)?.Action, choices.FirstOrDefault(c => !c.Primary)?.Action);
 }

@@ -1,5 +1,4 @@
 using Kestrix.Sim;
-using Kestrix.Ui;
 
 namespace Kestrix.Tests.Screens;
 
@@ -9,8 +8,7 @@ public sealed class RunWithoutConnectionTests
 {
     private const string StartCommand = "{\"H\":\"START1\",\"N\":110}";
 
-    private static string[] Labels(NoticeUIForm notice) =>
-        notice.ChoiceButtons.Select(b => b.GetComponentInChildren<Text>()!.Value).ToArray();
+    private static QuestionUIForm Question(ProgrammingKit kit) => kit.App.Form<QuestionUIForm>(QuestionUIForm.FormId);
 
     [Fact]
     public void Run_ConnectsFirst_ShowingItOnTheButton_ThenRuns()
@@ -40,34 +38,37 @@ public sealed class RunWithoutConnectionTests
         var form = kit.Open();
         form.LoadProjectHandle(kit.StoreProject("hello", ProgrammingScreenTests.PrintThenWait));
 
+        var question = Question(kit);
         kit.Click(form, "BtnRun");
-        kit.FramesUntil(() => kit.Notice.IsShown);
-        Assert.Equal(MosaicUIForm.CannotReachNotice, kit.Notice.Message);
-        Assert.Equal(["Cancel", "Try again"], Labels(kit.Notice));
+        kit.FramesUntil(() => question.IsShown);
+        Assert.Equal(MosaicUIForm.CannotReachNotice, question.Message);
+        Assert.Equal(["Try again", "Cancel"], question.Answers);
         Assert.False(kit.Interpreter.IsRunning);
         Assert.False(form.RunWaitsForLink);
 
         // Cancel: nothing runs, and the screen goes on trying quietly.
-        kit.Input.Click(kit.Notice.ChoiceButtons[0]);
-        Assert.False(kit.Notice.IsShown);
+        kit.Click(question, "otherBtn");
+        Assert.False(question.IsShown);
         kit.Settle(5);
         Assert.False(kit.Interpreter.IsRunning);
         Assert.Empty(form.Output);
+        Assert.False(kit.Notice.IsShown);
 
-        // Try again with the robot still off: the same notice, still no run.
+        // Try again with the robot still off: the same question, still no run.
         kit.Click(form, "BtnRun");
-        kit.FramesUntil(() => kit.Notice.IsShown);
-        kit.Input.Click(kit.Notice.ChoiceButtons[1]);
-        kit.FramesUntil(() => kit.Notice.IsShown);
-        Assert.Equal(MosaicUIForm.CannotReachNotice, kit.Notice.Message);
+        kit.FramesUntil(() => question.IsShown);
+        kit.Click(question, "mainBtn");
+        kit.FramesUntil(() => question.IsShown);
+        Assert.Equal(MosaicUIForm.CannotReachNotice, question.Message);
         Assert.False(kit.Interpreter.IsRunning);
 
         // The robot switched on, try again: it runs.
         kit.Simulator.SwitchOn();
-        kit.Input.Click(kit.Notice.ChoiceButtons[1]);
+        kit.Click(question, "mainBtn");
         kit.FramesUntil(() => kit.Commands.Contains(StartCommand) && form.Output.Count == 1);
         Assert.True(kit.Interpreter.IsRunning);
         Assert.Equal(["hello"], form.Output);
+        Assert.False(question.IsShown);
         Assert.False(kit.Notice.IsShown);
     }
 

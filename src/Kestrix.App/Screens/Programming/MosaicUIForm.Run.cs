@@ -13,6 +13,9 @@ public sealed partial class MosaicUIForm
     public const string TryAgain = "Try again";
     public const string Cancel = "Cancel";
 
+    // The connection button's Wi-Fi sign in the colour of a robot that cannot be reached.
+    private static readonly QuestionBadge NoRobotBadge = new(IconSets.Drive, "wifi", StateBtn.RetryingColor);
+
     private bool mRunWaitsForLink;
     private SocketHelper? mRunLink;
 
@@ -55,15 +58,22 @@ public sealed partial class MosaicUIForm
             WorkspaceView.RunCode();
             return;
         }
-        App.Popup_notice?.ShowChoices(CannotReachNotice, RunChoices());
+        AskAfterFailedConnect();
     }
 
-    /// <summary>The answers to a run that could not connect, left to right.</summary>
-    private List<NoticeChoice> RunChoices() =>
-    [
-        new NoticeChoice(Cancel, null),
-        new NoticeChoice(TryAgain, RunCode, Primary: true),
-    ];
+    /// <summary>
+    /// The robot could not be reached: Try again (the default) or Cancel. A third way to run, in the middle,
+    /// fits the question's third answer.
+    /// </summary>
+    private void AskAfterFailedConnect()
+    {
+        if (UIManager?.GetUIForm(QuestionUIForm.FormId) is not QuestionUIForm question)
+        {
+            App.Popup_notice?.ShowNotice(CannotReachNotice);
+            return;
+        }
+        question.Ask(CannotReachNotice, TryAgain, RunCode, Cancel, null, otherDrops: false, badge: NoRobotBadge);
+    }
 
     /// <summary>Without a connection only a notice (the program goes on); else the run stops and the robot is told.</summary>
     private void StopCode()

@@ -25,6 +25,10 @@ public sealed class QuestionUIForm : BaseUIForm, IKeyDownHandler
     private Text? mMainLabel;
     private Text? mOtherLabel;
     private Text? mKeepLabel;
+    private UiColor mOtherInk;
+    private IconGraphic? mBadgeIcon;
+    private Image? mBadgeDisc;
+    private QuestionBadge? mPlainBadge;
     private Action? mMain;
     private Action? mOther;
     private Action? mKeep;
@@ -50,7 +54,10 @@ public sealed class QuestionUIForm : BaseUIForm, IKeyDownHandler
         mMainLabel = mMainBtn?.Element.GetComponentInChildren<Text>();
         mOtherLabel = mOtherBtn?.Element.GetComponentInChildren<Text>();
         mKeepLabel = mKeepBtn?.Element.GetComponentInChildren<Text>();
-        if (mOtherLabel != null) mOtherLabel.Color = OtherAnswerColor;
+        mOtherInk = mOtherLabel?.Color ?? UiColor.Black;
+        mBadgeIcon = Element.FindDeep("Badge")?.Find("Icon")?.GetComponent<IconGraphic>();
+        mBadgeDisc = Element.FindDeep("Badge")?.Find("Disc")?.GetComponent<Image>();
+        if (mBadgeIcon != null && mBadgeDisc != null) mPlainBadge = new QuestionBadge(mBadgeIcon.Set, mBadgeIcon.Icon, mBadgeDisc.Color);
         mMainBtn?.onClick.AddListener(() => Answer(mMain));
         mOtherBtn?.onClick.AddListener(() => Answer(mOther));
         mKeepBtn?.onClick.AddListener(() => Answer(mKeep));
@@ -58,11 +65,14 @@ public sealed class QuestionUIForm : BaseUIForm, IKeyDownHandler
 
     /// <summary>
     /// Shows <paramref name="question"/> (through the localization lookup) with its answers, each a
-    /// localization key and what it does. Without <paramref name="keepLabel"/> there are two answers.
+    /// localization key and what it does. Without <paramref name="keepLabel"/> there are two answers. The
+    /// other answer is red when it drops something (<paramref name="otherDrops"/>), dark when it only
+    /// leaves things as they are. The badge is the save sign unless <paramref name="badge"/> says otherwise.
     /// </summary>
     public void Ask(string question, string mainLabel, Action? main, string otherLabel, Action? other,
-        string? keepLabel = null, Action? keep = null)
+        string? keepLabel = null, Action? keep = null, bool otherDrops = true, QuestionBadge? badge = null)
     {
+        ShowBadge(badge ?? mPlainBadge);
         mMain = main;
         mOther = other;
         mKeep = keep;
@@ -70,7 +80,11 @@ public sealed class QuestionUIForm : BaseUIForm, IKeyDownHandler
         AudioManger.Instance.PlayEffect(MusicType.Notice, true, 1f);
         if (mMessage != null) mMessage.Value = Translate(question);
         if (mMainLabel != null) mMainLabel.Value = Translate(mainLabel);
-        if (mOtherLabel != null) mOtherLabel.Value = Translate(otherLabel);
+        if (mOtherLabel != null)
+        {
+            mOtherLabel.Value = Translate(otherLabel);
+            mOtherLabel.Color = otherDrops ? OtherAnswerColor : mOtherInk;
+        }
         if (mKeepLabel != null && keepLabel != null) mKeepLabel.Value = Translate(keepLabel);
         mKeepBtn?.Element.SetActive(keepLabel != null);
         var apart = keepLabel != null ? ThreeApart : TwoApart;
@@ -79,6 +93,14 @@ public sealed class QuestionUIForm : BaseUIForm, IKeyDownHandler
         // Keys reach the question while it is open: Enter for the main answer, Escape to keep editing.
         Element.Canvas?.Host?.EventSystem.SetSelected(Element);
         PopupMotion.SlideIn(this, Element.FindDeep("Card"), ref mSlide, ref mCardHome);
+    }
+
+    private void ShowBadge(QuestionBadge? badge)
+    {
+        if (badge == null || mBadgeIcon == null || mBadgeDisc == null) return;
+        mBadgeIcon.Set = badge.Set;
+        mBadgeIcon.Icon = badge.Icon;
+        mBadgeDisc.Color = badge.Disc;
     }
 
     public void OnKeyDown(KeyEventData key)
