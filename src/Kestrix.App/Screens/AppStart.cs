@@ -71,18 +71,24 @@ public static class AppStart
 
         // The other application-wide services wake with the application.
         _ = AudioManger.Instance;
-        string? recovery = null;
+        var notices = new List<string>();
         RecoveryWriter? leftBehind = null;
         try
         {
-            recovery = ProjectModel.Instance.sqlServer.RecoveryNotice;
+            if (ProjectModel.Instance.sqlServer.RecoveryNotice is { } recovery) notices.Add(recovery);
             leftBehind = ProjectModel.Instance.Recovery;
         }
         catch (Exception e)
         {
             // Without the store the menu still works; the screens that need it report it themselves.
             Log.Error("The project store could not be opened: " + e.Message);
+            if (e is StoreUnavailableException unavailable) notices.Add(unavailable.Notice);
         }
+        // Settings that could not be written at start (the language is stored as it loads) are told once;
+        // a later failure is told when it happens.
+        var preferences = PlayerPrefs.Store;
+        if (preferences.CannotSave) notices.Add(Preferences.CannotSaveNotice);
+        else preferences.SaveFailed += () => App.Popup_notice?.ShowNotice(Preferences.CannotSaveNotice);
 
         ui.ShowUIForm(ProConst.FUNMENU_UIFORM);
         // The start component: its own start line, then the menu again (already shown, so nothing more).
@@ -90,6 +96,6 @@ public static class AppStart
         ui.ShowUIForm(ProConst.FUNMENU_UIFORM);
 
         if (leftBehind != null) RecoveryOffer.Offer(ui, leftBehind);
-        if (recovery != null) App.Popup_notice?.ShowNotice(recovery);
+        StartNotices.Show(host, notices);
     }
 }

@@ -7,12 +7,20 @@ public sealed partial class DataService
     public const string DamagedNotice =
         "Your saved projects could not be read because the file was damaged. The damaged file was put aside and the projects were started afresh.";
 
+    public const string NotAFileNotice =
+        "Your projects cannot be opened, because the project file is not a file. Projects you make now cannot be saved.";
+
     private static readonly string[] mJournalSuffixes = { "-wal", "-shm", "-journal" };
 
     private readonly string? mPackagedFile;
 
     private SQLiteConnection Open()
     {
+        if (Directory.Exists(DatabasePath))
+        {
+            // Nothing can be copied or made in its place, so nothing made now could be stored.
+            throw new StoreUnavailableException(NotAFileNotice, $"the project file {DatabasePath} is a folder");
+        }
         var firstStart = !File.Exists(DatabasePath);
         var copied = false;
         if (firstStart)
@@ -29,7 +37,11 @@ public sealed partial class DataService
         }
         catch (DamagedDatabaseException damage)
         {
+            var alone = OpenWithoutJournals(damage, out var journalsAside);
+            if (alone != null) return alone;
             var aside = MoveAside(DatabasePath + ".damaged", journalsOnly: false);
+            // A database damaged on its own is kept together with its journals.
+            if (journalsAside != null) MoveJournals(journalsAside, aside);
             if (firstStart && copied)
             {
                 Log.Error($"Packaged database is damaged ({damage.Message}); it was moved aside as {aside}, starting with an empty database.");
@@ -52,6 +64,29 @@ public sealed partial class DataService
             }
         }
         return OpenChecked();
+    }
+
+    /// <summary>
+    /// A database that reads as damaged with its journal files may be whole on its own: a journal of another
+    /// database beside it replays that one's pages onto it. The journals are set aside and the database is
+    /// opened alone; null when there were none or it fails alone too.
+    /// </summary>
+    private SQLiteConnection? OpenWithoutJournals(DamagedDatabaseException damage, out string? aside)
+    {
+        aside = null;
+        if (!File.Exists(DatabasePath) || !mJournalSuffixes.Any(s => File.Exists(DatabasePath + s))) return null;
+        aside = MoveAside(DatabasePath + ".journal", journalsOnly: true);
+        Log.Warning($"Database reads as damaged with its journal files ({damage.Message}); they were moved aside as {aside}-*.");
+        try
+        {
+            var connection = OpenChecked();
+            Log.Warning("The database alone reads whole; it stays in use.");
+            return connection;
+        }
+        catch (DamagedDatabaseException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Checks the file, then opens it for writing (creating it when missing) and ensures the tables.</summary>
@@ -137,12 +172,18 @@ public sealed partial class DataService
             target = $"{stem}-{DateTime.Now:yyyyMMdd-HHmmss}-{n}";
         }
         if (!journalsOnly && File.Exists(DatabasePath)) File.Move(DatabasePath, target);
-        foreach (var suffix in mJournalSuffixes)
-        {
-            if (File.Exists(DatabasePath + suffix)) File.Move(DatabasePath + suffix, target + suffix);
-        }
+        MoveJournals(DatabasePath, target);
         DurableFile.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(DatabasePath))!);
         return target;
+    }
+
+    /// <summary>Renames the journal files of <paramref name="from"/> to those of <paramref name="to"/>, over any left by a failed try.</summary>
+    private static void MoveJournals(string from, string to)
+    {
+        foreach (var suffix in mJournalSuffixes)
+        {
+            if (File.Exists(from + suffix)) File.Move(from + suffix, to + suffix, overwrite: true);
+        }
     }
 
     private sealed class DamagedDatabaseException(string message) : Exception(message);

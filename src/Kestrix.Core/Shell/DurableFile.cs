@@ -5,17 +5,41 @@ namespace Kestrix;
 /// <summary>File writes that survive a killed process and a power cut: temporary file, flush to disk, rename.</summary>
 internal static class DurableFile
 {
-    /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/> so that readers see the old or the new file, never a mix.</summary>
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="bytes"/> so that readers see the old or the new
+    /// file, never a mix. A write that fails (a full disk, a folder in the file's place) leaves the old
+    /// file as it was and no temporary file behind, and raises its error.
+    /// </summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
         }
-        File.Move(temporary, path, overwrite: true);
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
         SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that refused the file refuses nothing to delete either.
+        }
     }
 
     /// <summary>Makes a rename inside <paramref name="folder"/> durable; without it a power cut may undo the rename.</summary>

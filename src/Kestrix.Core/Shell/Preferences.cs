@@ -6,12 +6,16 @@ namespace Kestrix;
 /// <summary>
 /// Stored preferences: string and integer values by key, kept in one JSON object in "preferences.json".
 /// Every change is written through at once, atomically; a damaged file is set aside as
-/// "preferences.json.bad" and the defaults are used.
+/// "preferences.json.bad" and the defaults are used. A change that cannot be written (a read-only
+/// folder, a full disk) is logged and kept in memory for the rest of the run.
 /// </summary>
 public sealed class Preferences
 {
     public const string FileName = "preferences.json";
     public const string DamagedSuffix = ".bad";
+
+    public const string CannotSaveNotice =
+        "Your settings cannot be saved on this computer, so they will be forgotten when Kestrix closes.";
 
     private readonly object mLock = new();
     // JSON strings hold the string values, JSON integers the integer values, so the types survive a restart.
@@ -25,6 +29,12 @@ public sealed class Preferences
     }
 
     public string FilePath { get; }
+
+    /// <summary>A change could not be written during this run.</summary>
+    public bool CannotSave { get; private set; }
+
+    /// <summary>Raised once, at the first change that could not be written; the app tells the user.</summary>
+    public event Action? SaveFailed;
 
     public bool HasKey(string key)
     {
@@ -68,11 +78,24 @@ public sealed class Preferences
 
     private void Change(Action change)
     {
+        bool first;
         lock (mLock)
         {
             change();
-            DurableFile.WriteAllBytes(FilePath, Render());
+            try
+            {
+                DurableFile.WriteAllBytes(FilePath, Render());
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                // Too large a value makes the JSON writer refuse it with an argument error.
+                Log.Warning($"Preferences could not be saved ({e.Message}); they are kept until Kestrix closes.");
+                first = !CannotSave;
+                CannotSave = true;
+            }
         }
+        if (first) SaveFailed?.Invoke();
     }
 
     private byte[] Render()

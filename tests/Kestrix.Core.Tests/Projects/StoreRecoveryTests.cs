@@ -94,6 +94,43 @@ public sealed class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void AJournalOfAnotherDatabaseIsSetAsideAndTheWholeDatabaseIsKept()
+    {
+        using var folder = new StoreFolder().WithPackaged();
+        using (var store = folder.Open())
+        {
+            for (var i = 0; i < 40; i++) store.CreateProject(Crawler, new string('p', 2000), $"project {i}");
+        }
+        var (wal, shm) = StaleJournal(folder);
+        File.WriteAllBytes(folder.DatabaseFile + "-wal", wal);
+        File.WriteAllBytes(folder.DatabaseFile + "-shm", shm);
+
+        using (var store = folder.Open())
+        {
+            Assert.Equal(40, store.GetProjectsByModelId(Crawler).Count);
+            Assert.Null(store.RecoveryNotice);
+        }
+
+        Assert.Empty(mNotice.Shown);
+        Assert.Empty(folder.FilesStartingWith("Kestrix.db.damaged-"));
+        var aside = folder.FilesStartingWith("Kestrix.db.journal-");
+        Assert.Equal(wal, File.ReadAllBytes(Path.Combine(folder.Path, aside.Single(name => name.EndsWith("-wal", StringComparison.Ordinal)))));
+    }
+
+    [Fact]
+    public void AFolderInThePlaceOfTheDatabaseIsTold_AndNothingIsMadeBesideIt()
+    {
+        using var folder = new StoreFolder().WithPackaged();
+        Directory.CreateDirectory(folder.DatabaseFile);
+
+        var error = Assert.Throws<StoreUnavailableException>(() => folder.Open());
+
+        Assert.Equal(DataService.NotAFileNotice, error.Notice);
+        Assert.Empty(folder.FilesStartingWith(ProjectModel.DatabaseName));
+        Assert.True(Directory.Exists(folder.DatabaseFile));
+    }
+
+    [Fact]
     public void TheStoreWritesDurablyAndWaitsForLocks()
     {
         using var folder = new StoreFolder().WithPackaged();

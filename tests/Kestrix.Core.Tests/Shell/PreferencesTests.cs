@@ -62,6 +62,47 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal("Mecanum", new Preferences(mFolder).GetString(ProConst.DeviceSaveKey));
     }
 
+    /// <summary>Ways the file cannot be written: each made in the data folder before the first change.</summary>
+    public static TheoryData<string> Unwritable => new() { "folder gone", "disk full", "file is a folder", "huge value" };
+
+    [Theory]
+    [MemberData(nameof(Unwritable))]
+    public void AChangeThatCannotBeWrittenLivesOnInMemoryWithOneNoticeAndNoTemporaryFile(string how)
+    {
+        if (how == "huge value")
+        {
+            // Longer than the JSON writer takes: loading it works, writing it back cannot.
+            File.WriteAllText(FilePath, "{\"note\": \"" + new string('x', 170_000_000) + "\"}");
+        }
+        var prefs = new Preferences(mFolder);
+        var failures = 0;
+        prefs.SaveFailed += () => failures++;
+        switch (how)
+        {
+            case "folder gone":
+                Directory.Delete(mFolder, recursive: true);
+                break;
+            case "disk full":
+                File.CreateSymbolicLink(FilePath + ".tmp", "/dev/full");
+                break;
+            case "file is a folder":
+                Directory.CreateDirectory(FilePath);
+                break;
+        }
+        using var log = Log.Capture();
+
+        prefs.SetString(ProConst.LanSaveKey, "de");
+        prefs.SetInt(ProConst.DIYProjID, 7);
+
+        Assert.Equal("de", prefs.GetString(ProConst.LanSaveKey));
+        Assert.Equal(7, prefs.GetInt(ProConst.DIYProjID));
+        Assert.True(prefs.CannotSave);
+        Assert.Equal(1, failures);
+        Assert.StartsWith("Preferences could not be saved (", log.Messages(LogLevel.Warning).First());
+        Assert.False(File.Exists(FilePath + ".tmp") || Directory.Exists(FilePath + ".tmp"), "a temporary file was left");
+        Directory.CreateDirectory(mFolder);
+    }
+
     [Fact]
     public void InvalidUtf8CountsAsDamage()
     {
