@@ -5,6 +5,8 @@ Environment.SetEnvironmentVariable(Kestrix.LoopbackOnly.Variable, "1");
 
 // Each benchmark registers under a name; `dotnet run -c Release --project bench/Kestrix.Bench [name ...]`
 // runs the named ones, or all of them without arguments.
+if (args.Length > 0 && args[0] == FrameRestBench.PeerOption) return PeerWindow.Run(args[1..]);
+
 var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["frameloop"] = FrameLoopBench.Run,
@@ -19,6 +21,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["menuframe"] = MenuFrameBench.Run,
     ["drag"] = DragBench.Run,
     ["editor"] = EditorBench.Run,
+    ["framerest"] = FrameRestBench.Run,
     ["mjpeg"] = MjpegBench.Run,
     ["chain"] = ChainBench.Run,
     ["hostile"] = HostileBench.Run,

@@ -7,8 +7,8 @@ public static class Program
         "Kestrix - program and drive small educational robots\n" +
         "\n" +
         "usage:\n" +
-        "  kestrix [--robot HOST:PORT] [--camera URL] [--camera-stream URL]\n" +
-        "      open the app's window (Ctrl+Q quits)\n" +
+        "  kestrix [--robot HOST:PORT] [--camera URL] [--camera-stream URL] [--frame-stats]\n" +
+        "      open the app's window (Ctrl+Q quits); --frame-stats writes the frames of each second to standard error\n" +
         "  kestrix run PROGRAM.xml [--model Crawler|RobotCar|Mecanum] [--robot HOST:PORT] [--timeout SECONDS]\n" +
         "      run a saved program without a window\n" +
         "  kestrix run PROGRAM.xml --virtual [--world open|line|obstacles|maze|FILE] [--model M] [--pose]\n" +
@@ -32,6 +32,8 @@ public static class Program
             return 0;
         }
         if (args.Length > 0 && args[0] == "run") return HeadlessRunner.Run(args[1..]);
+        AppWindow.FrameStats = args.Contains(AppWindow.FrameStatsOption);
+        args = args.Where(a => a != AppWindow.FrameStatsOption).ToArray();
         RobotSettings settings;
         try
         {

@@ -18,6 +18,9 @@ public sealed class FrameLoop
     private readonly List<Action> mEndOfFrameSnapshot = new();
     private readonly List<StepRoutine> mRoutines = new();
     private readonly List<StepRoutine> mRoutineSnapshot = new();
+    private volatile bool mWoken;
+    private bool mFrameRequested;
+    private double mRequestedAt = double.PositiveInfinity;
 
     /// <summary>The loop of the current context.</summary>
     public static FrameLoop Main => KestrixContext.Current.Loop;
@@ -38,6 +41,29 @@ public sealed class FrameLoop
     public int RoutineCount => mRoutines.Count;
 
     /// <summary>
+    /// The loop time by which the next frame is wanted, as the last frame left things: its own time when
+    /// something waits for a frame (a frame requested, an action posted, a routine waiting a frame or a
+    /// condition), else the earliest end of a timed wait or requested time; infinity when nothing waits.
+    /// A window may rest until then, or until it is woken.
+    /// </summary>
+    public double NextFrameTime { get; private set; }
+
+    /// <summary>True once <see cref="Wake"/> (or <see cref="Post"/>) was called since the last frame began.</summary>
+    public bool Woken => mWoken;
+
+    /// <summary>Ends a rest of the window at once: background data is waiting for the frame. Safe from any thread.</summary>
+    public void Wake() => mWoken = true;
+
+    /// <summary>Asks for the next frame as soon as the pace allows (something moves); asked again each frame it goes on.</summary>
+    public void RequestFrame() => mFrameRequested = true;
+
+    /// <summary>Asks for a frame no later than loop time <paramref name="time"/> (a caret that blinks then, a timer).</summary>
+    public void RequestFrameAt(double time)
+    {
+        if (time < mRequestedAt) mRequestedAt = time;
+    }
+
+    /// <summary>
     /// Runs one frame: posted actions, per-frame updates in order, step routines whose waits ended
     /// (condition waits are tested here, after the updates), then the end-of-frame callbacks.
     /// </summary>
@@ -50,10 +76,14 @@ public sealed class FrameLoop
             FrameCount++;
             DeltaTime = Math.Max(0f, deltaTime);
             Time += DeltaTime;
+            mWoken = false;
+            mFrameRequested = false;
+            if (mRequestedAt <= Time) mRequestedAt = double.PositiveInfinity;
             DrainPosted();
             RunUpdates();
             ResumeRoutines();
             RunEndOfFrame();
+            NextFrameTime = ComputeNextFrameTime();
         }
         finally
         {
@@ -82,8 +112,12 @@ public sealed class FrameLoop
 
     public void RemoveEndOfFrame(Action callback) => mEndOfFrame.Remove(callback);
 
-    /// <summary>Queues an action for the start of the next frame; safe from any thread.</summary>
-    public void Post(Action action) => mPosted.Enqueue(action);
+    /// <summary>Queues an action for the start of the next frame and wakes the loop; safe from any thread.</summary>
+    public void Post(Action action)
+    {
+        mPosted.Enqueue(action);
+        mWoken = true;
+    }
 
     /// <summary>
     /// Starts a routine and runs it at once up to its first wait. Each yielded value is a wait:
@@ -97,6 +131,8 @@ public sealed class FrameLoop
         mRoutines.Add(stepRoutine);
         stepRoutine.Advance();
         if (stepRoutine.IsDone) mRoutines.Remove(stepRoutine);
+        // Started between frames: the window must not rest past its first wait.
+        if (!InFrame) Wake();
         return stepRoutine;
     }
 
@@ -106,6 +142,7 @@ public sealed class FrameLoop
         if (routine == null || routine.IsDone) return;
         routine.Finish();
         mRoutines.Remove(routine);
+        mFrameRequested = true;
     }
 
     /// <summary>Stops every running routine.</summary>
@@ -113,6 +150,18 @@ public sealed class FrameLoop
     {
         foreach (var routine in mRoutines.ToArray()) routine.Finish();
         mRoutines.Clear();
+    }
+
+    private double ComputeNextFrameTime()
+    {
+        if (mFrameRequested || !mPosted.IsEmpty) return Time;
+        var due = mRequestedAt;
+        foreach (var routine in mRoutines)
+        {
+            due = Math.Min(due, routine.WakeTime(Time));
+            if (due <= Time) return Time;
+        }
+        return due;
     }
 
     private void DrainPosted()
@@ -148,7 +197,10 @@ public sealed class FrameLoop
         {
             if (routine.IsDone) continue;
             if (routine.WaitEnded()) routine.Advance();
-            if (routine.IsDone) mRoutines.Remove(routine);
+            if (!routine.IsDone) continue;
+            mRoutines.Remove(routine);
+            // A routine waiting for this one resumes next frame.
+            mFrameRequested = true;
         }
     }
 

@@ -41,6 +41,17 @@ public sealed class StepRoutine
         _ => true,
     };
 
+    /// <summary>
+    /// The loop time by which the routine needs a frame: now while it waits for a frame or a condition,
+    /// the end of a timed wait, never while it waits for another routine (which keeps its own time).
+    /// </summary>
+    internal double WakeTime(double now) => mWait switch
+    {
+        WaitForSeconds => mResumeAt - TimeEpsilon,
+        StepRoutine => double.PositiveInfinity,
+        _ => now,
+    };
+
     /// <summary>Steps the innermost iterator until the routine waits or ends; nested iterators run at once.</summary>
     internal void Advance()
     {

@@ -12,6 +12,9 @@ public sealed partial class UiHost : IDisposable
 {
     private readonly InputFrame mInputFrame = new();
     private readonly List<UIComponent> mUpdateList = new();
+    private DrawList mPreviousList = new();
+    private bool mInputArrived;
+    private Vector2 mLastPointer = new(float.NaN);
     private readonly Action mUpdateAction;
     private readonly Action mEndOfFrameAction;
     private bool mDisposed;
@@ -49,8 +52,14 @@ public sealed partial class UiHost : IDisposable
     public EventSystem EventSystem { get; }
     public UIManager UIManager { get; }
 
-    /// <summary>The list drawn last frame (reused every frame).</summary>
-    public DrawList DrawList { get; } = new();
+    /// <summary>The list built last frame (two lists take turns, so each frame is compared with the one before).</summary>
+    public DrawList DrawList { get; private set; } = new();
+
+    /// <summary>The last frame looked different from the one before it (and was drawn); an unchanged frame is not drawn again.</summary>
+    public bool FrameChanged { get; private set; } = true;
+
+    /// <summary>Frames drawn by the backend (an unchanged frame is not).</summary>
+    public long FramesDrawn { get; private set; }
 
     /// <summary>False skips building and drawing the list (a headless run that never looks).</summary>
     public bool RenderEnabled { get; set; } = true;
@@ -67,19 +76,37 @@ public sealed partial class UiHost : IDisposable
         if (size != Canvas.ScreenSize) Canvas.SetScreenSize(size);
         mInputFrame.Clear();
         Input.Poll(mInputFrame);
+        mInputArrived = mInputFrame.Events.Count > 0 || mInputFrame.PointerPosition != mLastPointer;
+        mLastPointer = mInputFrame.PointerPosition;
         // Layout first, so hit tests see where things are drawn.
         LayoutRebuilder.RebuildCanvas(Canvas);
         EventSystem.Process(mInputFrame, Loop.Time);
         RunComponentUpdates();
     }
 
+    /// <summary>
+    /// Lays out, builds this frame's list and draws it when it differs from the last one. While the
+    /// picture changes, input arrives or the pointer is held, the loop is asked for the next frame too;
+    /// otherwise the window may rest until input, a timed wait or background data.
+    /// </summary>
     private void FrameEnd()
     {
         RunLateUpdates();
         LayoutRebuilder.RebuildCanvas(Canvas);
-        if (!RenderEnabled) return;
-        DrawListBuilder.Build(Canvas, DrawList);
-        Backend.Render(DrawList);
+        var changed = true;
+        if (RenderEnabled)
+        {
+            (mPreviousList, DrawList) = (DrawList, mPreviousList);
+            DrawListBuilder.Build(Canvas, DrawList);
+            changed = FramesDrawn == 0 || Backend.RedrawRequested || !DrawList.SameAs(mPreviousList);
+            if (changed)
+            {
+                Backend.Render(DrawList);
+                FramesDrawn++;
+            }
+        }
+        FrameChanged = changed;
+        if (changed || mInputArrived || mInputFrame.PrimaryDown || EventSystem.IsDragging) Loop.RequestFrame();
     }
 
     private void RunComponentUpdates()

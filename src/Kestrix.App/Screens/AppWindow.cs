@@ -5,20 +5,31 @@ using Kestrix.Ui;
 namespace Kestrix;
 
 /// <summary>
-/// The window app: opens the window, starts the application on the frame loop and runs it at about
-/// 60 frames a second until <see cref="Quit"/> is called. The window's close button and Ctrl+Q ask
+/// The window app: opens the window, starts the application on the frame loop and runs it at the
+/// display's pace (at most 60 frames a second), resting while nothing moves, until <see cref="Quit"/>
+/// is called. The window's close button and Ctrl+Q ask
 /// to quit, which asks about unsaved work first; SIGINT and SIGTERM quit at once. However it ends, the
 /// robot is told to stop before the link closes.
 /// </summary>
 public static class AppWindow
 {
-    public const double FrameSeconds = 1.0 / 60.0;
     public const string FirstFrameMarker = "First frame drawn";
+    public const string FrameStatsOption = "--frame-stats";
+
+    /// <summary>Write one line a second to standard error: frames run, frames drawn, share of the time at rest.</summary>
+    public static bool FrameStats { get; set; }
 
     private static volatile bool mQuitRequested;
 
     /// <summary>Asks the window app to end after the current frame (a quit control, Ctrl+Q).</summary>
-    public static void Quit() => mQuitRequested = true;
+    public static void Quit()
+    {
+        mQuitRequested = true;
+        // A resting window must not wait for input to end (a signal arrives on another thread).
+        mRunningLoop?.Wake();
+    }
+
+    private static FrameLoop? mRunningLoop;
 
     /// <summary>Opens the window for the app of <paramref name="context"/> and runs until quit; the exit code of the process.</summary>
     public static int Run(KestrixContext context)
@@ -45,7 +56,8 @@ public static class AppWindow
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
         try
         {
-            var input = new QuitKeyInput(backend);
+            var input = new QuitKeyInput(backend, context.Loop);
+            mRunningLoop = context.Loop;
             using var host = new UiHost(backend, input, context.Loop, backend);
             context.Audio = audio;
             // Looking for the device can take a while; done now, the first press does not stall.
@@ -92,28 +104,19 @@ public static class AppWindow
 
     private static void RunLoop(RaylibBackend backend, UiHost host, QuitKeyInput input)
     {
-        var clock = Stopwatch.StartNew();
-        var next = 0.0;
-        var first = true;
-        var last = 0.0;
+        var pacer = new FramePacer(host, new RaylibFrameWaiter(backend), FramePacer.FrameSecondsFor(backend.RefreshRate));
+        var stats = FrameStats ? new FrameStatsLine(host, pacer) : null;
         while (!mQuitRequested)
         {
             // The window reports a close only for the frame it was asked in.
             if (input.TakeQuitPress() | backend.ShouldClose) AppQuit.Request(host.UIManager, Quit);
-            var now = clock.Elapsed.TotalSeconds;
-            var delta = first ? (float)FrameSeconds : (float)Math.Min(now - last, 0.25);
-            last = now;
-            host.Step(delta);
-            if (first)
+            pacer.RunFrame();
+            if (pacer.Frames == 1)
             {
-                first = false;
                 var started = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 Log.Info($"{FirstFrameMarker} after {started:0} ms");
             }
-            // Without a compositor's vertical sync (a virtual display) nothing else holds the pace.
-            next = Math.Max(next + FrameSeconds, clock.Elapsed.TotalSeconds - FrameSeconds);
-            var wait = next - clock.Elapsed.TotalSeconds;
-            if (wait > 0.001) Thread.Sleep(TimeSpan.FromSeconds(wait));
+            stats?.Tick();
         }
     }
 
@@ -121,8 +124,13 @@ public static class AppWindow
     private sealed class QuitKeyInput : IInputSource
     {
         private readonly IInputSource mInner;
+        private readonly FrameLoop mLoop;
 
-        public QuitKeyInput(IInputSource inner) => mInner = inner;
+        public QuitKeyInput(IInputSource inner, FrameLoop loop)
+        {
+            mInner = inner;
+            mLoop = loop;
+        }
 
         private bool mQuitPressed;
 
@@ -139,7 +147,10 @@ public static class AppWindow
             mInner.Poll(frame);
             foreach (var key in frame.Keys)
             {
-                if (key.Key == UiKey.Q && key.Control && !key.IsRepeat) mQuitPressed = true;
+                if (key.Key != UiKey.Q || !key.Control || key.IsRepeat) continue;
+                mQuitPressed = true;
+                // The quit is answered next frame, even if nothing else moves.
+                mLoop.RequestFrame();
             }
         }
     }

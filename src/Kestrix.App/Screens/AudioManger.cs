@@ -39,6 +39,8 @@ public sealed class AudioManger : MonoSingleton<AudioManger>
     /// <summary>The clip the effect channel played last.</summary>
     public AudioClip? EffectClip => m_effectMusic.Clip;
 
+    private const double MusicCheckSeconds = 0.05;
+
     protected override void Awake()
     {
         base.Awake();
@@ -46,8 +48,14 @@ public sealed class AudioManger : MonoSingleton<AudioManger>
         m_effectMusic = new AudioChannel { Loop = true, PlayOnAwake = false };
         EffectOn = ReadSoundOn();
         // The background channel loops only while something keeps it going each frame.
-        mUpdate = m_bgMusic.Update;
-        FrameLoop.Main.AddUpdate(mUpdate);
+        var loop = FrameLoop.Main;
+        mUpdate = () =>
+        {
+            m_bgMusic.Update();
+            // A resting window still looks in now and then, so the music starts over when it ends.
+            if (m_bgMusic.IsPlaying) loop.RequestFrameAt(loop.Time + MusicCheckSeconds);
+        };
+        loop.AddUpdate(mUpdate);
     }
 
     /// <summary>The preference "SoundOn" as a boolean (case ignored); anything unreadable counts as on, the default.</summary>

@@ -50,6 +50,8 @@ public sealed partial class SocketHelper
         {
             // Refused or unreachable: the socket reports itself unconnected below.
         }
+        // The notice of the outcome shows in a frame: a resting window must take one.
+        mLoop.Wake();
         if (candidate != null && candidate.Connected)
         {
             Connected(candidate, announce: true);

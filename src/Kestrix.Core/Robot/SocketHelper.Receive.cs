@@ -94,6 +94,8 @@ public sealed partial class SocketHelper
             }
             dataQueue.Enqueue(message);
         }
+        // Received data is handled by the frame loop: wake it if the window rests.
+        mLoop.Wake();
     }
 
     /// <summary>The connection ended without the user closing it: close it and raise the notice once.</summary>
@@ -108,6 +110,7 @@ public sealed partial class SocketHelper
     private void MarkLost(LinkSession? session)
     {
         if (session != null && !session.Stopped && session.TakeNotice()) Interlocked.Exchange(ref mDisconnectTip, 1);
+        mLoop.Wake();
     }
 
     internal static string Decode(byte[] bytes) => Encoding.UTF8.GetString(bytes);

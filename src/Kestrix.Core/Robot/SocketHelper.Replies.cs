@@ -90,5 +90,7 @@ public sealed partial class SocketHelper
             sendDataQueue.Enqueue(HeartbeatBytes);
             mHeartbeatWaiting = true;
         }
+        // Sent by the frame loop: wake it if the window rests.
+        mLoop.Wake();
     }
 }

@@ -49,6 +49,9 @@ public sealed partial class SocketHelper
             ConnectionLost();
         }
         RetryWhenDue();
+        // One message each way a frame, an attempt watched every frame, a retry at its time: a resting window wakes for them.
+        if (mPending != null || ReceivedQueueCount > 0 || SendQueueCount > 0) mLoop.RequestFrame();
+        if (mRetryAt is { } retryAt) mLoop.RequestFrameAt(retryAt);
     }
 
     private bool TryTakeReceived(out byte[] message)

@@ -121,6 +121,8 @@ public sealed partial class SocketHelper : IDisposable, IRobotLink
         // A block's reply can only come once its message went out, and by then the link knows the block.
         RefreshBlockIds();
         lock (sendDataQueue) { sendDataQueue.Enqueue(bytes); }
+        // Sent one a frame: a resting window wakes for it.
+        mLoop.Wake();
     }
 
     /// <summary>Queues a JSON command in the compact layout.</summary>

@@ -83,7 +83,14 @@ public partial class InputField
         }
 
         var period = CaretBlinkRate;
-        if (period > 0 && (Now - mBlinkStart) % period > period * 0.5) return;
+        if (period > 0)
+        {
+            // The caret changes only when it blinks: a resting window wakes for that.
+            var phase = (Now - mBlinkStart) % period;
+            var half = period * 0.5;
+            ElementOrNull?.Canvas?.Host?.Loop.RequestFrameAt(Now + (phase > half ? period - phase : half - phase));
+            if (phase > half) return;
+        }
         var caret = layout.GetCaretPosition(mCaret, out var index);
         var caretLine = layout.Lines[index];
         var caretColor = CaretColor with { A = CaretColor.A * alpha };

@@ -90,6 +90,7 @@ public sealed class ModelView : UIComponent, ITemplateReadable
         list.Add(new DrawCommand
         {
             Kind = DrawCommandKind.Model, Transform = toScreen, LocalRect = Element.Rect, Color = color, Payload = this, Source = ElementOrNull,
+            ContentVersion = HashCode.Combine(mYaw, Pitch, FieldOfView, Margin, ClearColor, GeometryVersion, SplashLevel),
         });
     }
 

@@ -68,6 +68,19 @@ public sealed class InputInjector : IInputSource
 
     public void Click(UIElement element) => Click(CenterOf(element));
 
+    /// <summary>A press and its release inside one frame (a quick tap between two polls), ending up.</summary>
+    public void Tap(Vector2 screen)
+    {
+        mPosition = screen;
+        mDown = false;
+        mPending.Enqueue(f =>
+        {
+            f.AddPress(screen);
+            f.AddRelease(screen);
+        });
+        Frame();
+    }
+
     /// <summary>Press at <paramref name="from"/>, move in <paramref name="steps"/> frames to <paramref name="to"/>, release there.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 10, bool release = true)
     {
@@ -80,7 +93,7 @@ public sealed class InputInjector : IInputSource
     /// <summary>Wheel movement at the current position for one frame.</summary>
     public void Scroll(Vector2 delta)
     {
-        mPending.Enqueue(f => f.Scroll = delta);
+        mPending.Enqueue(f => f.AddScroll(delta));
         Frame();
     }
 
@@ -92,13 +105,13 @@ public sealed class InputInjector : IInputSource
 
     public void Type(string text)
     {
-        mPending.Enqueue(f => f.Text.Add(text));
+        mPending.Enqueue(f => f.AddText(text));
         Frame();
     }
 
     public void Key(UiKey key, KeyModifiers modifiers = KeyModifiers.None)
     {
-        mPending.Enqueue(f => f.Keys.Add(new KeyEventData(key, modifiers)));
+        mPending.Enqueue(f => f.AddKey(new KeyEventData(key, modifiers)));
         Frame();
     }
 

@@ -176,25 +176,31 @@ public sealed partial class EventSystem
         return null;
     }
 
-    private void ProcessKeyboard(InputFrame frame)
+    /// <summary>Tells the focused element a frame passed; false when nothing has focus.</summary>
+    private bool UpdateSelected()
+    {
+        var selected = Selected;
+        if (selected == null) return false;
+        ExecuteEvents.Execute<IUpdateSelectedHandler>(selected, h => h.OnUpdateSelected());
+        return true;
+    }
+
+    /// <summary>A key goes up from the focused element until a handler uses it; text goes to the nearest text handler.</summary>
+    private void Deliver(in InputEvent e)
     {
         var selected = Selected;
         if (selected == null) return;
-        ExecuteEvents.Execute<IUpdateSelectedHandler>(selected, h => h.OnUpdateSelected());
-        foreach (var key in frame.Keys)
+        if (e.Kind == InputEventKind.Key)
         {
-            if (!UIElement.IsAlive(selected)) return;
-            for (var e = ExecuteEvents.GetEventHandler<IKeyDownHandler>(selected); e != null && !key.Used;
-                 e = ExecuteEvents.GetEventHandler<IKeyDownHandler>(e.Parent))
+            var key = e.Key!;
+            for (var h = ExecuteEvents.GetEventHandler<IKeyDownHandler>(selected); h != null && !key.Used;
+                 h = ExecuteEvents.GetEventHandler<IKeyDownHandler>(h.Parent))
             {
-                ExecuteEvents.Execute<IKeyDownHandler>(e, h => h.OnKeyDown(key));
+                ExecuteEvents.Execute<IKeyDownHandler>(h, x => x.OnKeyDown(key));
             }
+            return;
         }
-        foreach (var text in frame.Text)
-        {
-            if (!UIElement.IsAlive(selected)) return;
-            var data = new TextEventData(text);
-            ExecuteEvents.ExecuteHierarchy<ITextInputHandler>(selected, h => h.OnTextInput(data));
-        }
+        var data = new TextEventData(e.Text!);
+        ExecuteEvents.ExecuteHierarchy<ITextInputHandler>(selected, x => x.OnTextInput(data));
     }
 }

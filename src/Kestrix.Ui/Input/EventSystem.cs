@@ -82,20 +82,54 @@ public sealed partial class EventSystem
         mWasDown = false;
     }
 
-    /// <summary>Handles one frame of input; called by the host after polling.</summary>
+    /// <summary>
+    /// Handles one frame of input; called by the host after polling. The frame's events come first, in
+    /// the order they happened (each press and release at its own position, keys and text to the
+    /// element with focus, wheel steps where the pointer was), then the pointer's state at the end.
+    /// </summary>
     public void Process(InputFrame frame, double time)
     {
-        var position = frame.PointerPosition;
-        var down = frame.PrimaryDown;
+        mPointer.Used = false;
+        var keyboardUpdated = false;
+        var events = frame.Events;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerDown:
+                case InputEventKind.PointerUp:
+                    PointerStep(e.Position, e.Kind == InputEventKind.PointerDown, present: true, time, null);
+                    break;
+                case InputEventKind.Scroll:
+                    // A wheel step goes to what is under the pointer where the step happened.
+                    if (!mHasLastPosition || e.Position != mLastPosition) PointerStep(e.Position, mWasDown, frame.PointerPresent, time, null);
+                    Scroll(e.Scroll);
+                    break;
+                case InputEventKind.Key:
+                case InputEventKind.Text:
+                    if (!keyboardUpdated) keyboardUpdated = UpdateSelected();
+                    Deliver(e);
+                    break;
+            }
+        }
+        PointerStep(frame.PointerPosition, frame.PrimaryDown, frame.PointerPresent, time, frame);
+        if (!keyboardUpdated) UpdateSelected();
+    }
+
+    /// <summary>
+    /// Moves the pointer to <paramref name="position"/> (hover, drag) and presses or releases it there;
+    /// the frame's own step also counts the fingers of <paramref name="frame"/>.
+    /// </summary>
+    private void PointerStep(Vector2 position, bool down, bool present, double time, InputFrame? frame)
+    {
         mPointer.Delta = mHasLastPosition ? position - mLastPosition : Vector2.Zero;
         mPointer.Position = position;
         mLastPosition = position;
         mHasLastPosition = true;
-        mPointer.Used = false;
+        if (frame != null) UpdateTouches(frame, down);
 
-        UpdateTouches(frame, down);
-
-        var hit = frame.PointerPresent || down || mWasDown ? Raycast(position) : null;
+        var hit = present || down || mWasDown ? Raycast(position) : null;
         mPointer.PointerCurrentRaycast = hit;
         UpdateHover(hit);
 
@@ -106,14 +140,13 @@ public sealed partial class EventSystem
             if (!down) Release(dropAllowed: true, releaseTime: time);
         }
         mWasDown = down;
+    }
 
-        if (frame.Scroll != Vector2.Zero)
-        {
-            mPointer.ScrollDelta = frame.Scroll;
-            ExecuteEvents.ExecuteHierarchy<IScrollHandler, PointerEventData>(hit, mPointer, static (h, e) => h.OnScroll(e));
-            mPointer.ScrollDelta = Vector2.Zero;
-        }
-
-        ProcessKeyboard(frame);
+    private void Scroll(Vector2 delta)
+    {
+        if (delta == Vector2.Zero) return;
+        mPointer.ScrollDelta = delta;
+        ExecuteEvents.ExecuteHierarchy<IScrollHandler, PointerEventData>(mPointer.PointerCurrentRaycast, mPointer, static (h, e) => h.OnScroll(e));
+        mPointer.ScrollDelta = Vector2.Zero;
     }
 }

@@ -37,12 +37,16 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
         Raylib.SetExitKey(KeyboardKey.Null);
         // The interface flips y and draws meshes in either winding.
         Rlgl.DisableBackfaceCulling();
+        mEventsHooked = GlfwInputHook.TryInstall(this);
     }
 
     /// <summary>Colour behind everything, the app's light background.</summary>
     public UiColor BackgroundColor { get; set; } = UiColor.FromHex("#EAF6FF");
 
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>The refresh rate of the window's monitor; 0 when the display does not say (a virtual display).</summary>
+    public int RefreshRate => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
 
     /// <summary>The user asked to close the window.</summary>
     public bool ShouldClose => Raylib.WindowShouldClose();
@@ -64,6 +68,8 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
 
     /// <summary>Saves the next drawn frame as a picture at <paramref name="path"/> (PNG by its extension).</summary>
     public void RequestScreenshot(string path) => mScreenshotRequest = Path.GetFullPath(path);
+
+    public bool RedrawRequested => mScreenshotRequest != null;
 
     public void Render(DrawList list)
     {
@@ -111,6 +117,8 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
         if (mScreenshotRequest != null) SaveScreenshotNow(mScreenshotRequest);
         mScreenshotRequest = null;
         Raylib.EndDrawing();
+        // The end of drawing polls the window system too; what it brought is kept for the next frame.
+        Harvest();
         mFonts.EndFrame();
         mModels.EndFrame();
     }
@@ -154,6 +162,7 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
     {
         if (mDisposed) return;
         mDisposed = true;
+        GlfwInputHook.Release(this);
         mFonts.Dispose();
         mTextures.Dispose();
         mModels.Dispose();

@@ -45,6 +45,20 @@ public struct DrawCommand
     /// <summary>The element that issued the command (for debugging and hit overlays); may be null.</summary>
     public UIElement? Source;
 
+    /// <summary>
+    /// For content that changes in place (a texture's pixels, a rebuilt mesh, a model's pose), a number
+    /// that changes with it, so two frames can be told apart without looking inside.
+    /// </summary>
+    public int ContentVersion;
+
+    /// <summary>True when both commands draw the same thing (the issuing element aside).</summary>
+    public readonly bool SameAs(in DrawCommand other) =>
+        Kind == other.Kind && Transform == other.Transform && LocalRect == other.LocalRect && Color == other.Color
+        && Radius == other.Radius && ReferenceEquals(Sprite, other.Sprite) && Sliced == other.Sliced
+        && ReferenceEquals(Texture, other.Texture) && UvRect == other.UvRect && ReferenceEquals(Mesh, other.Mesh)
+        && string.Equals(Text, other.Text, StringComparison.Ordinal) && FontSize == other.FontSize
+        && ReferenceEquals(Payload, other.Payload) && ClipRect == other.ClipRect && ContentVersion == other.ContentVersion;
+
     /// <summary>The four corners of <see cref="LocalRect"/> in screen pixels: bottom-left, top-left, top-right, bottom-right.</summary>
     public readonly void GetScreenCorners(out Vector2 bottomLeft, out Vector2 topLeft, out Vector2 topRight, out Vector2 bottomRight)
     {

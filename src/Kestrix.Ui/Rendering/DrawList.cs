@@ -30,6 +30,19 @@ public sealed class DrawList
         mClipStack.Clear();
     }
 
+    /// <summary>True when both lists draw the same picture: same window size, same commands in the same order.</summary>
+    public bool SameAs(DrawList other)
+    {
+        if (ScreenSize != other.ScreenSize || mCommands.Count != other.mCommands.Count) return false;
+        var mine = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(mCommands);
+        var theirs = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(other.mCommands);
+        for (var i = 0; i < mine.Length; i++)
+        {
+            if (!mine[i].SameAs(theirs[i])) return false;
+        }
+        return true;
+    }
+
     public void Add(in DrawCommand command) => mCommands.Add(command);
 
     public void AddRect(in Matrix3x2 transform, Rect localRect, UiColor color, float radius = 0f, UIElement? source = null)
@@ -45,7 +58,7 @@ public sealed class DrawList
         mCommands.Add(new DrawCommand
         {
             Kind = DrawCommandKind.Sprite, Transform = transform, LocalRect = localRect, Sprite = sprite, Texture = sprite.Texture,
-            Color = color, Sliced = sliced, Source = source,
+            Color = color, Sliced = sliced, Source = source, ContentVersion = sprite.Texture.Version,
         });
     }
 
@@ -54,7 +67,7 @@ public sealed class DrawList
         mCommands.Add(new DrawCommand
         {
             Kind = DrawCommandKind.Texture, Transform = transform, LocalRect = localRect, Texture = texture, UvRect = uvRect,
-            Color = color, Source = source,
+            Color = color, Source = source, ContentVersion = texture.Version,
         });
     }
 
@@ -63,6 +76,7 @@ public sealed class DrawList
         mCommands.Add(new DrawCommand
         {
             Kind = DrawCommandKind.Mesh, Transform = transform, Mesh = mesh, Color = tint, Texture = texture, Source = source,
+            ContentVersion = HashCode.Combine(mesh.Version, texture?.Version ?? 0),
         });
     }
 

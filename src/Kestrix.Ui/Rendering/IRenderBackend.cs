@@ -8,6 +8,9 @@ public interface IRenderBackend
     /// <summary>Current window (drawable) size in pixels.</summary>
     Vector2 ScreenSize { get; }
 
-    /// <summary>Draws the frame's list; called once per frame after the list is built.</summary>
+    /// <summary>Draws the frame's list; called after the list is built, when it differs from the last one drawn.</summary>
     void Render(DrawList list);
+
+    /// <summary>The backend wants the next frame drawn even when it looks the same (a screenshot is due).</summary>
+    bool RedrawRequested => false;
 }

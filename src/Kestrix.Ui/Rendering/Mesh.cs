@@ -15,8 +15,12 @@ public sealed class Mesh
 
     public int VertexCount => Vertices.Count;
 
+    /// <summary>Rises each time the mesh is cleared for a rebuild, so a frame can tell it changed.</summary>
+    public int Version { get; private set; }
+
     public void Clear()
     {
+        Version++;
         Vertices.Clear();
         Colors.Clear();
         Uvs.Clear();

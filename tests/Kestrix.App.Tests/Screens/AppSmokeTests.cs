@@ -11,7 +11,7 @@ namespace Kestrix.Tests.Screens;
 /// <summary>
 /// `kestrix` as a person starts it, in a real window (under Xvfb when there is no display): the main
 /// menu shows, a click on the settings button opens the settings, choosing a language changes the
-/// texts, and Ctrl+Q ends the app cleanly.
+/// texts, and Ctrl+Q ends the app cleanly. Clicks and keys are quick taps, as a light touch gives them.
 /// </summary>
 [Collection("Global")]
 public sealed class AppSmokeTests
@@ -55,10 +55,8 @@ public sealed class AppSmokeTests
             Assert.True(Difference(settings, german) > 0.002, "the texts did not change");
 
             Run("xdotool", "mousemove", "--window", window, "20", "20");
-            // Held over a few frames, as a person presses it: the window polls keys once per frame.
-            Run("xdotool", "keydown", "ctrl", "keydown", "q");
-            Thread.Sleep(150);
-            Run("xdotool", "keyup", "q", "keyup", "ctrl");
+            // A quick tap, both keys down and up between two frames.
+            Run("xdotool", "key", "--delay", "0", "ctrl+q");
             Assert.True(app.WaitForExit((int)Patience.TotalMilliseconds), "the app did not quit on Ctrl+Q");
             Assert.Equal(0, app.ExitCode);
             Assert.Contains(lines, l => l.Contains("Quit"));
@@ -123,10 +121,8 @@ public sealed class AppSmokeTests
     {
         Run("xdotool", "mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
         Thread.Sleep(150);
-        // Held over a few frames: the window polls the button once per frame.
-        Run("xdotool", "mousedown", "1");
-        Thread.Sleep(120);
-        Run("xdotool", "mouseup", "1");
+        // A quick click, press and release back to back, as a light touchpad tap: it must not be lost between frames.
+        Run("xdotool", "click", "1");
     }
 
     private static string Shot(string folder, string name)

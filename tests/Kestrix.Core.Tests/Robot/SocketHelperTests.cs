@@ -128,6 +128,29 @@ public class SocketHelperTests
     }
 
     [Fact]
+    public void A_resting_loop_is_woken_by_each_heartbeat_and_answers_it()
+    {
+        using var f = new LinkFixture(options: Quiet(o => o.HeartbeatPeriod = TimeSpan.FromMilliseconds(60)));
+        f.Connect();
+        var frames = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (f.Simulator.HeartbeatAnswers < 4 && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            // Step only as a resting window does: when woken, or when the loop asked for its next frame.
+            if (!f.Loop.Woken && f.Loop.NextFrameTime > f.Loop.Time)
+            {
+                SpinWait.SpinUntil(() => f.Loop.Woken, 100);
+                continue;
+            }
+            f.Step();
+            frames++;
+        }
+        Assert.True(f.Simulator.HeartbeatAnswers >= 4, $"{f.Simulator.HeartbeatAnswers} heartbeats answered");
+        // A frame or two for each heartbeat, not a frame every few milliseconds.
+        Assert.InRange(frames, 4, 4 * 4 + 4);
+    }
+
+    [Fact]
     public void Replies_glued_in_one_chunk_are_dispatched_on_consecutive_frames_without_waiting_for_more_data()
     {
         using var f = new LinkFixture(options: Quiet(o => o.GlueReplies = true));

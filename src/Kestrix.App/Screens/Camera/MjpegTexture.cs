@@ -112,6 +112,8 @@ public sealed partial class MjpegTexture : UIComponent
     protected override void Update()
     {
         if (!StreamSwitch) return;
+        // An open camera keeps frames going: its pictures and its frame rate are counted per frame.
+        Loop.RequestFrame();
         deltaTime += Loop.DeltaTime;
         if (Interlocked.Exchange(ref mUpdateFrame, 0) == 0) return;
         var frame = mjpeg?.CurrentFrame;

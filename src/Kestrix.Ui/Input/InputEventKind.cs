@@ -1,0 +1,20 @@
+namespace Kestrix.Ui;
+
+/// <summary>What an <see cref="InputEvent"/> reports.</summary>
+public enum InputEventKind
+{
+    /// <summary>The primary button (or the first finger) went down.</summary>
+    PointerDown,
+
+    /// <summary>The primary button (or the first finger) came up.</summary>
+    PointerUp,
+
+    /// <summary>A key press or auto-repeat.</summary>
+    Key,
+
+    /// <summary>Typed text (composed Unicode).</summary>
+    Text,
+
+    /// <summary>One wheel step (or a touchpad scroll).</summary>
+    Scroll,
+}
