@@ -15,8 +15,11 @@ public sealed partial class DIYUIForm
     protected override void Update()
     {
         var now = Loop.Time;
-        if (now < mNextRecoveryCheck) return;
-        mNextRecoveryCheck = now + RecoveryCheckSeconds;
+        var due = now >= mNextRecoveryCheck;
+        if (due) mNextRecoveryCheck = now + RecoveryCheckSeconds;
+        // The set is looked at twice a second even while the window rests, so a copy is never late.
+        Loop.RequestFrameAt(mNextRecoveryCheck);
+        if (!due) return;
         var text = CurrentSetText();
         if (text == mSavedSetText || text == mCopiedSetText) return;
         if (text != mChangedSetText)

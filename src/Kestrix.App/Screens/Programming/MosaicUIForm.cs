@@ -115,6 +115,8 @@ public sealed partial class MosaicUIForm : BaseUIForm, IUnsavedWork
     {
         ShowSensorLines();
         mAutosave?.Update(Loop.Time);
+        // The copy is made three seconds after a change even when nothing moves on the screen.
+        if (mAutosave?.NextFrameAt is { } due) Loop.RequestFrameAt(due);
     }
 
     /// <summary>Mecanum car only: it takes programs once it is told to run in code mode.</summary>

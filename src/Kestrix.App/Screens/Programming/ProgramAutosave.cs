@@ -35,6 +35,9 @@ public sealed class ProgramAutosave
     /// <summary>A copy is due or being built.</summary>
     public bool IsPending => mDirty;
 
+    /// <summary>When the copy needs its next frame: the end of its pause, at once while it is built; null when none is due.</summary>
+    public double? NextFrameAt => !mDirty ? null : mDom != null ? mChangedAt : mChangedAt + DelaySeconds;
+
     /// <summary>Follows another workspace (or none); what was due for the old one is dropped.</summary>
     public void Watch(Workspace? workspace)
     {
