@@ -49,17 +49,17 @@ internal sealed partial class SimSession
         {
             case ProConst.Equipment.Ultrasonic:
                 // One byte: distances beyond 255 cm read as 255.
-                Reply(BinaryReply(id, new[] { (byte)Math.Clamp(mWorld.Ultrasonic(), 0, 255) }));
+                Reply(BinaryReply(id, new[] { (byte)Math.Clamp(mSimulation.Ultrasonic(), 0, 255) }));
                 break;
             case ProConst.Equipment.FaceCheak:
-                var (x, y) = mWorld.Face();
+                var (x, y) = mSimulation.Face();
                 var value = new DataStream();
                 value.WriteInt16(x);
                 value.WriteInt16(y);
                 Reply(BinaryReply(id, value.ToArray()));
                 break;
             case ProConst.Equipment.Infrared:
-                Reply(BinaryReply(id, new[] { (byte)mWorld.Infrared(id.Length > 0 ? id[^1] - '0' : 1) }));
+                Reply(BinaryReply(id, new[] { (byte)mSimulation.Infrared(id.Length > 0 ? id[^1] - '0' : 1) }));
                 break;
         }
     }
@@ -70,36 +70,36 @@ internal sealed partial class SimSession
         switch (device)
         {
             case ProConst.Equipment.Motor when payload.Length == 1:
-                mWorld.SetLock(payload[0] == 1);
+                mSimulation.SetLock(payload[0] == 1);
                 break;
             case ProConst.Equipment.Motor when payload.Length >= 5 && payload[0] == 0xFF:
-                mWorld.SetMotorSpeed(payload[1]);
+                mSimulation.SetMotorSpeed(payload[1]);
                 break;
             case ProConst.Equipment.Motor when payload.Length >= 5:
-                mWorld.MecanumMotors(payload[0], payload[1]);
+                mSimulation.MecanumMotors(payload[0], payload[1]);
                 break;
             case ProConst.Equipment.Servo when payload.Length == 2:
                 // The servo blocks send the servo first; the selected-servo block sends the angle first.
-                if (payload[0] is 1 or 2) mWorld.SetServo(payload[0], payload[1]);
-                else mWorld.SetServo(payload[1], payload[0]);
+                if (payload[0] is 1 or 2) mSimulation.SetServo(payload[0], payload[1]);
+                else mSimulation.SetServo(payload[1], payload[0]);
                 break;
             case ProConst.Equipment.MoveDevice when payload.Length >= 1 && payload[0] == 11:
-                mWorld.Shoot();
+                mSimulation.Shoot();
                 break;
         }
     }
 
-    private void Button(byte code) => mWorld.Button(code);
+    private void Button(byte code) => mSimulation.Button(code);
 
     private void Mode(ProConst.CommandActionType action)
     {
         switch (action)
         {
-            case ProConst.CommandActionType.Standby: mWorld.StopProgram(); break;
-            case ProConst.CommandActionType.TrackMode: mWorld.SetMode(AutoMode.LineTracking); break;
-            case ProConst.CommandActionType.AvoidMode: mWorld.SetMode(AutoMode.Avoiding); break;
-            case ProConst.CommandActionType.FollowMode: mWorld.SetMode(AutoMode.Following); break;
-            default: mWorld.SetMode(AutoMode.None); break;
+            case ProConst.CommandActionType.Standby: mSimulation.StopProgram(); break;
+            case ProConst.CommandActionType.TrackMode: mSimulation.SetMode(AutoMode.LineTracking); break;
+            case ProConst.CommandActionType.AvoidMode: mSimulation.SetMode(AutoMode.Avoiding); break;
+            case ProConst.CommandActionType.FollowMode: mSimulation.SetMode(AutoMode.Following); break;
+            default: mSimulation.SetMode(AutoMode.None); break;
         }
     }
 

@@ -28,47 +28,47 @@ internal sealed partial class SimSession
         switch (n)
         {
             case 1:
-                mWorld.Motors(d1, (float)d2, Int(command, "D3"));
+                mSimulation.Motors(d1, (float)d2, Int(command, "D3"));
                 Complete(id, "");
                 break;
             case 3:
-                mWorld.Drive(d1, (int)d2);
+                mSimulation.Drive(d1, (int)d2);
                 Complete(id, "");
                 break;
             case 5 when isLight:
                 // The tune's closing command expects no reply.
-                mWorld.EndNote();
+                mSimulation.EndNote();
                 break;
             case 5:
-                mWorld.SetServo(d1, (int)d2);
+                mSimulation.SetServo(d1, (int)d2);
                 Complete(id, "");
                 break;
             case 6:
-                mWorld.PlayNote(d1);
+                mSimulation.PlayNote(d1);
                 Complete(id, "");
                 break;
             case 11:
-                mWorld.SetLamp(d1, (float)d2, (float)Number(command, "D3"), (float)Number(command, "D4"));
+                mSimulation.SetLamp(d1, (float)d2, (float)Number(command, "D3"), (float)Number(command, "D4"));
                 Complete(id, "");
                 break;
             case 21 when d1 == 2:
-                Sensor(ProConst.ID_ultrasonic, mWorld.Ultrasonic());
+                Sensor(ProConst.ID_ultrasonic, mSimulation.Ultrasonic());
                 break;
             case 21:
-                Complete(id, mWorld.ObstacleAhead() ? "true" : "false");
+                Complete(id, mSimulation.ObstacleAhead() ? "true" : "false");
                 break;
             case 22:
-                Sensor("Infra" + d1.ToString(CultureInfo.InvariantCulture), mWorld.Infrared(d1));
+                Sensor("Infra" + d1.ToString(CultureInfo.InvariantCulture), mSimulation.Infrared(d1));
                 break;
             case 23:
                 // The pick-up block and the joystick-test-button block ask alike; the answer is the pick-up sensor.
-                Complete(id, mWorld.Lifted ? "true" : "false");
+                Complete(id, mSimulation.Lifted ? "true" : "false");
                 break;
             case 100:
-                mWorld.Stop();
+                mSimulation.Stop();
                 break;
             case 101:
-                mWorld.SetMode(d1 switch
+                mSimulation.SetMode(d1 switch
                 {
                     1 => AutoMode.LineTracking,
                     2 => AutoMode.Avoiding,
@@ -77,13 +77,13 @@ internal sealed partial class SimSession
                 });
                 break;
             case 102:
-                mWorld.Drive(d1, (int)d2);
+                mSimulation.Drive(d1, (int)d2);
                 break;
             case 106:
-                mWorld.SpinCamera(d1);
+                mSimulation.SpinCamera(d1);
                 break;
             case 110:
-                if (id == ProConst.ID_none) mWorld.StopProgram();
+                if (id == ProConst.ID_none) mSimulation.StopProgram();
                 else Complete(id, "");
                 break;
             default:

@@ -18,7 +18,7 @@ internal sealed partial class SimSession
     private readonly RobotSimulator mSim;
     private readonly Socket mSocket;
     private readonly SimulatorOptions mOptions;
-    private readonly Simulation mWorld;
+    private readonly Simulation mSimulation;
     private readonly object mGate = new();
     private readonly Random mRandom;
     private readonly List<byte> mInbox = new();
@@ -35,7 +35,7 @@ internal sealed partial class SimSession
         mSim = sim;
         mSocket = socket;
         mOptions = sim.Options;
-        mWorld = sim.Simulation;
+        mSimulation = sim.Simulation;
         mRandom = new Random(mOptions.Seed);
         mNextBeat = NextBeatAfter(Now);
         mThread = new Thread(Run) { IsBackground = true, Name = "sim session" };
@@ -45,7 +45,7 @@ internal sealed partial class SimSession
 
     private bool IsBinary => mOptions.Model == ProConst.MyDevices.Mecanum;
 
-    private double Now => mWorld.Time;
+    private double Now => mSimulation.Time;
 
     private bool SelfPaced => mOptions.Clock == SimClock.RealTime;
 

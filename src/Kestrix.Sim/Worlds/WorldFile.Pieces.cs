@@ -9,7 +9,7 @@ public static partial class WorldFile
     /// <summary>Coordinates beyond this (cm) are refused; no room is that large.</summary>
     private const float MaxCoordinate = 100_000f;
 
-    private sealed partial class Reader
+    private static partial class Reader
     {
         private static WallPiece Wall(JsonObject item, string path) =>
             new(Point(item["from"], Name(path, "from")), Point(item["to"], Name(path, "to")))

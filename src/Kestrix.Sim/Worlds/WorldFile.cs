@@ -72,13 +72,13 @@ public static partial class WorldFile
             throw new WorldFileException($"made by a newer Kestrix (world file version {v}); this one reads version {Version}.");
         }
         if (file["size"] == null) throw new WorldFileException("not a world file: \"size\" ([width, depth] in cm) is missing.");
-        return new Reader().ReadWorld(file);
+        return Reader.ReadWorld(file);
     }
 
     /// <summary>Reads the members of one world object; every error names the member's path.</summary>
-    private sealed partial class Reader
+    private static partial class Reader
     {
-        public World ReadWorld(JsonObject file)
+        public static World ReadWorld(JsonObject file)
         {
             var size = Point(file["size"], "size");
             if (!(size.X >= MinRoomSize && size.X <= MaxRoomSize && size.Y >= MinRoomSize && size.Y <= MaxRoomSize))
