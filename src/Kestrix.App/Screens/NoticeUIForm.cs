@@ -17,6 +17,7 @@ public sealed partial class NoticeUIForm : BaseUIForm, INoticePopup
     private Button? cancelBtn;
     private Button? sureBtn;
     private Text? MessageTxt;
+    private string? mInfo;
 
     /// <summary>The message shown now.</summary>
     public string Message => MessageTxt?.Value ?? "";
@@ -57,6 +58,7 @@ public sealed partial class NoticeUIForm : BaseUIForm, INoticePopup
 
     private void Open(string info)
     {
+        mInfo = info;
         // A replaced notice leaves none of its actions behind.
         closeHandle = null;
         cancelHandle = null;
@@ -72,6 +74,11 @@ public sealed partial class NoticeUIForm : BaseUIForm, INoticePopup
         // Cleared and closed first: the action may show the next notice.
         HideNotice();
         handle?.Invoke();
+    }
+
+    public void HideNotice(string info)
+    {
+        if (IsShown && mInfo == info) HideNotice();
     }
 
     /// <summary>Clears the stored actions and closes the notice.</summary>

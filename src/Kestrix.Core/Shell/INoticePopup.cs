@@ -8,4 +8,9 @@ public interface INoticePopup
 
     /// <summary>Shows <paramref name="info"/> with confirm and cancel buttons calling the given actions.</summary>
     void ShowNotice(string info, Action? confirm, Action? cancel);
+
+    /// <summary>Closes the notice when it is the one showing <paramref name="info"/>; any other stays open.</summary>
+    void HideNotice(string info)
+    {
+    }
 }

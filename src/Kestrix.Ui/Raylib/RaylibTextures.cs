@@ -31,6 +31,7 @@ internal sealed class RaylibTextures : IDisposable
             && Jpeg()?.TryDecode(jpeg) == true)
         {
             LastJpegDecoder = "libturbojpeg";
+            texture.DecodeFailed = false;
             return UploadRgba(mJpeg!.Pixels, mJpeg.Width, mJpeg.Height, stale);
         }
         if (stale is { } unused) Raylib.UnloadTexture(unused);
@@ -47,6 +48,7 @@ internal sealed class RaylibTextures : IDisposable
         var type = encoded[0] == 0x89 && encoded[1] == (byte)'P' ? ".png" : encoded[0] == 0xFF && encoded[1] == 0xD8 ? ".jpg" : ".png";
         if (type == ".jpg") LastJpegDecoder = "raylib";
         image = Raylib.LoadImageFromMemory(type, encoded);
+        texture.DecodeFailed = image.Data == null;
         if (image.Data == null)
         {
             Log.Warning($"Texture \"{texture.Name}\" could not be decoded.");

@@ -41,14 +41,35 @@ public sealed class UiTexture
         return texture;
     }
 
+    /// <summary>Set by the backend when the current encoded picture could not be decoded; cleared by new content.</summary>
+    public bool DecodeFailed { get; set; }
+
     /// <summary>Replaces the picture with another encoded image (the camera's newest frame).</summary>
     public void SetEncoded(byte[] data)
     {
         var (w, h) = ImageHeader.ReadSize(data);
-        Width = w;
-        Height = h;
+        SetEncoded(data, w, h);
+    }
+
+    /// <summary>
+    /// Replaces the picture with an encoded image whose header gives a picture size; anything else (bytes
+    /// that only start like a picture) leaves the picture as it is and gives false.
+    /// </summary>
+    public bool TrySetEncoded(byte[] data)
+    {
+        var (w, h) = ImageHeader.ReadSize(data);
+        if (w <= 0 || h <= 0) return false;
+        SetEncoded(data, w, h);
+        return true;
+    }
+
+    private void SetEncoded(byte[] data, int width, int height)
+    {
+        Width = width;
+        Height = height;
         EncodedData = data;
         Pixels = null;
+        DecodeFailed = false;
         mVersion++;
     }
 
@@ -59,6 +80,7 @@ public sealed class UiTexture
         Height = height;
         Pixels = rgba;
         EncodedData = null;
+        DecodeFailed = false;
         mVersion++;
     }
 }

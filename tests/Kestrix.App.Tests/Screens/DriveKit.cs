@@ -7,11 +7,12 @@ namespace Kestrix.Tests.Screens;
 /// <summary>The app headless with a simulated robot on loopback and a robot link driven by the app's own frame loop.</summary>
 internal sealed class DriveKit : IDisposable
 {
-    public DriveKit(ProConst.MyDevices model)
+    /// <param name="cameraStream">The camera stream's address; the simulator's camera when null.</param>
+    public DriveKit(ProConst.MyDevices model, string? cameraStream = null)
     {
         Simulator = new RobotSimulator(new SimulatorOptions { Model = model, CameraFps = 20 });
         Simulator.Start();
-        var settings = new RobotSettings("127.0.0.1", Simulator.Port, Simulator.CameraBase, Simulator.CameraBase + "/stream");
+        var settings = new RobotSettings("127.0.0.1", Simulator.Port, Simulator.CameraBase, cameraStream ?? Simulator.CameraBase + "/stream");
         App = new AppKit(configure: context =>
         {
             context.App.SelectDevice = model;

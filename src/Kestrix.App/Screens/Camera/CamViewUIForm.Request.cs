@@ -23,7 +23,7 @@ public abstract partial class CamViewUIForm
             if (attempt + 1 >= FrameSizeAttempts)
             {
                 FrameSizeRequest = null;
-                connectTimeOut = true;
+                mNotices?.NoVideo();
                 yield break;
             }
             yield return new WaitForSeconds(RetryBackoff.Delay(attempt, Random.Shared));

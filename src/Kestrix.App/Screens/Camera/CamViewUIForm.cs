@@ -22,7 +22,7 @@ public abstract partial class CamViewUIForm : BaseUIForm
     private Button? btn_close;
     private Button? StopBtn;
     private Dropdown? qualityDropdown;
-    private bool connectTimeOut;
+    private CameraNotices? mNotices;
 
     /// <summary>The no-video notice of this screen.</summary>
     protected abstract string NoVideoNotice { get; }
@@ -78,7 +78,7 @@ public abstract partial class CamViewUIForm : BaseUIForm
         btn_spinRight?.onClick.AddListener(() => DriveSender.Spin(4, SpinNoticeWhenNotConnected));
         btn_close?.onClick.AddListener(OnClose);
         StopBtn?.onClick.AddListener(Sender.Stop);
-        if (JPGTexture != null) JPGTexture.Outage += () => connectTimeOut = true;
+        mNotices = new CameraNotices(JPGTexture, NoVideoNotice);
         if (qualityDropdown != null)
         {
             UILocalization.ShowOptions(qualityDropdown, ["Large picture", "Medium picture", "Small picture"]);
@@ -102,12 +102,7 @@ public abstract partial class CamViewUIForm : BaseUIForm
         JPGTexture?.StopStream();
     }
 
-    protected override void Update()
-    {
-        if (!connectTimeOut) return;
-        connectTimeOut = false;
-        App.Popup_notice?.ShowNotice(NoVideoNotice);
-    }
+    protected override void Update() => mNotices?.Update();
 
     /// <summary>The frame-size value of a choice: 9 for the first, 6 for the third, 7 otherwise.</summary>
     public static int QualityOf(int index) => index switch

@@ -6,7 +6,6 @@ namespace Kestrix;
 
 public sealed partial class MjpegTexture
 {
-    private bool mInOutage;
     private int mRetries;
     private StepRoutine? mRetry;
 
@@ -26,7 +25,9 @@ public sealed partial class MjpegTexture
         mRetry = null;
         if (!StreamSwitch || mjpeg == null) yield break;
         var address = string.IsNullOrEmpty(streamAddress) ? RobotSettings.Current.CameraStream : streamAddress;
-        if (Uri.TryCreate(address, UriKind.Absolute, out var uri)) mjpeg.ParseStream(uri);
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri)) yield break;
+        mSincePicture = 0f;
+        mjpeg.ParseStream(uri);
     }
 
     private void CancelRetry()
@@ -45,11 +46,12 @@ public sealed partial class MjpegTexture
     public static string FpsText(float secondsPerFrame) =>
         string.Format(CultureInfo.InvariantCulture, "FPS: {0:0.0} ms ({1:0.} fps)", secondsPerFrame * 1000f, 1f / secondsPerFrame);
 
+    /// <summary>The overlay: the frame time while pictures come, dashes during an outage.</summary>
     private void UpdateOverlay()
     {
         if (fpsText == null) return;
-        var shown = showFps && StreamSwitch && mjpegDeltaTime > 0f;
+        var shown = showFps && StreamSwitch && (mInOutage || mjpegDeltaTime > 0f);
         if (fpsText.Element.ActiveSelf != shown) fpsText.Element.SetActive(shown);
-        if (shown) fpsText.Value = FpsText(mjpegDeltaTime);
+        if (shown) fpsText.Value = mInOutage ? OutageFpsText : FpsText(mjpegDeltaTime);
     }
 }

@@ -14,7 +14,6 @@ public sealed partial class MjpegTexture : UIComponent
     public const int initHeight = 2;
 
     private int mUpdateFrame;
-    private int mFrameSeen;
     private RawImage? mView;
 
     /// <summary>URL of the MJPEG stream; the camera stream of the robot settings when empty.</summary>
@@ -43,9 +42,6 @@ public sealed partial class MjpegTexture : UIComponent
 
     /// <summary>Frames decoded into the texture so far.</summary>
     public long FramesShown { get; private set; }
-
-    /// <summary>Raised on the frame loop at the first error after a picture (or after the start): once per outage.</summary>
-    public event Action? Outage;
 
     protected override void Awake()
     {
@@ -79,6 +75,7 @@ public sealed partial class MjpegTexture : UIComponent
             OnMjpegError(this, new ErrorEventArgs("Not a stream address: " + address));
             return;
         }
+        mSincePicture = 0f;
         mjpeg.ParseStream(uri);
         StreamSwitch = true;
     }
@@ -91,23 +88,7 @@ public sealed partial class MjpegTexture : UIComponent
     }
 
     // Reading thread: only flags; the frame loop does the rest.
-    private void OnFrameReady(object? sender, FrameReadyEventArgs e)
-    {
-        Volatile.Write(ref mUpdateFrame, 1);
-        Volatile.Write(ref mFrameSeen, 1);
-    }
-
-    private void OnMjpegError(object? sender, ErrorEventArgs e)
-    {
-        Log.Warning("OnMjpegError:  " + e.Message);
-        ShowPlaceholder(ErrorText);
-        if (!mInOutage)
-        {
-            mInOutage = true;
-            Outage?.Invoke();
-        }
-        if (StreamSwitch && RetryWhileShown) ScheduleRetry();
-    }
+    private void OnFrameReady(object? sender, FrameReadyEventArgs e) => Volatile.Write(ref mUpdateFrame, 1);
 
     protected override void Update()
     {
@@ -115,21 +96,20 @@ public sealed partial class MjpegTexture : UIComponent
         // An open camera keeps frames going: its pictures and its frame rate are counted per frame.
         Loop.RequestFrame();
         deltaTime += Loop.DeltaTime;
+        ConfirmPicture();
+        WatchForPictures(Loop.DeltaTime);
         if (Interlocked.Exchange(ref mUpdateFrame, 0) == 0) return;
         var frame = mjpeg?.CurrentFrame;
-        if (frame == null || tex == null) return;
-        tex.SetEncoded(frame);
+        // Bytes that only begin like a picture leave the last picture; no picture for long is an outage.
+        if (frame == null || tex == null || mInOutage && !mjpeg!.StreamActive || !tex.TrySetEncoded(frame)) return;
         FramesShown++;
         mView?.SetVerticesDirty();
         FitPicture();
-        mjpegDeltaTime = Smooth(mjpegDeltaTime, deltaTime);
+        // The time without pictures is no frame time.
+        if (!mInOutage) mjpegDeltaTime = Smooth(mjpegDeltaTime, deltaTime);
         deltaTime = 0f;
-        if (Interlocked.Exchange(ref mFrameSeen, 0) != 0)
-        {
-            mInOutage = false;
-            mRetries = 0;
-            BG?.SetActive(false);
-        }
+        mAwaitingDecode = true;
+        ConfirmPicture();
     }
 
     protected override void LateUpdate() => UpdateOverlay();

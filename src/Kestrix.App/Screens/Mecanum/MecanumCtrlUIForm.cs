@@ -36,7 +36,7 @@ public sealed partial class MecanumCtrlUIForm : BaseUIForm
     private Toggle? FPV_Btn;
     private StateBtn? bluetoothState;
     private JoyStick? joyStick;
-    private bool connectTimeOut;
+    private CameraNotices? mNotices;
 
     /// <summary>The camera picture.</summary>
     public MjpegTexture? JPGTexture { get; private set; }
@@ -96,7 +96,7 @@ public sealed partial class MecanumCtrlUIForm : BaseUIForm
         StopBtn?.onClick.AddListener(OnStop);
         Btn_setting?.onClick.AddListener(() => OpenUIForm(ProConst.MECANUM_SET_UIFORM));
         closeBtn?.onClick.AddListener(OnClose);
-        if (JPGTexture != null) JPGTexture.Outage += () => connectTimeOut = true;
+        mNotices = new CameraNotices(JPGTexture, NoVideo);
         WireModes();
     }
 
@@ -127,11 +127,7 @@ public sealed partial class MecanumCtrlUIForm : BaseUIForm
 
     protected override void Update()
     {
-        if (connectTimeOut)
-        {
-            connectTimeOut = false;
-            App.Popup_notice?.ShowNotice(NoVideo);
-        }
+        mNotices?.Update();
         EvaluateSwipe();
     }
 

@@ -1,0 +1,65 @@
+using Kestrix.Ui;
+
+namespace Kestrix.Tests.Screens;
+
+/// <summary>
+/// A camera whose stream turns to garbage, or that sends no video at all, is an outage the child can
+/// read: the placeholder, dashes in the overlay, one notice that says what happened, and the notice
+/// closes by itself when the picture is back.
+/// </summary>
+[Collection("Global")]
+public sealed class CameraOutageTests
+{
+    private static void FramesUntil(DriveKit kit, Func<bool> condition, string what)
+    {
+        for (var i = 0; i < 600 && !condition(); i++)
+        {
+            kit.App.Frame();
+            Thread.Sleep(5);
+        }
+        Assert.True(condition(), what);
+    }
+
+    [Fact]
+    public void A_stream_of_garbage_is_an_outage_until_pictures_come_back()
+    {
+        using var camera = new HostileCamera(CameraBehaviour.Pictures);
+        using var kit = new DriveKit(ProConst.MyDevices.RobotCar, camera.Stream);
+        var screen = Assert.IsType<RobotCarCamViewUIForm>(kit.App.Ui.ShowUIForm(ProConst.RobotCar_CAM_UIFORM));
+        var picture = screen.JPGTexture!;
+        var notice = kit.App.Form<NoticeUIForm>(ProConst.NOTICE_UIFORM);
+        FramesUntil(kit, () => picture.FramesShown >= 3, "no picture came");
+        notice.HideNotice();
+
+        camera.Behaviour = CameraBehaviour.Garbage;
+        kit.App.Input.Wait(5f);
+
+        Assert.True(picture.InOutage);
+        Assert.True(picture.BG!.ActiveSelf);
+        Assert.Equal(MjpegTexture.OutageFpsText, picture.fpsText!.Value);
+        Assert.True(notice.IsShown);
+        Assert.Equal(LauguageMgr.GetInstance().ShowText(RobotCarCamViewUIForm.NoVideo), notice.Message);
+
+        camera.Behaviour = CameraBehaviour.Pictures;
+        FramesUntil(kit, () => !picture.InOutage, "the picture did not come back");
+        kit.App.Frame();
+        Assert.False(notice.IsShown);
+        Assert.False(picture.BG.ActiveSelf);
+        Assert.StartsWith("FPS: ", picture.fpsText.Value);
+        Assert.NotEqual(MjpegTexture.OutageFpsText, picture.fpsText.Value);
+    }
+
+    [Fact]
+    public void A_camera_that_sends_no_video_says_so_instead_of_blaming_the_wifi()
+    {
+        using var camera = new HostileCamera(CameraBehaviour.WebPage);
+        using var kit = new DriveKit(ProConst.MyDevices.Crawler, camera.Stream);
+        var screen = Assert.IsType<CrawlerCamViewUIForm>(kit.App.Ui.ShowUIForm(ProConst.Crawler_CAM_UIFORM));
+        var notice = kit.App.Form<NoticeUIForm>(ProConst.NOTICE_UIFORM);
+
+        FramesUntil(kit, () => notice.IsShown && notice.Message != LauguageMgr.GetInstance().ShowText(SocketHelper.NoticeConnectFailed), "no notice");
+
+        Assert.Equal(LauguageMgr.GetInstance().ShowText(MjpegTexture.NotVideoStreamNotice), notice.Message);
+        Assert.True(screen.JPGTexture!.InOutage);
+    }
+}
