@@ -16,6 +16,20 @@ public static class UiContext
             }
         }
 
+        /// <summary>The folder the toolkit's resources are read from: "assets" beside the binaries unless set.</summary>
+        public string ResourceRoot
+        {
+            get => context.Find<ResourceRootSetting>()?.Folder ?? DefaultResourceRoot;
+            set => context.Set(new ResourceRootSetting(value));
+        }
+
+        /// <summary>The font cut texts of the interface language use (<see cref="FontLibrary.InterfaceScript"/>).</summary>
+        public TextScript InterfaceScript
+        {
+            get => context.Find<InterfaceScriptSetting>()?.Script ?? TextScript.Chinese;
+            set => context.Set(new InterfaceScriptSetting(value));
+        }
+
         /// <summary>The app's sound output: the device's in the window app, a recorder anywhere else.</summary>
         public IAudioBackend Audio
         {
@@ -23,4 +37,10 @@ public static class UiContext
             set => context.Set(value);
         }
     }
+
+    private static readonly string DefaultResourceRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    private sealed record ResourceRootSetting(string Folder);
+
+    private sealed record InterfaceScriptSetting(TextScript Script);
 }

@@ -1,6 +1,9 @@
 namespace Kestrix.Tests;
 
-/// <summary>Tests that touch process-wide state (factories, registries, message tables) run one at a time.</summary>
+/// <summary>
+/// Tests that need the process to themselves (its console, its environment) run alone, after the rest.
+/// Every other test makes its own context (<see cref="OwnContext"/>) and runs in parallel.
+/// </summary>
 [CollectionDefinition("Global", DisableParallelization = true)]
 public sealed class GlobalCollection
 {

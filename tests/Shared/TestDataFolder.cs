@@ -3,8 +3,9 @@ using System.Runtime.CompilerServices;
 namespace Kestrix.Tests;
 
 /// <summary>
-/// Points the user data folder at a fresh temporary one before any test runs, so no test touches a real
-/// user's projects; the folder is deleted when the test process ends.
+/// The start of a test assembly: points the user data folder at a fresh temporary one before any test
+/// runs, so no test touches a real user's projects (the folder is deleted when the test process ends),
+/// and readies the thread pool for tests that run in parallel.
 /// </summary>
 internal static class TestDataFolder
 {
@@ -17,6 +18,10 @@ internal static class TestDataFolder
         Environment.SetEnvironmentVariable("KESTRIX_DATA_DIR", Path);
         Log.ConsoleEnabled = false;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Delete(Path);
+        // Tests run in parallel and many wait on sockets: enough pool threads from the start, so a
+        // connection's or a stream's completion is not held up while the pool grows.
+        ThreadPool.GetMinThreads(out var workers, out var completions);
+        ThreadPool.SetMinThreads(Math.Max(workers, 64), Math.Max(completions, 64));
     }
 
     /// <summary>A new empty folder inside the test data folder.</summary>

@@ -15,7 +15,7 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
 
     private readonly RaylibFontAtlases mFonts = new();
     private readonly RaylibTextures mTextures = new();
-    private string? mScreenshotRequest;
+    private Action<Raylib_cs.Image>? mCaptureRequest;
     private bool mDisposed;
 
     public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight, string title = DefaultTitle, bool vsync = true)
@@ -67,7 +67,17 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
     }
 
     /// <summary>Saves the next drawn frame as a picture at <paramref name="path"/> (PNG by its extension).</summary>
-    public void RequestScreenshot(string path) => mScreenshotRequest = Path.GetFullPath(path);
+    public void RequestScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        RequestCapture(image => Export(image, full));
+    }
+
+    /// <summary>
+    /// Hands the next drawn frame, as a picture, to <paramref name="use"/> before it is shown; the picture
+    /// is the backend's and lives only during the call.
+    /// </summary>
+    public void RequestCapture(Action<Raylib_cs.Image> use) => mCaptureRequest = use;
 
     public bool RedrawRequested => mScreenshotRequest != null;
 
@@ -114,8 +124,11 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
             }
         }
         if (clipDepth > 0) Raylib.EndScissorMode();
-        if (mScreenshotRequest != null) SaveScreenshotNow(mScreenshotRequest);
-        mScreenshotRequest = null;
+        if (mCaptureRequest is { } capture)
+        {
+            mCaptureRequest = null;
+            CaptureNow(capture);
+        }
         Raylib.EndDrawing();
         // The end of drawing polls the window system too; what it brought is kept for the next frame.
         Harvest();
@@ -123,21 +136,26 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
         mModels.EndFrame();
     }
 
-    private void SaveScreenshotNow(string path)
+    private static void CaptureNow(Action<Raylib_cs.Image> use)
     {
-        // Raylib's own screenshot keeps only the file name and writes into the working directory.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            if (Raylib.ExportImage(image, path)) LastScreenshot = path;
-            else Log.Error("Screenshot could not be written: " + path);
+            use(image);
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    private void Export(Raylib_cs.Image image, string path)
+    {
+        // Raylib's own screenshot keeps only the file name and writes into the working directory.
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (Raylib.ExportImage(image, path)) LastScreenshot = path;
+        else Log.Error("Screenshot could not be written: " + path);
     }
 
     private static void BeginScissor(Rect clip, int screenHeight)

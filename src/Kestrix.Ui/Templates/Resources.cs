@@ -6,30 +6,23 @@ namespace Kestrix.Ui;
 /// <summary>
 /// Resources by path under the assets folder (next to the binaries): view templates ("ui/Name" →
 /// assets/ui/Name.json), images ("images/btn" → .png or .jpg), sounds, text files. The extension may
-/// be left out. Loaded files are cached for the run.
+/// be left out. Loaded files are cached for the run, by folder, so contexts reading other folders
+/// (tests) share nothing but the files they both read.
 /// </summary>
 public static class Resources
 {
     private static readonly object mLock = new();
     private static readonly Dictionary<string, object?> mCache = new(StringComparer.Ordinal);
-    private static string? mRoot;
 
     private static readonly string[] TextExtensions = { "", ".json", ".txt", ".xml" };
     private static readonly string[] ImageExtensions = { "", ".png", ".jpg", ".jpeg" };
     private static readonly string[] SoundExtensions = { "", ".wav", ".ogg", ".mp3" };
 
-    /// <summary>The assets folder; by default "assets" beside the application's binaries.</summary>
+    /// <summary>The current context's assets folder; by default "assets" beside the application's binaries.</summary>
     public static string Root
     {
-        get => mRoot ?? Path.Combine(AppContext.BaseDirectory, "assets");
-        set
-        {
-            lock (mLock)
-            {
-                mRoot = value;
-                mCache.Clear();
-            }
-        }
+        get => KestrixContext.Current.ResourceRoot;
+        set => KestrixContext.Current.ResourceRoot = value;
     }
 
     /// <summary>Forgets every cached resource (after files changed on disk).</summary>
@@ -104,16 +97,18 @@ public static class Resources
     /// <summary>Builds the template at <paramref name="path"/> under <paramref name="parent"/>; null when missing.</summary>
     public static UIElement? Instantiate(string path, UIElement? parent = null) => LoadTemplate(path)?.Instantiate(parent);
 
-    /// <summary>Puts a resource into the cache under a path (generated images, tests).</summary>
+    /// <summary>Puts a resource into the cache under a path (generated images, tests); it is found whatever the folder.</summary>
     public static void Register(string path, UiTemplate template)
     {
-        lock (mLock) mCache["template:" + path] = template;
+        lock (mLock) mCache[RegisteredKey("template:" + path)] = template;
     }
 
     public static void Register(string path, Sprite sprite)
     {
-        lock (mLock) mCache["sprite:" + path] = sprite;
+        lock (mLock) mCache[RegisteredKey("sprite:" + path)] = sprite;
     }
+
+    private static string RegisteredKey(string name) => "|" + name;
 
     private static string StripImageExtension(string path)
     {
@@ -124,11 +119,12 @@ public static class Resources
         return path;
     }
 
-    private static T? Cached<T>(string key, Func<T?> load) where T : class
+    private static T? Cached<T>(string name, Func<T?> load) where T : class
     {
+        var key = Root + "|" + name;
         lock (mLock)
         {
-            if (mCache.TryGetValue(key, out var value)) return value as T;
+            if (mCache.TryGetValue(key, out var value) || mCache.TryGetValue(RegisteredKey(name), out value)) return value as T;
         }
         var loaded = load();
         lock (mLock)

@@ -27,7 +27,6 @@ public static class FontLibrary
     private static bool mSystemCollectionSet;
     private static volatile FontSet? mChinese;
     private static volatile FontSet? mJapanese;
-    private static volatile TextScript mInterfaceScript = TextScript.Chinese;
 
     /// <summary>Where the font files are; defaults to "assets/fonts" beside the binaries (or above them).</summary>
     public static string FontsDirectory
@@ -72,8 +71,8 @@ public static class FontLibrary
     /// <summary>The cut texts with <see cref="TextScript.Interface"/> use; follows the interface language.</summary>
     public static TextScript InterfaceScript
     {
-        get => mInterfaceScript;
-        set => mInterfaceScript = value == TextScript.Interface ? TextScript.Chinese : value;
+        get => KestrixContext.Current.InterfaceScript;
+        set => KestrixContext.Current.InterfaceScript = value == TextScript.Interface ? TextScript.Chinese : value;
     }
 
     /// <summary>Sets <see cref="InterfaceScript"/> from a language code: "ja" draws Japanese, anything else Chinese.</summary>

@@ -12,7 +12,8 @@ namespace Kestrix.Tests.Editor;
 /// Every block type of every robot model's toolbox, loaded as one program into the real editor in a
 /// real window (under Xvfb when there is no display), laid out in columns and photographed page by page.
 /// </summary>
-[Collection("Global")]
+[Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
 public sealed class AllBlocksWindowTests
 {
     private const float Gap = 28f;
@@ -31,21 +32,11 @@ public sealed class AllBlocksWindowTests
 
     public AllBlocksWindowTests(ITestOutputHelper output) => mOutput = output;
 
-    /// <summary>KESTRIX_SCREENSHOT_DIR when set (to keep the pictures), else a fresh temporary folder.</summary>
-    private static string ScreenshotFolder()
-    {
-        var folder = Environment.GetEnvironmentVariable("KESTRIX_SCREENSHOT_DIR")
-            ?? Path.Combine(Path.GetTempPath(), "kestrix-allblocks-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        return folder;
-    }
-
     // One window for every shot: some drivers do not survive many windows opened in one process.
     [WindowFact]
     public void EveryBlockOfEveryModel_IsLegibleAndUnclutteredInARealWindow()
     {
         using var display = TestDisplay.Acquire();
-        var folder = ScreenshotFolder();
         using var context = new OwnContext();
         var problems = new List<string>();
         try
@@ -53,6 +44,8 @@ public sealed class AllBlocksWindowTests
             using var backend = new RaylibBackend(vsync: false);
             using var host = new UiHost(backend, backend, context.Loop, backend);
             host.Canvas.Root.AddComponent<Image>().Color = UiColor.FromHex("#EAF6FF");
+            // The window draws only the frames photographed; the rest are worked out as headless ones are.
+            host.RenderEnabled = false;
             foreach (var (model, language, zoom) in Runs)
             {
                 App.SelectDevice = model;
@@ -80,14 +73,11 @@ public sealed class AllBlocksWindowTests
                     if (zoom != 1 && !pages[page].Overlaps(DetailCategories)) continue;
                     var name = $"{model}-{language}-zoom{zoom:0.0}-page{page + 1}";
                     ShowPage(view, page);
-                    for (var i = 0; i < 3; i++) host.Step(1 / 60f);
+                    host.Step(1 / 60f);
                     problems.AddRange(CheckTexts(view, host).Select(p => name + ": " + p));
                     if (page == 0) problems.AddRange(CheckConnections(view.Workspace).Select(p => name + ": " + p));
-                    var shot = Path.Combine(folder, name + ".png");
-                    backend.RequestScreenshot(shot);
-                    host.Step(1 / 60f);
-                    Assert.True(File.Exists(shot), shot);
-                    Assert.True(Colours(shot) > 6, "blank screenshot " + shot);
+                    using var shot = Shot.Take(backend, host, () => host.Step(1 / 60f), name);
+                    Assert.True(shot.Colours() > 6, "blank window: " + name);
                 }
                 MosaicUI.DestroyWorkspace();
                 host.Step(1 / 60f);
@@ -99,7 +89,7 @@ public sealed class AllBlocksWindowTests
             FontLibrary.SetInterfaceLanguage(LauguageMgr.DefaultLanguage);
             BlockRuntime.Reset();
         }
-        mOutput.WriteLine("screenshots: " + folder);
+        if (Shot.Folder != null) mOutput.WriteLine("screenshots: " + Shot.Folder);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
@@ -109,7 +99,6 @@ public sealed class AllBlocksWindowTests
     public void EveryToolboxCategory_OpensAndGivesABlock_InARealWindow()
     {
         using var display = TestDisplay.Acquire();
-        var folder = ScreenshotFolder();
         using var context = new OwnContext();
         var problems = new List<string>();
         try
@@ -119,6 +108,8 @@ public sealed class AllBlocksWindowTests
             using var host = new UiHost(backend, input, context.Loop, backend);
             input.Attach(host);
             host.Canvas.Root.AddComponent<Image>().Color = UiColor.FromHex("#EAF6FF");
+            // The window draws only the frames photographed; the rest are worked out as headless ones are.
+            host.RenderEnabled = false;
             foreach (var (model, language) in new[] { (ProConst.MyDevices.Crawler, "en"), (ProConst.MyDevices.RobotCar, "de"), (ProConst.MyDevices.Mecanum, "ja") })
             {
                 App.SelectDevice = model;
@@ -138,14 +129,11 @@ public sealed class AllBlocksWindowTests
                     var toggle = toolbox.GetMenuToggle(category);
                     if (toggle == null) continue;
                     input.Click(toggle.Element);
-                    // Lets the palette of the category before fade out.
-                    for (var i = 0; i < 30; i++) input.Frame();
+                    // A kept picture waits for the palette of the category before to fade out.
+                    for (var i = 0; i < (Shot.Asked ? 30 : 2); i++) input.Frame();
                     var name = $"toolbox-{model}-{language}-{category}";
                     problems.AddRange(CheckTexts(view, host, patterns: true).Select(p => name + ": " + p));
-                    var shot = Path.Combine(folder, name + ".png");
-                    backend.RequestScreenshot(shot);
-                    input.Frame();
-                    Assert.True(File.Exists(shot), shot);
+                    using (var shot = Shot.Take(backend, host, input.Frame, name)) Assert.True(shot.Colours() > 6, "blank window: " + name);
 
                     var pattern = ToolboxKit.Patterns(toolbox.GetCategoryList(category)!).FirstOrDefault();
                     if (pattern == null)
@@ -169,10 +157,10 @@ public sealed class AllBlocksWindowTests
                 view.CodingArea!.AnchoredPosition = Vector2.Zero;
                 view.MarkCullingDirty();
                 for (var i = 0; i < 3; i++) input.Frame();
-                var pulledShot = Path.Combine(folder, $"toolbox-{model}-{language}-pulled.png");
-                backend.RequestScreenshot(pulledShot);
-                input.Frame();
-                Assert.True(File.Exists(pulledShot), pulledShot);
+                using (var pulledShot = Shot.Take(backend, host, input.Frame, $"toolbox-{model}-{language}-pulled"))
+                {
+                    Assert.True(pulledShot.Colours() > 6, $"blank window: {model} pulled blocks");
+                }
                 MosaicUI.DestroyWorkspace();
                 input.Frame();
             }
@@ -183,7 +171,7 @@ public sealed class AllBlocksWindowTests
             FontLibrary.SetInterfaceLanguage(LauguageMgr.DefaultLanguage);
             BlockRuntime.Reset();
         }
-        mOutput.WriteLine("screenshots: " + folder);
+        if (Shot.Folder != null) mOutput.WriteLine("screenshots: " + Shot.Folder);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
@@ -306,28 +294,5 @@ public sealed class AllBlocksWindowTests
             }
         }
         return problems;
-    }
-
-    /// <summary>How many distinct colours a coarse sample of the picture holds (a blank window holds one or two).</summary>
-    private static int Colours(string path)
-    {
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            var seen = new HashSet<int>();
-            for (var y = 0; y < image.Height; y += 7)
-            {
-                for (var x = 0; x < image.Width; x += 7)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    seen.Add((c.R >> 4) << 8 | (c.G >> 4) << 4 | c.B >> 4);
-                }
-            }
-            return seen.Count;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
     }
 }

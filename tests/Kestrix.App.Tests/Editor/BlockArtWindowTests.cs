@@ -8,7 +8,8 @@ using Xunit.Abstractions;
 namespace Kestrix.Tests.Editor;
 
 /// <summary>A real window (under Xvfb when there is no display) showing a small program, photographed.</summary>
-[Collection("Global")]
+[Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
 public sealed class BlockArtWindowTests
 {
     private static readonly Dictionary<string, string> Colors = new()
@@ -35,8 +36,6 @@ public sealed class BlockArtWindowTests
     public void Window_ShowsAProgramWithLegibleBlocks()
     {
         using var display = TestDisplay.Acquire();
-        var folder = Environment.GetEnvironmentVariable("KESTRIX_SCREENSHOT_DIR") ?? Path.Combine(Path.GetTempPath(), "kestrix-blocks-" + Guid.NewGuid().ToString("N"));
-        var shot = Path.Combine(folder, "blocks.png");
         using var context = new OwnContext();
         using var backend = new RaylibBackend(vsync: false);
         using var host = new UiHost(backend, backend, new FrameLoop(), backend);
@@ -83,10 +82,9 @@ public sealed class BlockArtWindowTests
             foreach (var top in workspace.GetTopBlocks(true)) Build(top, map, area);
 
             for (var i = 0; i < 3; i++) host.Step(1 / 60f);
-            backend.RequestScreenshot(shot);
-            host.Step(1 / 60f);
-            mOutput.WriteLine("screenshot: " + shot);
-            Assert.Equal(Path.GetFullPath(shot), backend.LastScreenshot);
+            using var shot = Shot.Take(backend, host, () => host.Step(1 / 60f), "blocks");
+            if (shot.Path != null) mOutput.WriteLine("screenshot: " + shot.Path);
+            Assert.True(shot.Colours() > 6, "blank window");
         }
         finally
         {

@@ -4,12 +4,18 @@ using Tessel;
 
 namespace Kestrix.Tests.Editor;
 
-[Collection("Global")]
 public sealed class BlockViewBindingTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly BlockViewFixture mFix = new();
 
-    public void Dispose() => mFix.Dispose();
+    public void Dispose()
+    {
+        mFix.Dispose();
+        mContext.Dispose();
+    }
 
     [Fact]
     public void IfElseMutationRebuildsOneInputPerLineInOrderAndDropsOnlyEmptyLines()

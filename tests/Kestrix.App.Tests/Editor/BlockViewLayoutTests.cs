@@ -3,12 +3,18 @@ using Tessel;
 
 namespace Kestrix.Tests.Editor;
 
-[Collection("Global")]
 public sealed class BlockViewLayoutTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly BlockViewFixture mFix = new();
 
-    public void Dispose() => mFix.Dispose();
+    public void Dispose()
+    {
+        mFix.Dispose();
+        mContext.Dispose();
+    }
 
     private static Vector2 Pos(BaseView view) => view.XY;
 

@@ -8,12 +8,18 @@ namespace Kestrix.Tests.Editor;
 /// Connection locations are written top-down once per changed stack; whatever path moved the views,
 /// every connection must stand where its view is drawn and every database must stay in Y order.
 /// </summary>
-[Collection("Global")]
 public sealed class ConnectionLocationTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly WorkspaceKit mKit = new();
 
-    public void Dispose() => mKit.Dispose();
+    public void Dispose()
+    {
+        mKit.Dispose();
+        mContext.Dispose();
+    }
 
     /// <summary>A start block, prints with texts, a loop holding stops, waits; and a loose stop.</summary>
     private static string Program()

@@ -4,12 +4,18 @@ using Tessel;
 namespace Kestrix.Tests.Editor;
 
 /// <summary>The keypad, the angle dial, the colour grid and carousel, the option list and the date: what OK writes, and that cancel writes nothing.</summary>
-[Collection("Global")]
 public sealed class DialogFieldTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly DialogKit mKit = new();
 
-    public void Dispose() => mKit.Dispose();
+    public void Dispose()
+    {
+        mKit.Dispose();
+        mContext.Dispose();
+    }
 
     private Field NumberField(string value, string min, string max, bool intOnly = false)
     {

@@ -5,8 +5,8 @@ using Xunit.Abstractions;
 
 namespace Kestrix.Tests.Editor;
 
-/// <summary>Every dialog in every language: each text fits its box, and in a real window they are photographed.</summary>
-[Collection("Global")]
+/// <summary>Every dialog in every language: each text fits its box, and in a real window every dialog draws.</summary>
+[Collection(WindowCollection.Name)]
 public sealed class DialogLookTests
 {
     private static readonly string[] Languages = { "en", "de", "fr", "it", "es", "zh", "ja" };
@@ -96,36 +96,39 @@ public sealed class DialogLookTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    // Latin and Japanese: the two kinds of font a dialog draws with; other Latin languages draw the same way.
     [WindowFact]
-    public void EveryDialog_InARealWindow_EnglishGermanJapanese()
+    [Trait("Category", "Window")]
+    public void EveryDialog_InARealWindow_DrawsInLatinAndJapanese()
     {
         using var display = TestDisplay.Acquire();
-        var folder = Environment.GetEnvironmentVariable("KESTRIX_SCREENSHOT_DIR") ?? Path.Combine(Path.GetTempPath(), "kestrix-dialogs-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
         using var kit = new DialogKit();
         using var backend = new RaylibBackend(vsync: false);
         using var host = new UiHost(backend, backend, new FrameLoop(), backend);
         var background = new UIElement("Background", host.Canvas.Root);
         background.Stretch();
         background.AddComponent<Image>().Color = UiColor.FromHex("#EAF6FF");
+        // The window draws only the frames photographed; the rest are worked out as headless ones are.
+        host.RenderEnabled = false;
         var shots = 0;
-        foreach (var code in new[] { "en", "de", "ja" })
+        var blank = new List<string>();
+        foreach (var code in new[] { "en", "ja" })
         {
             UseLanguage(code);
             foreach (var (name, open) in Dialogs(kit.Workspace, host.Canvas.Root))
             {
                 var dialog = open();
-                for (var i = 0; i < 20; i++) host.Step(1 / 60f);
-                var shot = Path.Combine(folder, $"{code}-{name}.png");
-                backend.RequestScreenshot(shot);
-                host.Step(1 / 60f);
-                Assert.True(File.Exists(shot), shot);
+                // A kept picture waits for the opening animation; a checked one needs the dialog laid out.
+                for (var i = 0; i < (Shot.Asked ? 20 : 2); i++) host.Step(1 / 60f);
+                using var shot = Shot.Take(backend, host, () => host.Step(1 / 60f), $"{code}-{name}");
+                if (shot.Colours() <= 2) blank.Add($"{code}-{name}");
                 shots++;
                 dialog.CloseDialog();
             }
         }
         UseLanguage("en");
-        mOutput.WriteLine("screenshots: " + folder);
-        Assert.Equal(3 * Dialogs(kit.Workspace, host.Canvas.Root).Count(), shots);
+        if (Shot.Folder != null) mOutput.WriteLine("screenshots: " + Shot.Folder);
+        Assert.Equal(2 * Dialogs(kit.Workspace, host.Canvas.Root).Count(), shots);
+        Assert.True(blank.Count == 0, "blank: " + string.Join(", ", blank));
     }
 }

@@ -4,12 +4,18 @@ using Tessel;
 namespace Kestrix.Tests.Editor;
 
 /// <summary>The variable name, if/else, item count and procedure dialogs.</summary>
-[Collection("Global")]
 public sealed class DialogMutatorTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly DialogKit mKit = new();
 
-    public void Dispose() => mKit.Dispose();
+    public void Dispose()
+    {
+        mKit.Dispose();
+        mContext.Dispose();
+    }
 
     private VariableNameDialog OpenName()
     {

@@ -5,12 +5,18 @@ using Tessel;
 namespace Kestrix.Tests.Editor;
 
 /// <summary>The robot parameter dialogs write exactly the indexes the robot blocks expect.</summary>
-[Collection("Global")]
 public sealed class DialogRobotTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly DialogKit mKit = new();
 
-    public void Dispose() => mKit.Dispose();
+    public void Dispose()
+    {
+        mKit.Dispose();
+        mContext.Dispose();
+    }
 
     private FieldDropdown Dropdown(string blockType, string fieldName) => (FieldDropdown)mKit.NewBlock(blockType).GetField(fieldName)!;
 

@@ -3,9 +3,11 @@ using Tessel;
 
 namespace Kestrix.Tests.Editor;
 
-[Collection("Global")]
 public sealed class DragTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const string Stack = """
         <xml>
           <block type="motion_move_stop" id="AAAAAA" x="400" y="100">
@@ -18,7 +20,11 @@ public sealed class DragTests : IDisposable
 
     private readonly WorkspaceKit mKit = new();
 
-    public void Dispose() => mKit.Dispose();
+    public void Dispose()
+    {
+        mKit.Dispose();
+        mContext.Dispose();
+    }
 
     [Fact]
     public void DraggingOutOfTheMiddleOfAStackTakesTheBlocksBelowAlongAndHealsNothing()

@@ -3,12 +3,18 @@ using Tessel;
 
 namespace Kestrix.Tests.Editor;
 
-[Collection("Global")]
 public sealed class FieldViewPaletteTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly ToolboxKit mKit = new();
 
-    public void Dispose() => mKit.Dispose();
+    public void Dispose()
+    {
+        mKit.Dispose();
+        mContext.Dispose();
+    }
 
     private static string LabelOf(BlockView view) =>
         view.Element.GetComponentsInChildren<FieldVariableView>(true).First(f => f.mSourceBlockView == view).Label!.Value;

@@ -3,9 +3,11 @@ using Tessel;
 
 namespace Kestrix.Tests.Editor;
 
-[Collection("Global")]
 public sealed class FieldViewVariableTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     // start → set a (with 5 plugged in) → set b → set a → stop
     private const string Program = """
         <xml>
@@ -38,7 +40,11 @@ public sealed class FieldViewVariableTests : IDisposable
         }
     }
 
-    public void Dispose() => mKit.Dispose();
+    public void Dispose()
+    {
+        mKit.Dispose();
+        mContext.Dispose();
+    }
 
     private FieldVariableView Chip(string blockId) => mKit.FieldView<FieldVariableView>(blockId, "VAR");
 

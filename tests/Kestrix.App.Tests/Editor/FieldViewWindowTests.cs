@@ -8,7 +8,8 @@ using Xunit.Abstractions;
 namespace Kestrix.Tests.Editor;
 
 /// <summary>A real window (under Xvfb when there is no display): a text chip being typed in and a variable's menu, photographed.</summary>
-[Collection("Global")]
+[Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
 public sealed class FieldViewWindowTests
 {
     private const string Program = """
@@ -31,10 +32,6 @@ public sealed class FieldViewWindowTests
     public void Window_ShowsInPlaceTypingAndTheVariableMenu()
     {
         using var display = TestDisplay.Acquire();
-        var folder = Environment.GetEnvironmentVariable("KESTRIX_SCREENSHOT_DIR") ?? Path.Combine(Path.GetTempPath(), "kestrix-fields-" + Guid.NewGuid().ToString("N"));
-        var shot = Path.Combine(folder, "fields.png");
-        App.SelectDevice = ProConst.MyDevices.Crawler;
-        BlockRuntime.Reset();
         using var context = new OwnContext();
         using var backend = new RaylibBackend(vsync: false);
         using var host = new UiHost(backend, backend, context.Loop, backend);
@@ -54,24 +51,14 @@ public sealed class FieldViewWindowTests
             text.InputField.Insert(", little robot");
             variable.ShowMenu();
             for (var i = 0; i < 3; i++) host.Step(1 / 60f);
-            backend.RequestScreenshot(shot);
-            host.Step(1 / 60f);
-            mOutput.WriteLine("screenshot: " + shot);
+            using var shot = Shot.Take(backend, host, () => host.Step(1 / 60f), "fields");
+            if (shot.Path != null) mOutput.WriteLine("screenshot: " + shot.Path);
 
-            Assert.Equal(Path.GetFullPath(shot), backend.LastScreenshot);
             Assert.True(text.Width > before);
-            var image = Raylib.LoadImage(shot);
-            try
-            {
-                // The menu card is drawn white over the coding area, just below the chip.
-                var card = variable.MenuGroup!.GetScreenRect();
-                var probe = Raylib.GetImageColor(image, (int)(card.X + 6), image.Height - (int)(card.YMax - card.Height * 0.5f));
-                Assert.True(probe.R > 240 && probe.G > 240 && probe.B > 240, $"menu pixel {probe.R},{probe.G},{probe.B}");
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            // The menu card is drawn white over the coding area, just below the chip.
+            var card = variable.MenuGroup!.GetScreenRect();
+            var probe = shot[(int)(card.X + 6), shot.Height - (int)(card.YMax - card.Height * 0.5f)];
+            Assert.True(probe.R > 240 && probe.G > 240 && probe.B > 240, $"menu pixel {probe.R},{probe.G},{probe.B}");
         }
         finally
         {

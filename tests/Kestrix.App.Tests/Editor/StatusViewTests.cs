@@ -3,9 +3,11 @@ using Tessel;
 
 namespace Kestrix.Tests.Editor;
 
-[Collection("Global")]
 public sealed class StatusViewTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const string LoopProgram = """
         <xml>
           <block type="event_click_begin" id="START1" x="400" y="100">
@@ -22,7 +24,11 @@ public sealed class StatusViewTests : IDisposable
     // The mecanum car's start block awaits no reply, so programs run without a robot.
     private readonly WorkspaceKit mKit = new(ProConst.MyDevices.Mecanum);
 
-    public void Dispose() => mKit.Dispose();
+    public void Dispose()
+    {
+        mKit.Dispose();
+        mContext.Dispose();
+    }
 
     private BlockStatusView Status => mKit.View.StatusView!;
 

@@ -3,9 +3,11 @@ using Tessel;
 
 namespace Kestrix.Tests.Editor;
 
-[Collection("Global")]
 public sealed class ToolboxBinTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const string Program = """
         <xml>
           <block type="event_click_begin" id="START1" x="900" y="100"></block>
@@ -17,7 +19,11 @@ public sealed class ToolboxBinTests : IDisposable
 
     private readonly ToolboxKit mKit = new();
 
-    public void Dispose() => mKit.Dispose();
+    public void Dispose()
+    {
+        mKit.Dispose();
+        mContext.Dispose();
+    }
 
     private void DragOntoBin(string id, bool release = true)
     {

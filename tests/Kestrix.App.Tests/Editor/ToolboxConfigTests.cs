@@ -4,9 +4,11 @@ using Tessel;
 
 namespace Kestrix.Tests.Editor;
 
-[Collection("Global")]
-public sealed class ToolboxConfigTests
+public sealed class ToolboxConfigTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private static readonly string[] Languages = { "zh", "en", "fr", "it", "de", "es", "ja" };
 
     [Theory]
@@ -37,4 +39,6 @@ public sealed class ToolboxConfigTests
             Assert.NotEqual(UiColor.White, category.Color);
         }
     }
+
+    public void Dispose() => mContext.Dispose();
 }

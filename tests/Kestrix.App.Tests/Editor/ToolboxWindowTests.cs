@@ -6,7 +6,8 @@ using Xunit.Abstractions;
 namespace Kestrix.Tests.Editor;
 
 /// <summary>The classic toolbox in a real window (under Xvfb when there is no display), one open category per shot.</summary>
-[Collection("Global")]
+[Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
 public sealed class ToolboxWindowTests
 {
     private readonly ITestOutputHelper mOutput;
@@ -18,12 +19,13 @@ public sealed class ToolboxWindowTests
     public void Window_ShowsTheMenuAndAnOpenCategory()
     {
         using var display = TestDisplay.Acquire();
-        var folder = Environment.GetEnvironmentVariable("KESTRIX_SCREENSHOT_DIR") ?? Path.Combine(Path.GetTempPath(), "kestrix-toolbox-" + Guid.NewGuid().ToString("N"));
         using var context = new OwnContext();
         using var backend = new RaylibBackend(vsync: false);
         using var host = new UiHost(backend, backend, context.Loop, backend);
         var background = host.Canvas.Root.AddComponent<Image>();
         background.Color = UiColor.FromHex("#EAF6FF");
+        // The window draws only the frames photographed; the rest are worked out as headless ones are.
+        host.RenderEnabled = false;
         try
         {
             foreach (var (model, language, category) in new[]
@@ -33,7 +35,6 @@ public sealed class ToolboxWindowTests
                 (ProConst.MyDevices.Mecanum, "zh", "SENSING"), (ProConst.MyDevices.Mecanum, "es", "PROCEDURE"),
             })
             {
-                var shot = Path.Combine(folder, $"toolbox-{model}-{language}-{category}.png");
                 App.SelectDevice = model;
                 BlockRuntime.Reset();
                 LauguageMgr.GetInstance().SetLanguage(LauguageMgr.Languages.First(l => l.Code == language).Name);
@@ -46,10 +47,11 @@ public sealed class ToolboxWindowTests
                 view.Workspace.CreateVariable("count");
                 view.Toolbox!.ShowBlockCategory(category);
                 for (var i = 0; i < 3; i++) host.Step(1 / 60f);
-                backend.RequestScreenshot(shot);
-                host.Step(1 / 60f);
-                mOutput.WriteLine("screenshot: " + shot);
-                Assert.Equal(Path.GetFullPath(shot), backend.LastScreenshot);
+                using (var shot = Shot.Take(backend, host, () => host.Step(1 / 60f), $"toolbox-{model}-{language}-{category}"))
+                {
+                    if (shot.Path != null) mOutput.WriteLine("screenshot: " + shot.Path);
+                    Assert.True(shot.Colours() > 6, $"blank window: {model} {language} {category}");
+                }
                 MosaicUI.DestroyWorkspace();
                 host.Step(1 / 60f);
             }

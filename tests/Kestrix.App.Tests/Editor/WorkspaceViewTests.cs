@@ -4,9 +4,11 @@ using Tessel;
 
 namespace Kestrix.Tests.Editor;
 
-[Collection("Global")]
 public sealed class WorkspaceViewTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const string Program = """
         <xml>
           <block type="event_click_begin" id="START1" x="400" y="100">
@@ -17,7 +19,11 @@ public sealed class WorkspaceViewTests : IDisposable
 
     private readonly WorkspaceKit mKit = new();
 
-    public void Dispose() => mKit.Dispose();
+    public void Dispose()
+    {
+        mKit.Dispose();
+        mContext.Dispose();
+    }
 
     [Fact]
     public void BuildingAProgramPlacesTheViewsAndRegistersEveryConnection()

@@ -2,9 +2,11 @@ using Tessel;
 
 namespace Kestrix.Tests.Editor;
 
-[Collection("Global")]
 public sealed class WorkspaceXmlViewTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly WorkspaceKit mKit = new();
     private readonly XmlView mPanel;
 
@@ -17,6 +19,7 @@ public sealed class WorkspaceXmlViewTests : IDisposable
     {
         foreach (var file in Directory.GetFiles(mPanel.SaveFolder)) File.Delete(file);
         mKit.Dispose();
+        mContext.Dispose();
     }
 
     [Theory]

@@ -12,9 +12,11 @@ namespace Kestrix.Tests.Golden;
 /// lockstep makes their sensor-driven runs repeat exactly.
 /// Set KESTRIX_GOLDEN=write to write the transcripts anew after an intended change of behaviour.
 /// </summary>
-[Collection("Global")]
 public sealed class GoldenRunTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private static readonly string mFolder = FolderOf();
 
     private RobotSimulator? mSim;
@@ -82,7 +84,11 @@ public sealed class GoldenRunTests : IDisposable
         Assert.Equal(File.ReadAllText(golden), transcript);
     }
 
-    public void Dispose() => mSim?.Dispose();
+    public void Dispose()
+    {
+        mSim?.Dispose();
+        mContext.Dispose();
+    }
 
     private static JsonArray Examples() =>
         JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets/XML/Examples/Examples.json"),

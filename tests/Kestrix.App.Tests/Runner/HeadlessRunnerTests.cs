@@ -7,19 +7,22 @@ using Kestrix.Sim;
 namespace Kestrix.Tests.Runner;
 
 /// <summary>`kestrix run` end to end against the simulator on loopback: output, robot traffic and exit status.</summary>
-[Collection("Global")]
 public sealed class HeadlessRunnerTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const string JsonStop = "{\n\"H\":\"000000\",\n\"N\":110\n}";
     private const string FrameStop = "FF5507303030303030" + "03";
 
-    private readonly string mFolder = Directory.CreateTempSubdirectory("kestrix-run-").FullName;
+    private readonly string mFolder = TestDataFolder.NewFolder("run");
     private RobotSimulator? mSim;
 
     public void Dispose()
     {
         mSim?.Dispose();
         Directory.Delete(mFolder, true);
+        mContext.Dispose();
     }
 
     public static TheoryData<ProConst.MyDevices, string[]> WholeRuns => new()

@@ -13,7 +13,8 @@ namespace Kestrix.Tests.Screens;
 /// menu shows, a click on the settings button opens the settings, choosing a language changes the
 /// texts, and Ctrl+Q ends the app cleanly. Clicks and keys are quick taps, as a light touch gives them.
 /// </summary>
-[Collection("Global")]
+[Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
 public sealed class AppSmokeTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
@@ -27,8 +28,9 @@ public sealed class AppSmokeTests
     public void TheApp_ShowsTheMenu_OpensSettings_SwitchesLanguage_AndQuitsWithCtrlQ()
     {
         using var display = TestDisplay.Acquire();
-        var folder = Path.Combine(Path.GetTempPath(), "kestrix-smoke-app-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        // The app's data folder; the pictures go there too unless they are to be kept.
+        var folder = TestDataFolder.NewFolder("smoke-app");
+        var pictures = Shot.Folder ?? folder;
         var places = ScreenPlaces.Measure();
         var lines = new ConcurrentQueue<string>();
         using var app = StartApp(folder, lines);
@@ -36,23 +38,17 @@ public sealed class AppSmokeTests
         {
             WaitForLine(app, lines, AppWindow.FirstFrameMarker);
             var window = Run("xdotool", "search", "--sync", "--name", "^Kestrix$").Split('\n')[0].Trim();
-            Thread.Sleep(300);
-            var menu = Shot(folder, "menu");
-            Assert.True(Colours(menu) > 20, "the main menu looks blank");
+            var menu = ShotWhen(pictures, "menu", s => Colours(s) > 20, "the main menu to draw");
 
             Click(window, places.SettingsButton);
             WaitForLine(app, lines, "UIManager: show \"SettingUIForm\"");
-            Thread.Sleep(400);
-            var settings = Shot(folder, "settings");
-            Assert.True(Difference(menu, settings) > 0.05, "the settings did not appear");
+            var settings = ShotWhen(pictures, "settings", s => Difference(menu, s) > 0.05, "the settings to appear");
 
             Click(window, places.LanguageList);
-            Thread.Sleep(300);
+            ShotWhen(pictures, "language-list", s => Difference(settings, s) > 0.01, "the language list to open");
             Click(window, places.GermanRow);
             WaitForLine(app, lines, "InitLauguageCache:   de");
-            Thread.Sleep(400);
-            var german = Shot(folder, "settings-de");
-            Assert.True(Difference(settings, german) > 0.002, "the texts did not change");
+            ShotWhen(pictures, "settings-de", s => Difference(settings, s) > 0.002, "the German texts to show");
 
             Run("xdotool", "mousemove", "--window", window, "20", "20");
             // A quick tap, both keys down and up between two frames.
@@ -65,14 +61,15 @@ public sealed class AppSmokeTests
         {
             if (!app.HasExited) app.Kill();
             foreach (var line in lines) mOutput.WriteLine(line);
-            mOutput.WriteLine("screenshots: " + folder);
+            if (Shot.Folder != null) mOutput.WriteLine("screenshots: " + Shot.Folder);
+            TestDataFolder.Delete(folder);
         }
     }
 
     [Fact]
     public void WithoutADisplay_TheAppSaysSoAndExitsWithOne()
     {
-        var start = AppStartInfo(Path.GetTempPath());
+        var start = AppStartInfo(TestDataFolder.Path);
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
         using var app = Process.Start(start)!;
@@ -125,10 +122,15 @@ public sealed class AppSmokeTests
         Run("xdotool", "click", "1");
     }
 
-    private static string Shot(string folder, string name)
+    /// <summary>Photographs the screen until the picture shows what <paramref name="condition"/> looks for.</summary>
+    private static string ShotWhen(string folder, string name, Func<string, bool> condition, string what)
     {
         var path = Path.Combine(folder, name + ".png");
-        Run("import", "-window", "root", path);
+        Wait.Until(() =>
+        {
+            Run("import", "-window", "root", path);
+            return condition(path);
+        }, what, Patience);
         return path;
     }
 

@@ -3,9 +3,11 @@ using Kestrix.Ui;
 
 namespace Kestrix.Tests.Screens;
 
-[Collection("Global")]
-public sealed class CameraScreenTests
+public sealed class CameraScreenTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private static void FramesUntil(DriveKit kit, Func<bool> condition, int frames = 600)
     {
         for (var i = 0; i < frames && !condition(); i++)
@@ -78,4 +80,6 @@ public sealed class CameraScreenTests
         Assert.InRange(smoothed, 0.089f, 0.0895f);
         Assert.Equal("FPS: 100.0 ms (10 fps)", MjpegTexture.FpsText(0.1f));
     }
+
+    public void Dispose() => mContext.Dispose();
 }

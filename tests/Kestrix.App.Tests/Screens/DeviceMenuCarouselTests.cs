@@ -4,9 +4,11 @@ using Kestrix.Ui;
 
 namespace Kestrix.Tests.Screens;
 
-[Collection("Global")]
-public sealed class DeviceMenuCarouselTests
+public sealed class DeviceMenuCarouselTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     // Two pictures in a vertical list with 16 between slots: slot i sits at (384 + 16) * i - 198.
     private const string Fixture = """
     {
@@ -87,4 +89,6 @@ public sealed class DeviceMenuCarouselTests
         Assert.Equal(202f, content.AnchoredPosition.Y, 1);
         Assert.Equal(1, carousel.imageSizeIndex);
     }
+
+    public void Dispose() => mContext.Dispose();
 }

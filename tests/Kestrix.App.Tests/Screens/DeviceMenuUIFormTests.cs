@@ -3,9 +3,11 @@ using Kestrix.Ui;
 
 namespace Kestrix.Tests.Screens;
 
-[Collection("Global")]
-public sealed class DeviceMenuUIFormTests
+public sealed class DeviceMenuUIFormTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private static DeviceMenuUIForm Open(AppKit app)
     {
         app.Ui.ShowUIForm(ProConst.DEVICEMENU_UIFORM);
@@ -117,4 +119,6 @@ public sealed class DeviceMenuUIFormTests
         Assert.Empty(messages);
         Assert.Equal(ProConst.MyDevices.Crawler, App.SelectDevice);
     }
+
+    public void Dispose() => mContext.Dispose();
 }

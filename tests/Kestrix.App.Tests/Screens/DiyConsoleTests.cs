@@ -4,9 +4,11 @@ using Kestrix.Ui;
 
 namespace Kestrix.Tests.Screens;
 
-[Collection("Global")]
-public sealed class DiyConsoleTests
+public sealed class DiyConsoleTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private static readonly UiColor Cyan = UiColor.FromHex("#36e7fc");
 
     [Fact]
@@ -248,4 +250,6 @@ public sealed class DiyConsoleTests
         kit.App.Input.Wait(0.1f);
         Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
     }
+
+    public void Dispose() => mContext.Dispose();
 }

@@ -1,8 +1,10 @@
 namespace Kestrix.Tests.Screens;
 
-[Collection("Global")]
-public sealed class DiyProjectTests
+public sealed class DiyProjectTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     [Fact]
     public void TheTitleOfANewSet_FollowsALanguageSwitch_WhileANamedSetKeepsItsName()
     {
@@ -215,4 +217,6 @@ public sealed class DiyProjectTests
         Assert.Equal(-1, form.ProjectId);
         Assert.All(form.diyBtns, b => Assert.False(b.haveData));
     }
+
+    public void Dispose() => mContext.Dispose();
 }

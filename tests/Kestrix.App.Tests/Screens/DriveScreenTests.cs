@@ -3,9 +3,11 @@ using Kestrix.Ui;
 
 namespace Kestrix.Tests.Screens;
 
-[Collection("Global")]
-public sealed class DriveScreenTests
+public sealed class DriveScreenTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private static string Drive(int direction) => RobotCommands.Joystick(direction).ToIndented();
 
     private static DriveControlUIForm Open(DriveKit kit, string form)
@@ -177,4 +179,6 @@ public sealed class DriveScreenTests
     [InlineData("Pixel 7", 1920, 1200, false)]
     public void TabletBackgroundRule(string model, float width, float height, bool tablet) =>
         Assert.Equal(tablet, DriveControlUIForm.IsTablet(model, width, height));
+
+    public void Dispose() => mContext.Dispose();
 }

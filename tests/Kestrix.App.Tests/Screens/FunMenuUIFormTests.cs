@@ -2,9 +2,11 @@ using Kestrix.Ui;
 
 namespace Kestrix.Tests.Screens;
 
-[Collection("Global")]
-public sealed class FunMenuUIFormTests
+public sealed class FunMenuUIFormTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private static FunMenuUIForm Menu(AppKit app) => app.Form<FunMenuUIForm>(ProConst.FUNMENU_UIFORM);
 
     private static ModelView ModelOf(UIElement view) => view.GetComponent<ModelView>()!;
@@ -158,4 +160,6 @@ public sealed class FunMenuUIFormTests
         Assert.Equal("robotCar", again.CurrentModel!.Name);
         Assert.False(again.CurrentModel.IsDestroyed);
     }
+
+    public void Dispose() => mContext.Dispose();
 }

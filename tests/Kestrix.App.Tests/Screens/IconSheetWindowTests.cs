@@ -7,7 +7,8 @@ using Xunit.Abstractions;
 namespace Kestrix.Tests.Screens;
 
 /// <summary>Every icon the templates name, built from template JSON and photographed in a real window.</summary>
-[Collection("Global")]
+[Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
 public sealed class IconSheetWindowTests
 {
     private const int Cell = 120;
@@ -32,9 +33,6 @@ public sealed class IconSheetWindowTests
     {
         AppStart.RegisterKinds();
         using var display = TestDisplay.Acquire();
-        var folder = Environment.GetEnvironmentVariable("KESTRIX_SCREENSHOT_DIR") ?? Path.Combine(Path.GetTempPath(), "kestrix-icons-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        var shot = Path.Combine(folder, "icons.png");
 
         using var backend = new RaylibBackend(vsync: false);
         using var host = new UiHost(backend, backend, new FrameLoop(), backend);
@@ -57,12 +55,8 @@ public sealed class IconSheetWindowTests
         UiTemplate.Parse(json.ToString()).Instantiate(host.Canvas.Root);
 
         for (var i = 0; i < 4; i++) host.Step(1 / 60f);
-        backend.RequestScreenshot(shot);
-        host.Step(1 / 60f);
-        mOutput.WriteLine("screenshot: " + shot);
-
-        var image = Raylib.LoadImage(shot);
-        try
+        using var shot = Shot.Take(backend, host, () => host.Step(1 / 60f), "icons");
+        if (shot.Path != null) mOutput.WriteLine("screenshot: " + shot.Path);
         {
             var empty = new List<string>();
             var scale = host.Canvas.ScaleFactor;
@@ -73,16 +67,12 @@ public sealed class IconSheetWindowTests
                 {
                     for (var x = (int)((c * Cell + 8) * scale); x < (int)(((c + 1) * Cell - 8) * scale); x++)
                     {
-                        if (Raylib.GetImageColor(image, x, y).R < 128) ink++;
+                        if (shot[x, y].R < 128) ink++;
                     }
                 }
                 if (ink < 20) empty.Add(label);
             }
             Assert.True(empty.Count == 0, "no ink: " + string.Join(", ", empty));
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
         }
     }
 }

@@ -3,9 +3,11 @@ using Kestrix.Ui;
 
 namespace Kestrix.Tests.Screens;
 
-[Collection("Global")]
-public sealed class MecanumCtrlTests
+public sealed class MecanumCtrlTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private static IEnumerable<Vector2> Arc(float radius, float fromDegrees, float toDegrees, int steps)
     {
         for (var i = 0; i <= steps; i++)
@@ -200,4 +202,6 @@ public sealed class MecanumCtrlTests
         Assert.True(kit.App.Ui.IsShown(ProConst.MECANUM_ROCKER_UIFORM));
         Assert.False(menu.IsShown);
     }
+
+    public void Dispose() => mContext.Dispose();
 }

@@ -3,9 +3,11 @@ using Kestrix.Ui;
 
 namespace Kestrix.Tests.Screens;
 
-[Collection("Global")]
-public sealed class MecanumSettingTests
+public sealed class MecanumSettingTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const string Setting = "FF55{0:X2}303030303030010{1}00";
 
     private static MecanumSettingUIForm Open(MecanumKit kit)
@@ -103,4 +105,6 @@ public sealed class MecanumSettingTests
         Assert.Contains(log.Messages(LogLevel.Warning), m => m.StartsWith("Download Error:", StringComparison.Ordinal));
         Assert.Contains("url:     " + settings.qualityUrl + "6", log.Messages(LogLevel.Info));
     }
+
+    public void Dispose() => mContext.Dispose();
 }

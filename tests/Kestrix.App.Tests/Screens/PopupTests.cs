@@ -2,9 +2,11 @@ using Kestrix.Ui;
 
 namespace Kestrix.Tests.Screens;
 
-[Collection("Global")]
-public sealed class PopupTests
+public sealed class PopupTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     [Fact]
     public void ANotice_ShowsTheTranslatedTextWithCloseOnly_AndCloseHidesIt()
     {
@@ -105,4 +107,6 @@ public sealed class PopupTests
         Assert.False(popup.IsShown);
         Assert.Equal(2, got.Count);
     }
+
+    public void Dispose() => mContext.Dispose();
 }

@@ -5,12 +5,18 @@ using Tessel;
 namespace Kestrix.Tests.Screens;
 
 /// <summary>The built-in examples on their robots, and what the mecanum car is told by the screen.</summary>
-[Collection("Global")]
 public sealed class ProgrammingExampleTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private ProgrammingKit? mKit;
 
-    public void Dispose() => mKit?.Dispose();
+    public void Dispose()
+    {
+        mKit?.Dispose();
+        mContext.Dispose();
+    }
 
     private static bool Within(Rect inner, Rect outer) =>
         inner.XMin >= outer.XMin && inner.YMin >= outer.YMin && inner.XMin + inner.Width <= outer.XMin + outer.Width

@@ -4,14 +4,20 @@ using Tessel;
 namespace Kestrix.Tests.Screens;
 
 /// <summary>Saving, naming, leaving with unsaved changes, zoom, and the project list's rename and delete.</summary>
-[Collection("Global")]
 public sealed class ProgrammingSaveTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const string Program = """<xml><block type="event_click_begin" id="START1" x="96" y="96"><next><block type="motion_move_stop" id="STOP01"></block></next></block></xml>""";
 
     private readonly ProgrammingKit mKit = new();
 
-    public void Dispose() => mKit.Dispose();
+    public void Dispose()
+    {
+        mKit.Dispose();
+        mContext.Dispose();
+    }
 
     private MosaicUIForm OpenChanged(ProjectInfo? project = null)
     {

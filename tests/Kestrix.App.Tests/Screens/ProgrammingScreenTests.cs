@@ -3,9 +3,11 @@ using Tessel;
 
 namespace Kestrix.Tests.Screens;
 
-[Collection("Global")]
 public sealed class ProgrammingScreenTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const string StopJson = "{\"H\":\"000000\",\"N\":110}";
 
     /// <summary>Prints "hello", then waits half a minute: a program that is still running when the test looks.</summary>
@@ -23,7 +25,11 @@ public sealed class ProgrammingScreenTests : IDisposable
 
     private ProgrammingKit Kit(ProConst.MyDevices model = ProConst.MyDevices.Crawler) => mKit ??= new ProgrammingKit(model);
 
-    public void Dispose() => mKit?.Dispose();
+    public void Dispose()
+    {
+        mKit?.Dispose();
+        mContext.Dispose();
+    }
 
     [Fact]
     public void AChildMakesRunsStopsSavesAndReopensAProgram()

@@ -7,9 +7,11 @@ namespace Kestrix.Tests.Screens;
 /// offered back at the next start after a crash ("Open" brings it back as unsaved work, "Throw away"
 /// removes it).
 /// </summary>
-[Collection("Global")]
-public sealed class RecoveryTests
+public sealed class RecoveryTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const string Program = """<xml><block type="event_click_begin" id="START1" x="96" y="96"><next><block type="motion_move_stop" id="STOP01"></block></next></block></xml>""";
 
     private static RecoveryStore Store(ProgrammingKit kit) => kit.Store.Recovery.Store;
@@ -125,4 +127,6 @@ public sealed class RecoveryTests
         kit.App.Restart();
         Assert.False(kit.App.Question.IsShown);
     }
+
+    public void Dispose() => mContext.Dispose();
 }

@@ -3,9 +3,11 @@ using Kestrix.Ui;
 namespace Kestrix.Tests.Screens;
 
 /// <summary>Every screen of the app shell, opened, used and closed as a person would.</summary>
-[Collection("Global")]
-public sealed class ScreenTourTests
+public sealed class ScreenTourTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     [Fact]
     public void EveryScreen_OpensWorksAndCloses()
     {
@@ -102,4 +104,6 @@ public sealed class ScreenTourTests
             }
         }
     }
+
+    public void Dispose() => mContext.Dispose();
 }

@@ -2,9 +2,11 @@ using Kestrix.Ui;
 
 namespace Kestrix.Tests.Screens;
 
-[Collection("Global")]
-public sealed class SettingsTests
+public sealed class SettingsTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private static SettingUIForm OpenSettings(AppKit app)
     {
         var form = Assert.IsType<SettingUIForm>(app.Ui.ShowUIForm(ProConst.SETTING_UIFORM));
@@ -155,4 +157,6 @@ public sealed class SettingsTests
     {
         public void Open(string url) => opened.Add(url);
     }
+
+    public void Dispose() => mContext.Dispose();
 }

@@ -2,9 +2,11 @@ using Kestrix.Ui;
 
 namespace Kestrix.Tests.Screens;
 
-[Collection("Global")]
-public sealed class SoundTests
+public sealed class SoundTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     [Theory]
     [InlineData(MusicType.Click, "Sound/Click")]
     [InlineData(MusicType.Notice, "Sound/Notice")]
@@ -71,4 +73,6 @@ public sealed class SoundTests
         public void Stop(AudioClip clip) { }
         public bool IsPlaying(AudioClip clip) => false;
     }
+
+    public void Dispose() => mContext.Dispose();
 }

@@ -6,9 +6,11 @@ namespace Kestrix.Tests.Screens;
 /// Nothing drops unsaved work without asking: opening another project or an example, a new project,
 /// leaving, quitting; in the DIY console another set, a new set, leaving. Each answer does what it says.
 /// </summary>
-[Collection("Global")]
-public sealed class UnsavedWorkTests
+public sealed class UnsavedWorkTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const string Program = """<xml><block type="event_click_begin" id="START1" x="96" y="96"><next><block type="motion_move_stop" id="STOP01"></block></next></block></xml>""";
 
     public static TheoryData<string, string, bool, bool> ListChoices => new()
@@ -192,4 +194,6 @@ public sealed class UnsavedWorkTests
         kit.App.Input.Type("Race");
         Assert.Equal("Race", kit.InputPopup.Field.Text);
     }
+
+    public void Dispose() => mContext.Dispose();
 }

@@ -8,7 +8,8 @@ using Xunit.Abstractions;
 namespace Kestrix.Tests.Ui;
 
 /// <summary>A real window (under Xvfb when there is no display): draws a small tree and photographs it.</summary>
-[Collection("Global")]
+[Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
 public sealed class RaylibSmokeTests
 {
     private readonly ITestOutputHelper mOutput;
@@ -19,9 +20,6 @@ public sealed class RaylibSmokeTests
     public void Window_DrawsPanelsButtonsAndTextInEveryScript()
     {
         using var display = TestDisplay.Acquire();
-        var folder = Environment.GetEnvironmentVariable("KESTRIX_SCREENSHOT_DIR") ?? Path.Combine(Path.GetTempPath(), "kestrix-smoke-" + Guid.NewGuid().ToString("N"));
-        var shot = Path.Combine(folder, "smoke.png");
-
         using var backend = new RaylibBackend(vsync: false);
         using var host = new UiHost(backend, backend, new FrameLoop(), backend);
         var root = host.Canvas.Root;
@@ -46,13 +44,9 @@ public sealed class RaylibSmokeTests
         var small = Label(panel, "Small print 24: 设置 設定 réglages", new Vector2(60, 380), new Vector2(1200, 60), 24, Text.DefaultColor);
 
         for (var i = 0; i < 4; i++) host.Step(1 / 60f);
-        backend.RequestScreenshot(shot);
-        host.Step(1 / 60f);
-        mOutput.WriteLine("screenshot: " + shot);
-
-        Assert.Equal(Path.GetFullPath(shot), backend.LastScreenshot);
-        var image = Raylib.LoadImage(shot);
-        try
+        using var shot = Shot.Take(backend, host, () => host.Step(1 / 60f), "smoke");
+        if (shot.Path != null) mOutput.WriteLine("screenshot: " + shot.Path);
+        var image = shot.Image;
         {
             Assert.Equal(1280, image.Width);
             Assert.Equal(720, image.Height);
@@ -72,10 +66,6 @@ public sealed class RaylibSmokeTests
                 var last = text.Layout.Glyphs[^1].Advance * scale;
                 Assert.InRange(inkWidth, text.Layout.Width * scale - Math.Max(4, last * 0.75f), text.Layout.Width * scale + 2);
             }
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
         }
     }
 

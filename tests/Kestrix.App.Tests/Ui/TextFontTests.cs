@@ -2,9 +2,11 @@ using Kestrix.Ui;
 
 namespace Kestrix.Tests.Ui;
 
-[Collection("Global")]
-public sealed class TextFontTests
+public sealed class TextFontTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const string Sample = "AaWwi.,é ÉßñçàùœŒ€→中文字你好世界。かなカナ日本語漢字、";
 
     public static TheoryData<TextScript, int> FaceSizes => new()
@@ -140,6 +142,8 @@ public sealed class TextFontTests
         for (var i = 0; i < points.Length; i++) Assert.Equal((int)(face.GetAdvanceUnits(points[i]) * scale), raster[i]);
         Assert.All(raster, a => Assert.True(a > 0));
     }
+
+    public void Dispose() => mContext.Dispose();
 }
 
 /// <summary>Runs only where the system has the font family's full collection (Debian: fonts-noto-cjk).</summary>

@@ -5,7 +5,8 @@ using Raylib_cs;
 namespace Kestrix.Tests.Ui;
 
 /// <summary>A camera-sized picture scaled up in a real window keeps its own edges.</summary>
-[Collection("Global")]
+[Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
 public sealed class TextureEdgeWindowTests
 {
     private const int Width = 320;
@@ -33,10 +34,6 @@ public sealed class TextureEdgeWindowTests
     public void A320By240Picture_ScaledToTheWindow_HasNoLineFromTheOppositeEdge()
     {
         using var display = TestDisplay.Acquire();
-        var folder = Path.Combine(Path.GetTempPath(), "kestrix-edge-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        var shot = Path.Combine(folder, "edge.png");
-        try
         {
             using var backend = new RaylibBackend(vsync: false);
             using var host = new UiHost(backend, backend, new FrameLoop(), backend);
@@ -51,27 +48,13 @@ public sealed class TextureEdgeWindowTests
             };
             picture.AddComponent<RawImage>().Texture = texture;
             for (var i = 0; i < 3; i++) host.Step(1 / 60f);
-            backend.RequestScreenshot(shot);
-            host.Step(1 / 60f);
-
-            var image = Raylib.LoadImage(shot);
-            try
-            {
-                var (right, bottom) = (Width * 3 - 1, Height * 3 - 1);
-                var top = image.Height - Height * 3;
-                Assert.InRange(Raylib.GetImageColor(image, 0, top + Height * 3 / 2).R, 0, 24);
-                Assert.InRange(Raylib.GetImageColor(image, Width * 3 / 2, top).R, 0, 24);
-                Assert.InRange(Raylib.GetImageColor(image, right, top + Height * 3 / 2).R, 231, 255);
-                Assert.InRange(Raylib.GetImageColor(image, Width * 3 / 2, top + bottom).R, 231, 255);
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
+            using var shot = Shot.Take(backend, host, () => host.Step(1 / 60f), "edge");
+            var (right, bottom) = (Width * 3 - 1, Height * 3 - 1);
+            var top = shot.Height - Height * 3;
+            Assert.InRange(shot[0, top + Height * 3 / 2].R, 0, 24);
+            Assert.InRange(shot[Width * 3 / 2, top].R, 0, 24);
+            Assert.InRange(shot[right, top + Height * 3 / 2].R, 231, 255);
+            Assert.InRange(shot[Width * 3 / 2, top + bottom].R, 231, 255);
         }
     }
 }

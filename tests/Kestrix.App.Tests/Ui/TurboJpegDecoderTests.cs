@@ -6,7 +6,8 @@ using StbImageWriteSharp;
 namespace Kestrix.Tests.Ui;
 
 /// <summary>The libturbojpeg path for camera frames against raylib's own decoder, and its fallbacks.</summary>
-[Collection("Global")]
+[Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
 public sealed class TurboJpegDecoderTests
 {
     private const int Width = 320;

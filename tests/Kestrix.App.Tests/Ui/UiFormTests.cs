@@ -45,7 +45,14 @@ public class UiFormTests
 
     private sealed class PopupForm : CountingForm
     {
-        public static UIFormLucencyType NextMask = UIFormLucencyType.ImPenetrable;
+        // Each test's own: tests run in parallel.
+        private static readonly AsyncLocal<UIFormLucencyType?> mNextMask = new();
+
+        public static UIFormLucencyType NextMask
+        {
+            get => mNextMask.Value ?? UIFormLucencyType.ImPenetrable;
+            set => mNextMask.Value = value;
+        }
 
         protected override void Awake()
         {

@@ -5,10 +5,12 @@ using Kestrix.Ui;
 namespace Kestrix.Tests.Ui;
 
 /// <summary>Points the process-wide resource folder at a temporary one, so it runs alone.</summary>
-[Collection("Global")]
 public sealed class UiResourceTests : IDisposable
 {
-    private readonly string mRoot = Path.Combine(Path.GetTempPath(), "kestrix-ui-" + Guid.NewGuid().ToString("N"));
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
+    private readonly string mRoot = Path.Combine(TestDataFolder.Path, "ui-" + Guid.NewGuid().ToString("N"));
     private readonly string mOldRoot = Resources.Root;
 
     public UiResourceTests()
@@ -22,6 +24,7 @@ public sealed class UiResourceTests : IDisposable
     {
         Resources.Root = mOldRoot;
         Directory.Delete(mRoot, recursive: true);
+        mContext.Dispose();
     }
 
     private static byte[] PngHeader(int width, int height)

@@ -20,9 +20,11 @@ internal sealed class TestLateNumberCmdtor : EnumeratorCmdtor
 /// Commands share one object per block type, and a loop runs its body with the same routine on every
 /// pass: evaluations that wait in between must still keep their own values and notifications.
 /// </summary>
-[Collection("Global")]
 public sealed class EvaluationReuseTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly ProgramHost mHost = new();
 
     public EvaluationReuseTests()
@@ -31,7 +33,11 @@ public sealed class EvaluationReuseTests : IDisposable
             """[{"type":"test_late_number","message0":"%1","args0":[{"type":"field_input","name":"NUM","text":"0"}],"output":"Number"}]""");
     }
 
-    public void Dispose() => mHost.Dispose();
+    public void Dispose()
+    {
+        mHost.Dispose();
+        mContext.Dispose();
+    }
 
     private static string Late(float value) =>
         $"<block type=\"test_late_number\"><field name=\"NUM\">{value.ToString(System.Globalization.CultureInfo.InvariantCulture)}</field></block>";

@@ -5,9 +5,11 @@ using static Kestrix.Tests.Interpreter.Programs;
 namespace Kestrix.Tests.Interpreter;
 
 /// <summary>The list blocks, run as programs: a list is built into "l", the block's result goes to "r".</summary>
-[Collection("Global")]
 public sealed class ListsTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly ProgramHost mHost = new();
 
     public ListsTests()
@@ -15,7 +17,11 @@ public sealed class ListsTests : IDisposable
         LoadFamilies();
     }
 
-    public void Dispose() => mHost.Dispose();
+    public void Dispose()
+    {
+        mHost.Dispose();
+        mContext.Dispose();
+    }
 
     /// <summary>Runs "l = list; r = block" and returns (r, l) as texts, or the error that ended the run.</summary>
     private (string Result, string List) RunOn(string list, string block)
@@ -300,7 +306,14 @@ public sealed class ListsTests : IDisposable
 [CodeInterpreter("test_waiting_value")]
 internal sealed class TestWaitingValueCmdtor : EnumeratorCmdtor
 {
-    public static bool Release { get; set; }
+    // Each test's own: tests run in parallel.
+    private static readonly AsyncLocal<bool> mRelease = new();
+
+    public static bool Release
+    {
+        get => mRelease.Value;
+        set => mRelease.Value = value;
+    }
 
     public override System.Collections.IEnumerator Execute(Block block)
     {

@@ -3,15 +3,18 @@ using static Kestrix.Tests.Interpreter.Programs;
 
 namespace Kestrix.Tests.Interpreter;
 
-[Collection("Global")]
 public sealed class LogicTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly ProgramHost mHost = new();
 
     public void Dispose()
     {
         TestListCmdtor.Items = null;
         mHost.Dispose();
+        mContext.Dispose();
     }
 
     private DataStruct Evaluate(string valueBlock)

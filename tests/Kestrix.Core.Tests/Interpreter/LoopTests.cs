@@ -3,12 +3,18 @@ using static Kestrix.Tests.Interpreter.Programs;
 
 namespace Kestrix.Tests.Interpreter;
 
-[Collection("Global")]
 public sealed class LoopTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly ProgramHost mHost = new();
 
-    public void Dispose() => mHost.Dispose();
+    public void Dispose()
+    {
+        mHost.Dispose();
+        mContext.Dispose();
+    }
 
     [Theory]
     [InlineData("2.9", 2)]

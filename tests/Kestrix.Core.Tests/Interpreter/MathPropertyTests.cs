@@ -5,9 +5,11 @@ using static Kestrix.Tests.Interpreter.Programs;
 namespace Kestrix.Tests.Interpreter;
 
 /// <summary>Number properties, list statistics and random numbers.</summary>
-[Collection("Global")]
 public sealed class MathPropertyTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly ProgramHost mHost = new();
 
     public MathPropertyTests() => LoadDefinitions();
@@ -16,6 +18,7 @@ public sealed class MathPropertyTests : IDisposable
     {
         TestListCmdtor.Items = null;
         mHost.Dispose();
+        mContext.Dispose();
     }
 
     private static string Property(string property, float n, float? divisor = null) =>

@@ -4,9 +4,11 @@ using static Kestrix.Tests.Interpreter.Programs;
 
 namespace Kestrix.Tests.Interpreter;
 
-[Collection("Global")]
 public sealed class MathTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const string NotNumber = "try to GET a number value from a not-number data";
 
     private readonly ProgramHost mHost = new();
@@ -17,6 +19,7 @@ public sealed class MathTests : IDisposable
     {
         TestListCmdtor.Items = null;
         mHost.Dispose();
+        mContext.Dispose();
     }
 
     private static string Arith(string op, float a, float b) => Op("math_arithmetic", op, ("A", Num(a)), ("B", Num(b)));

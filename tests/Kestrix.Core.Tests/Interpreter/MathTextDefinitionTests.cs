@@ -3,14 +3,20 @@ using Tessel;
 namespace Kestrix.Tests.Interpreter;
 
 /// <summary>The math and text definitions give every input and field their commands read.</summary>
-[Collection("Global")]
 public sealed class MathTextDefinitionTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly ProgramHost mHost = new();
 
     public MathTextDefinitionTests() => MathTextPrograms.LoadDefinitions();
 
-    public void Dispose() => mHost.Dispose();
+    public void Dispose()
+    {
+        mHost.Dispose();
+        mContext.Dispose();
+    }
 
     [Theory]
     [InlineData("math_number", "", "NUM")]

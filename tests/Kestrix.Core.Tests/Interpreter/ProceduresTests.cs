@@ -5,9 +5,11 @@ using static Kestrix.Tests.Interpreter.Programs;
 namespace Kestrix.Tests.Interpreter;
 
 /// <summary>Procedure calls, parameters, recursion and early returns, run as programs.</summary>
-[Collection("Global")]
 public sealed class ProceduresTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private static readonly string[] mN = { "n" };
     private static readonly string[] mNone = Array.Empty<string>();
 
@@ -18,7 +20,11 @@ public sealed class ProceduresTests : IDisposable
         LoadFamilies();
     }
 
-    public void Dispose() => mHost.Dispose();
+    public void Dispose()
+    {
+        mHost.Dispose();
+        mContext.Dispose();
+    }
 
     private void RunProgram(params string[] blocks)
     {

@@ -4,12 +4,18 @@ using static Kestrix.Tests.Interpreter.Programs;
 
 namespace Kestrix.Tests.Interpreter;
 
-[Collection("Global")]
 public sealed class RunnerTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly ProgramHost mHost = new();
 
-    public void Dispose() => mHost.Dispose();
+    public void Dispose()
+    {
+        mHost.Dispose();
+        mContext.Dispose();
+    }
 
     private int Count(int type) => mHost.Updates.Count(u => u.Type == type);
 

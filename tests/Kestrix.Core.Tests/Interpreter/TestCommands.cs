@@ -6,7 +6,14 @@ namespace Kestrix.Tests.Interpreter;
 [CodeInterpreter("test_list")]
 internal sealed class TestListCmdtor : ValueCmdtor
 {
-    public static List<DataStruct>? Items { get; set; }
+    // Each test's own: tests run in parallel.
+    private static readonly AsyncLocal<List<DataStruct>?> mItems = new();
+
+    public static List<DataStruct>? Items
+    {
+        get => mItems.Value;
+        set => mItems.Value = value;
+    }
 
     public override DataStruct Execute(Block block) => Items == null ? DataStruct.Undefined : new DataStruct(Items);
 }

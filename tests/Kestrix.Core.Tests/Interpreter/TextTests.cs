@@ -4,9 +4,11 @@ using static Kestrix.Tests.Interpreter.Programs;
 
 namespace Kestrix.Tests.Interpreter;
 
-[Collection("Global")]
 public sealed class TextTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const string NotString = "try to GET a string value from a not-string data";
 
     private readonly ProgramHost mHost = new();
@@ -17,6 +19,7 @@ public sealed class TextTests : IDisposable
     {
         TestListCmdtor.Items = null;
         mHost.Dispose();
+        mContext.Dispose();
     }
 
     private static string OfText(string type, string text, string fields = "") => Block(type, fields, ("TEXT", Text(text)));

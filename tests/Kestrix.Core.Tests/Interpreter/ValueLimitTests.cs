@@ -8,9 +8,11 @@ namespace Kestrix.Tests.Interpreter;
 /// Runaway programs end at the block that would make a value too large, with the limit's message, before
 /// the value takes the computer's memory; the program goes no further.
 /// </summary>
-[Collection("Global")]
 public sealed class ValueLimitTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const string ListMessage = ValueLimits.ListTooLongText;
     private const string TextMessage = ValueLimits.TextTooLongText;
 
@@ -18,7 +20,11 @@ public sealed class ValueLimitTests : IDisposable
 
     public ValueLimitTests() => ListPrograms.LoadFamilies();
 
-    public void Dispose() => mHost.Dispose();
+    public void Dispose()
+    {
+        mHost.Dispose();
+        mContext.Dispose();
+    }
 
     /// <summary>t becomes a text of 2^<paramref name="doublings"/> letters "a".</summary>
     private static string[] Doubled(int doublings, string then) =>

@@ -5,11 +5,17 @@ using static Kestrix.Tests.Interpreter.Programs;
 namespace Kestrix.Tests.Interpreter;
 
 /// <summary>"change … by": the one-step path for a plain value and the stepped path give the same results and notices.</summary>
-[Collection("Global")]
 public sealed class VariableChangeTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly ProgramHost mHost = new();
-    public void Dispose() => mHost.Dispose();
+    public void Dispose()
+    {
+        mHost.Dispose();
+        mContext.Dispose();
+    }
 
     private static string ChangeBy(string name, string delta) =>
         $"<block type=\"variables_change\"><field name=\"VAR\">{name}</field>{(delta == "" ? "" : $"<value name=\"DELTA\">{delta}</value>")}</block>";

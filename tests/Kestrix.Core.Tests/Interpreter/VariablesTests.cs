@@ -5,9 +5,11 @@ using static Kestrix.Tests.Interpreter.Programs;
 namespace Kestrix.Tests.Interpreter;
 
 /// <summary>Reading and writing variables, run as programs.</summary>
-[Collection("Global")]
 public sealed class VariablesTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly ProgramHost mHost = new();
 
     public VariablesTests()
@@ -15,7 +17,11 @@ public sealed class VariablesTests : IDisposable
         LoadFamilies();
     }
 
-    public void Dispose() => mHost.Dispose();
+    public void Dispose()
+    {
+        mHost.Dispose();
+        mContext.Dispose();
+    }
 
     [Fact]
     public void NamesThatDifferInLetterCaseAreOneVariable()

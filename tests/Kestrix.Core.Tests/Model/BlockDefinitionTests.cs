@@ -3,9 +3,11 @@ using Tessel;
 
 namespace Kestrix.Tests.Model;
 
-[Collection("Global")]
 public sealed class BlockDefinitionTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly Workspace mWorkspace = new();
 
     public BlockDefinitionTests()
@@ -18,6 +20,7 @@ public sealed class BlockDefinitionTests : IDisposable
     {
         mWorkspace.Dispose();
         Mosaic.Dispose();
+        mContext.Dispose();
     }
 
     private Block Create(string definition, string type = "test_block")

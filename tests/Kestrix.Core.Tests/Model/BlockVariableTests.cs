@@ -1,11 +1,15 @@
 using static Tessel.Tests.TestBlocks;
 
+using Kestrix.Tests;
+
 namespace Tessel.Tests;
 
 /// <summary>Variable fields read the process-wide variable lookup, so these tests run alone.</summary>
-[Collection("Global")]
-public class BlockVariableTests
+public class BlockVariableTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     [Fact]
     public void Variable_fields_are_listed_and_renamed_ignoring_letter_case()
     {
@@ -21,4 +25,6 @@ public class BlockVariableTests
         Assert.Equal(new[] { "total", "count" }, block.GetVars());
         Assert.Equal("item", block.GetFieldValue("TEXT"));
     }
+
+    public void Dispose() => mContext.Dispose();
 }

@@ -2,9 +2,11 @@ using Tessel;
 
 namespace Kestrix.Tests.Model;
 
-[Collection("Global")]
 public sealed class InterpolationTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     public InterpolationTests()
     {
         I18n.Dispose();
@@ -13,7 +15,11 @@ public sealed class InterpolationTests : IDisposable
             """);
     }
 
-    public void Dispose() => I18n.Dispose();
+    public void Dispose()
+    {
+        I18n.Dispose();
+        mContext.Dispose();
+    }
 
     [Theory]
     [InlineData("move %1 for %2 seconds", "move |1| for |2| seconds")]

@@ -1,8 +1,12 @@
+using Kestrix.Tests;
+
 namespace Tessel.Tests;
 
-[Collection("Global")]
 public sealed class ProcedureTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly Workspace mWorkspace = new();
 
     public ProcedureTests()
@@ -14,6 +18,7 @@ public sealed class ProcedureTests : IDisposable
     {
         mWorkspace.Dispose();
         Mosaic.Dispose();
+        mContext.Dispose();
     }
 
     private ProcedureDB DB => mWorkspace.ProcedureDB;

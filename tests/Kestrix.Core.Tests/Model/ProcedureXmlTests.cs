@@ -1,9 +1,13 @@
+using Kestrix.Tests;
+
 namespace Tessel.Tests;
 
 /// <summary>Procedure and mutator blocks through the program XML: load, save, copy.</summary>
-[Collection("Global")]
 public sealed class ProcedureXmlTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const string Program = """
         <xml xmlns="https://developers.google.com/blockly/xml">
           <block type="procedures_defnoreturn" id="def001" x="10" y="10">
@@ -38,6 +42,7 @@ public sealed class ProcedureXmlTests : IDisposable
     {
         mWorkspace.Dispose();
         Mosaic.Dispose();
+        mContext.Dispose();
     }
 
     [Fact]

@@ -1,17 +1,25 @@
 using System.Xml;
 using static Tessel.Tests.TestBlocks;
 
+using Kestrix.Tests;
+
 namespace Tessel.Tests;
 
 /// <summary>Shadows are saved and rebuilt with the program XML and the process-wide block factory.</summary>
-[Collection("Global")]
 public sealed class ShadowTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly XmlFixture mFixture = new();
 
     private Workspace Workspace => mFixture.Workspace;
 
-    public void Dispose() => mFixture.Dispose();
+    public void Dispose()
+    {
+        mFixture.Dispose();
+        mContext.Dispose();
+    }
 
     private static XmlElement ShadowElement(string type) =>
         Xml.TextToDom("<xml><shadow type=\"" + type + "\"/></xml>").FirstChild as XmlElement ?? throw new InvalidOperationException();

@@ -1,14 +1,18 @@
 using System.Numerics;
 
+using Kestrix.Tests;
+
 namespace Tessel.Tests;
 
 /// <summary>
 /// Every kind of program change, undone and redone: the saved program must come back exactly (ids,
 /// connections, variables and their uses), and the procedure database must list what the program holds.
 /// </summary>
-[Collection("Global")]
 public sealed class UndoTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const string Program = """
         <xml>
           <variables><variable type="" id="VARSPD">speed</variable><variable type="" id="VARCNT">count</variable><variable type="" id="VARX01">x</variable></variables>
@@ -51,6 +55,7 @@ public sealed class UndoTests : IDisposable
         mUndo.Dispose();
         mWorkspace.Dispose();
         Mosaic.Dispose();
+        mContext.Dispose();
     }
 
     private Block B(string id) => mWorkspace.GetBlockById(id)!;

@@ -1,9 +1,13 @@
+using Kestrix.Tests;
+
 namespace Tessel.Tests;
 
 /// <summary>The store alone: creation conflicts, lookups, renames and deletes with their notifications.</summary>
-[Collection("Global")]
 public sealed class VariableMapTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly Workspace mWorkspace = new();
     private readonly Recorder<VariableUpdateData> mRecorder = new();
     private readonly List<Workspace> mModified = new();
@@ -19,6 +23,7 @@ public sealed class VariableMapTests : IDisposable
     public void Dispose()
     {
         mWorkspace.Dispose();
+        mContext.Dispose();
     }
 
     [Fact]

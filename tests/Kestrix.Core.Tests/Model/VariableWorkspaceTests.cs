@@ -1,11 +1,15 @@
 using Kestrix;
 
+using Kestrix.Tests;
+
 namespace Tessel.Tests;
 
 /// <summary>The workspace's variable operations, which keep the store and the blocks' fields in step.</summary>
-[Collection("Global")]
 public sealed class VariableWorkspaceTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly XmlFixture mFixture = new();
     private readonly Recorder<VariableUpdateData> mRecorder = new();
 
@@ -20,7 +24,11 @@ public sealed class VariableWorkspaceTests : IDisposable
 
     private Workspace Workspace => mFixture.Workspace;
 
-    public void Dispose() => mFixture.Dispose();
+    public void Dispose()
+    {
+        mFixture.Dispose();
+        mContext.Dispose();
+    }
 
     private Block Get(string variable)
     {

@@ -1,14 +1,22 @@
+using Kestrix.Tests;
+
 namespace Tessel.Tests;
 
 /// <summary>Damaged programs end with a clear error and leave what was built whole and consistent.</summary>
-[Collection("Global")]
 public sealed class XmlDamagedInputTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly XmlFixture mFixture = new();
 
     private Workspace Workspace => mFixture.Workspace;
 
-    public void Dispose() => mFixture.Dispose();
+    public void Dispose()
+    {
+        mFixture.Dispose();
+        mContext.Dispose();
+    }
 
     /// <summary>A complete stack that comes before the damage and must survive it.</summary>
     private const string Good =
@@ -110,7 +118,7 @@ public sealed class XmlDamagedInputTests : IDisposable
     [Fact]
     public void A_document_type_declaration_never_reaches_the_file_system()
     {
-        var path = Path.Combine(Path.GetTempPath(), "kestrix-xml-" + Guid.NewGuid().ToString("N") + ".txt");
+        var path = Path.Combine(Kestrix.Tests.TestDataFolder.Path, "xml-" + Guid.NewGuid().ToString("N") + ".txt");
         File.WriteAllText(path, "secret");
         try
         {

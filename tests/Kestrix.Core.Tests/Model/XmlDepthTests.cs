@@ -1,5 +1,7 @@
 using System.Text;
 
+using Kestrix.Tests;
+
 namespace Tessel.Tests;
 
 /// <summary>
@@ -7,14 +9,20 @@ namespace Tessel.Tests;
 /// the limit before building anything, so no part of the app meets deeper ones. Chains of blocks are
 /// not nesting and have no limit.
 /// </summary>
-[Collection("Global")]
 public sealed class XmlDepthTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly XmlFixture mFixture = new();
 
     private Workspace Workspace => mFixture.Workspace;
 
-    public void Dispose() => mFixture.Dispose();
+    public void Dispose()
+    {
+        mFixture.Dispose();
+        mContext.Dispose();
+    }
 
     /// <summary>
     /// Blocks nested <paramref name="depth"/> deep, each in the statement row of the one before, a number

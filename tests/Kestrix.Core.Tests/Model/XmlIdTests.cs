@@ -1,18 +1,26 @@
 using System.Text.RegularExpressions;
 using Kestrix;
 
+using Kestrix.Tests;
+
 namespace Tessel.Tests;
 
 /// <summary>
 /// The robot answers a block by echoing its id in a 6-character field, so a loaded block keeps its id
 /// only when the robot can carry it back; any other id is replaced on load, and saving writes the new one.
 /// </summary>
-[Collection("Global")]
 public sealed class XmlIdTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly XmlFixture mFixture = new();
 
-    public void Dispose() => mFixture.Dispose();
+    public void Dispose()
+    {
+        mFixture.Dispose();
+        mContext.Dispose();
+    }
 
     public static TheoryData<string, string> UnusableIds => new()
     {

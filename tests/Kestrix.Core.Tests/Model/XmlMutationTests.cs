@@ -1,11 +1,15 @@
 using Kestrix;
 
+using Kestrix.Tests;
+
 namespace Tessel.Tests;
 
 /// <summary>Programs with shape mutators and procedures, on the definitions shared by every robot model.</summary>
-[Collection("Global")]
 public sealed class XmlMutationTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly Workspace mWorkspace;
 
     public XmlMutationTests()
@@ -18,6 +22,7 @@ public sealed class XmlMutationTests : IDisposable
     {
         mWorkspace.Dispose();
         Mosaic.Dispose();
+        mContext.Dispose();
     }
 
     private const string Program = """

@@ -1,16 +1,24 @@
 using System.Numerics;
 using Kestrix;
 
+using Kestrix.Tests;
+
 namespace Tessel.Tests;
 
-[Collection("Global")]
 public sealed class XmlReadTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly XmlFixture mFixture = new();
 
     private Workspace Workspace => mFixture.Workspace;
 
-    public void Dispose() => mFixture.Dispose();
+    public void Dispose()
+    {
+        mFixture.Dispose();
+        mContext.Dispose();
+    }
 
     private const string Saved = """
         <xml>

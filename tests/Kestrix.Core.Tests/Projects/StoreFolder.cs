@@ -7,7 +7,7 @@ internal sealed class StoreFolder : IDisposable
 {
     public StoreFolder()
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "kestrix-store-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(TestDataFolder.Path, "store-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
         PackagedFile = System.IO.Path.Combine(Path, "packaged", PackagedDatabase.FileName);
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(PackagedFile)!);

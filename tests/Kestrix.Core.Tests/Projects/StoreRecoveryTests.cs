@@ -3,9 +3,11 @@ using SQLite;
 namespace Kestrix.Tests.Projects;
 
 /// <summary>A damaged or missing file never stops the app: it is set aside whole and the store starts over.</summary>
-[Collection("Global")]
 public sealed class StoreRecoveryTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const int Crawler = (int)ProConst.MyDevices.Crawler;
     private readonly RecordingNotice mNotice = new();
     private readonly INoticePopup? mPreviousNotice = App.Popup_notice;
@@ -15,7 +17,11 @@ public sealed class StoreRecoveryTests : IDisposable
         App.Popup_notice = mNotice;
     }
 
-    public void Dispose() => App.Popup_notice = mPreviousNotice;
+    public void Dispose()
+    {
+        App.Popup_notice = mPreviousNotice;
+        mContext.Dispose();
+    }
 
     public static TheoryData<string> Damages => new() { "random", "header-then-random", "empty", "truncated-37", "truncated-100", "truncated-page", "truncated-half" };
 

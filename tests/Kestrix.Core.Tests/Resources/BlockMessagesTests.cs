@@ -4,9 +4,11 @@ using Tessel;
 namespace Kestrix.Tests.Resources;
 
 /// <summary>Every block of every model, in every language, shows its texts and has a command.</summary>
-[Collection("Global")]
 public sealed class BlockMessagesTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private static readonly string MessageFolder = Path.Combine(AppContext.BaseDirectory, "assets", "i18n");
     private readonly ProConst.MyDevices mModel = App.SelectDevice;
 
@@ -15,6 +17,7 @@ public sealed class BlockMessagesTests : IDisposable
         Mosaic.Dispose();
         BlockResMgr.Dispose();
         App.SelectDevice = mModel;
+        mContext.Dispose();
     }
 
     public static TheoryData<string> Languages => new() { "zh", "en", "fr", "it", "de", "es", "ja" };

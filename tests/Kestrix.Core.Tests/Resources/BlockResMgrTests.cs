@@ -4,9 +4,11 @@ using Tessel;
 namespace Kestrix.Tests.Resources;
 
 /// <summary>The block resource settings: which message and definition files load, and the loader hooks.</summary>
-[Collection("Global")]
 public sealed class BlockResMgrTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly LogCapture mLog = Kestrix.Log.Capture();
     private readonly ProConst.MyDevices mModel = App.SelectDevice;
     private readonly string mFolder = AppResources.Folder;
@@ -25,6 +27,7 @@ public sealed class BlockResMgrTests : IDisposable
         AppResources.Folder = mFolder;
         App.SelectDevice = mModel;
         mLog.Dispose();
+        mContext.Dispose();
     }
 
     private static BlockResMgr Settings(string json) => BlockResMgr.FromJson(json);

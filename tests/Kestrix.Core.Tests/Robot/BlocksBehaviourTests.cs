@@ -6,9 +6,11 @@ using static Kestrix.Tests.Robot.RobotPrograms;
 namespace Kestrix.Tests.Robot;
 
 /// <summary>The robot blocks' waiting, their answers and the readings they give, against the simulated robot.</summary>
-[Collection("Global")]
-public sealed class BlocksBehaviourTests
+public sealed class BlocksBehaviourTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     [Fact]
     public void A_timed_move_waits_for_the_acknowledgement_then_the_time_then_the_stop_acknowledgement()
     {
@@ -142,12 +144,15 @@ public sealed class BlocksBehaviourTests
         Assert.Equal(float.Parse(parts[1]), host.Var("y").NumberValue.Value);
         Assert.Equal(new DataStruct(reading != "0,0"), host.Var("seen"));
     }
+
+    public void Dispose() => mContext.Dispose();
 }
 
 /// <summary>The value sensing blocks on their own: stored readings and the device tilt, no robot needed.</summary>
-[Collection("Global")]
 public sealed class SensingValueTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
     private readonly TestReadings mReadings = new();
     private readonly Workspace mWorkspace = new();
 
@@ -165,11 +170,8 @@ public sealed class SensingValueTests : IDisposable
 
     public void Dispose()
     {
-        SensorReadings.Current = null;
-        TiltSensor.Source = null;
         mWorkspace.Dispose();
-        Mosaic.Dispose();
-        BlockResMgr.Dispose();
+        mContext.Dispose();
     }
 
     private DataStruct Value(string type, string? field = null, string? value = null)

@@ -5,9 +5,11 @@ using static Kestrix.Tests.Robot.RobotPrograms;
 namespace Kestrix.Tests.Robot;
 
 /// <summary>What each robot block sends to the simulated robot, byte for byte, and that its run ends.</summary>
-[Collection("Global")]
-public sealed class BlocksWireTests
+public sealed class BlocksWireTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const string H = "H:\"blk001\"";
 
     public static TheoryData<string, string[]> JsonCases => new()
@@ -132,4 +134,6 @@ public sealed class BlocksWireTests
         field.SetValue(value);
         Assert.Equal(value, field.GetValue());
     }
+
+    public void Dispose() => mContext.Dispose();
 }

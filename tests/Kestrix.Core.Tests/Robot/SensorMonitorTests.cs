@@ -5,9 +5,11 @@ using Tessel;
 namespace Kestrix.Tests.Robot;
 
 /// <summary>The sensor monitor on a stepped frame loop, polling the simulator through the real robot link.</summary>
-[Collection("Global")]
 public sealed class SensorMonitorTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const float Frame = 1f / 60;
     private const string UltrasonicJson = "{\n\"H\":\"ultras\",\n\"N\":21,\n\"D1\":2\n}";
     private const string UltrasonicFrame = "FF5508756C747261730206";
@@ -23,6 +25,7 @@ public sealed class SensorMonitorTests : IDisposable
         mFixture?.Dispose();
         BlockFactory.Instance.Clear();
         mLog.Dispose();
+        mContext.Dispose();
     }
 
     public static TheoryData<ProConst.MyDevices, string, string[]> PollCases => new()

@@ -1,13 +1,19 @@
 namespace Kestrix.Tests.Shell;
 
-[Collection("Global")]
 public sealed class EventManagerTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly List<string> mCalls = new();
 
     public EventManagerTests() => EventManager.Clear();
 
-    public void Dispose() => EventManager.Clear();
+    public void Dispose()
+    {
+        EventManager.Clear();
+        mContext.Dispose();
+    }
 
     private Action<EventData> Recorder(string name) => evt => mCalls.Add(name + ":" + evt.type);
 

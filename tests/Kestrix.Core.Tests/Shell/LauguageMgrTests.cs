@@ -1,9 +1,11 @@
 namespace Kestrix.Tests.Shell;
 
-[Collection("Global")]
 public sealed class LauguageMgrTests : IDisposable
 {
-    private readonly string mFolder = Path.Combine(Path.GetTempPath(), "kestrix-lan-" + Guid.NewGuid().ToString("N"));
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
+    private readonly string mFolder = Path.Combine(TestDataFolder.Path, "lan-" + Guid.NewGuid().ToString("N"));
     private readonly Preferences mFormerStore = PlayerPrefs.Store;
 
     public LauguageMgrTests()
@@ -19,6 +21,7 @@ public sealed class LauguageMgrTests : IDisposable
         LauguageMgr.Reset();
         PlayerPrefs.Store = mFormerStore;
         Directory.Delete(mFolder, recursive: true);
+        mContext.Dispose();
     }
 
     private static void UseEnvironment(string variables)

@@ -4,7 +4,7 @@ namespace Kestrix.Tests.Shell;
 
 public sealed class PreferencesTests : IDisposable
 {
-    private readonly string mFolder = Path.Combine(Path.GetTempPath(), "kestrix-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly string mFolder = Path.Combine(TestDataFolder.Path, "prefs-" + Guid.NewGuid().ToString("N"));
 
     public PreferencesTests() => Directory.CreateDirectory(mFolder);
 
