@@ -30,6 +30,7 @@ public sealed partial class SocketHelper
                 }
                 HandleChunk(session, buffer, count);
                 Interlocked.Add(ref mBytesReceived, count);
+                Interlocked.Add(ref session.BytesReceived, count);
             }
         }
         catch (Exception e)

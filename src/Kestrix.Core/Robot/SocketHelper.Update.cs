@@ -98,7 +98,11 @@ public sealed partial class SocketHelper
             var sending = connection.SendAsync(message, System.Net.Sockets.SocketFlags.None);
             var done = sending.Wait(SendWaitMilliseconds);
             Log.Info("dataStr:   " + Decode(message) + "    send result:  " + (done ? "True" : "False"));
-            if (done) Interlocked.Add(ref mBytesSent, message.Length);
+            if (done)
+            {
+                Interlocked.Add(ref mBytesSent, message.Length);
+                if (mSession is { } session) Interlocked.Add(ref session.BytesSent, message.Length);
+            }
             if (!done)
             {
                 sending.ContinueWith(t => _ = t.Exception, TaskScheduler.Default);

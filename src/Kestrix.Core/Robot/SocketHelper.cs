@@ -97,6 +97,12 @@ public sealed partial class SocketHelper : IDisposable, IRobotLink
     /// <summary>Bytes received and framed over every connection so far.</summary>
     public long BytesReceived => Interlocked.Read(ref mBytesReceived);
 
+    /// <summary>Bytes sent on the current connection; 0 without one.</summary>
+    public long ConnectionBytesSent => mSession is { } session ? Interlocked.Read(ref session.BytesSent) : 0;
+
+    /// <summary>Bytes received on the current connection; 0 without one.</summary>
+    public long ConnectionBytesReceived => mSession is { } session ? Interlocked.Read(ref session.BytesReceived) : 0;
+
     internal int SendQueueCount
     {
         get { lock (sendDataQueue) { return sendDataQueue.Count; } }
@@ -159,6 +165,10 @@ public sealed partial class SocketHelper : IDisposable, IRobotLink
 
         /// <summary>Closed by the user (<see cref="Closed"/>); the thread then ends silently.</summary>
         public volatile bool Stopped;
+
+        /// <summary>Bytes sent and received on this connection.</summary>
+        public long BytesSent;
+        public long BytesReceived;
 
         /// <summary>The connection ended on the robot's side or by a failure.</summary>
         public volatile bool Lost;

@@ -17,6 +17,12 @@ public sealed partial class RobotSimulator
     /// <summary>Bytes sent to the client, over every connection.</summary>
     public long BytesSent => Interlocked.Read(ref mBytesSent);
 
+    /// <summary>Bytes received from the current client and handled; 0 without one.</summary>
+    public long ClientBytesHandled => CurrentSession?.BytesHandled ?? 0;
+
+    /// <summary>Bytes sent to the current client; 0 without one.</summary>
+    public long ClientBytesSent => CurrentSession?.BytesSent ?? 0;
+
     /// <summary>
     /// A stepped simulator's clock: runs the world for <paramref name="seconds"/>, then sends the heartbeat
     /// and the replies that are due by then, in the calling thread. Does nothing on a real-time simulator.

@@ -29,6 +29,8 @@ internal sealed partial class SimSession
     private int mReplyCount;
     private int mMessageCount;
     private volatile bool mStopped;
+    private long mBytesHandled;
+    private long mBytesSent;
 
     public SimSession(RobotSimulator sim, Socket socket)
     {
@@ -42,6 +44,12 @@ internal sealed partial class SimSession
     }
 
     public bool IsRunning => !mStopped;
+
+    /// <summary>Bytes received from this client and handled.</summary>
+    public long BytesHandled => Interlocked.Read(ref mBytesHandled);
+
+    /// <summary>Bytes sent to this client.</summary>
+    public long BytesSent => Interlocked.Read(ref mBytesSent);
 
     private bool IsBinary => mOptions.Model == ProConst.MyDevices.Mecanum;
 
@@ -110,6 +118,7 @@ internal sealed partial class SimSession
                         FrameInbox();
                     }
                     mSim.CountHandled(count);
+                    Interlocked.Add(ref mBytesHandled, count);
                 }
                 if (mStopped) break;
                 if (SelfPaced) Pump();
@@ -220,6 +229,7 @@ internal sealed partial class SimSession
         if (mStopped) return;
         mSocket.Send(bytes, offset, count, SocketFlags.None);
         mSim.CountSent(count);
+        Interlocked.Add(ref mBytesSent, count);
     }
 
     private void Received(SimMessageKind kind, byte[] bytes, string line)

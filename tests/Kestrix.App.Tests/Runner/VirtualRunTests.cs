@@ -6,12 +6,18 @@ using Kestrix.Sim;
 namespace Kestrix.Tests.Runner;
 
 /// <summary>`kestrix run --virtual`: the built-in examples reach their worlds' goals, moves cover the tables' distances, runs repeat exactly.</summary>
-[Collection("Global")]
 public sealed class VirtualRunTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly string mFolder = Directory.CreateTempSubdirectory("kestrix-virtual-").FullName;
 
-    public void Dispose() => Directory.Delete(mFolder, true);
+    public void Dispose()
+    {
+        Directory.Delete(mFolder, true);
+        mContext.Dispose();
+    }
 
     public static TheoryData<ProConst.MyDevices, string, string> WorldExamples()
     {

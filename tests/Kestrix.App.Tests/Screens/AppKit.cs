@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Kestrix.Ui;
 
 namespace Kestrix.Tests.Screens;
@@ -60,17 +61,9 @@ internal sealed class AppKit : IDisposable
         for (var i = 0; i < count; i++) Input.Frame();
     }
 
-    /// <summary>Steps frames, a little real time apart (the robot link's threads work meanwhile), until the condition holds.</summary>
-    public void FramesUntil(Func<bool> condition, int maxFrames = 600)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            Frame();
-            if (condition()) return;
-            Thread.Sleep(2);
-        }
-        Assert.Fail("condition not met within " + maxFrames + " frames");
-    }
+    /// <summary>Steps frames (the robot link's threads work between them) until the condition holds; the frames taken.</summary>
+    public int FramesUntil(Func<bool> condition, TimeSpan? timeout = null, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+        Wait.StepUntil(() => Frame(), condition, timeout, what);
 
     /// <summary>Clicks the element named <paramref name="name"/> anywhere below <paramref name="form"/>.</summary>
     public void Click(BaseUIForm form, string name)

@@ -8,9 +8,11 @@ namespace Kestrix.Tests.Screens;
 /// after the robot restarts; the connection button shows each state on the way, and the user's own
 /// disconnect holds.
 /// </summary>
-[Collection("Global")]
-public sealed class ConnectionScreenTests
+public sealed class ConnectionScreenTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     public static TheoryData<string> Screens => RobotScreens.All;
 
     /// <summary>The button's states as they change, and whether each look matched its state.</summary>
@@ -69,12 +71,12 @@ public sealed class ConnectionScreenTests
         kit.FramesUntil(() => watch.Until(LinkState.Retrying));
 
         // Attempts go on while the robot is off, and the loss was told once.
-        kit.FramesUntil(() => watch.Until(LinkState.Retrying) && kit.Link.RetryCount >= 3, maxFrames: 2000);
+        kit.FramesUntil(() => watch.Until(LinkState.Retrying) && kit.Link.RetryCount >= 3);
         Assert.Equal([SocketHelper.NoticeDisconnected], told);
         var before = kit.Simulator.Received.Count;
 
         kit.Simulator.SwitchOn();
-        kit.FramesUntil(() => watch.Until(LinkState.Connected), maxFrames: 2000);
+        kit.FramesUntil(() => watch.Until(LinkState.Connected));
         Assert.True(RobotSimulator.WaitUntil(() => kit.Simulator.HasClient, TimeSpan.FromSeconds(2)));
         kit.Settle(10);
         Assert.Equal([SocketHelper.NoticeDisconnected, SocketHelper.NoticeConnected], told);
@@ -117,4 +119,6 @@ public sealed class ConnectionScreenTests
         kit.Settle(2);
         Assert.Equal(SocketHelper.NoticeConnected, kit.Notice.Message);
     }
+
+    public void Dispose() => mContext.Dispose();
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Kestrix.Sim;
 using Kestrix.Ui;
 
@@ -23,7 +24,7 @@ internal sealed class DiyKit : IDisposable
         {
             Link.Connect("127.0.0.1", Simulator.Port);
             Assert.True(Link.isConnect());
-            SpinWait.SpinUntil(() => Simulator.HasClient, 2000);
+            Wait.Until(() => Simulator.HasClient, "the robot to take the connection");
             App.Frame();
             Notice.HideNotice();
         }
@@ -81,26 +82,15 @@ internal sealed class DiyKit : IDisposable
         Click(popup, "confirm");
     }
 
-    /// <summary>Steps frames, a little real time apart, until the condition holds.</summary>
-    public void FramesUntil(Func<bool> condition, int maxFrames = 400)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            App.Frame();
-            if (condition()) return;
-            Thread.Sleep(3);
-        }
-        Assert.Fail("condition not met within " + maxFrames + " frames");
-    }
+    /// <summary>Steps frames until the condition holds; the frames taken.</summary>
+    public int FramesUntil(Func<bool> condition, TimeSpan? timeout = null, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+        App.FramesUntil(condition, timeout, what);
 
-    /// <summary>Lets the link deliver what the robot sent until nothing more arrives for a short while.</summary>
+    /// <summary>Steps <paramref name="frames"/> frames, then until the robot has read what went out and its replies are in.</summary>
     public void Settle(int frames = 30)
     {
-        for (var i = 0; i < frames; i++)
-        {
-            App.Frame();
-            Thread.Sleep(3);
-        }
+        for (var i = 0; i < frames; i++) App.Frame();
+        RobotBarrier.Settle(() => App.Frame(), Link, Simulator);
     }
 
     public void Dispose()

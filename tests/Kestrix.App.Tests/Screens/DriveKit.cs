@@ -31,7 +31,7 @@ internal sealed class DriveKit : IDisposable
     {
         Link.ConnectToRobot();
         Assert.True(Link.isConnect());
-        Assert.True(RobotSimulator.WaitUntil(() => Simulator.HasClient, TimeSpan.FromSeconds(2)));
+        Wait.Until(() => Simulator.HasClient, "the robot to take the connection");
         DismissNotice();
     }
 
@@ -45,25 +45,18 @@ internal sealed class DriveKit : IDisposable
     /// <summary>The JSON commands the robot received, in order.</summary>
     public string[] Commands => Simulator.Received.Where(m => m.Kind == SimMessageKind.Json).Select(m => m.Text).ToArray();
 
-    /// <summary>Steps frames (a little real time apart) until the robot has <paramref name="count"/> commands.</summary>
+    /// <summary>Steps frames until the robot has <paramref name="count"/> commands; those that arrived.</summary>
     public string[] WaitForCommands(int count)
     {
-        for (var i = 0; i < 400 && Commands.Length < count; i++)
-        {
-            App.Frame();
-            Thread.Sleep(2);
-        }
+        App.FramesUntil(() => Commands.Length >= count, what: $"the robot to receive {count} commands");
         return Commands;
     }
 
-    /// <summary>Lets queued commands go out and a little time pass, then what arrived.</summary>
+    /// <summary>Steps <paramref name="frames"/> frames, then until the robot has read what went out; what arrived.</summary>
     public string[] Settle(int frames = 30)
     {
-        for (var i = 0; i < frames; i++)
-        {
-            App.Frame();
-            Thread.Sleep(2);
-        }
+        for (var i = 0; i < frames; i++) App.Frame();
+        RobotBarrier.Settle(() => App.Frame(), Link, Simulator);
         return Commands;
     }
 

@@ -38,24 +38,18 @@ internal sealed class MecanumKit : IDisposable
     public string[] Frames => Drive.Simulator.Received.Where(m => m.Kind == SimMessageKind.Frame)
         .Select(m => Convert.ToHexString(m.Bytes)).ToArray();
 
+    /// <summary>Steps frames until the robot has <paramref name="count"/> frames; those that arrived.</summary>
     public string[] WaitForFrames(int count)
     {
-        for (var i = 0; i < 400 && Frames.Length < count; i++)
-        {
-            App.Frame();
-            Thread.Sleep(2);
-        }
+        App.FramesUntil(() => Frames.Length >= count, what: $"the robot to receive {count} frames");
         return Frames;
     }
 
-    /// <summary>Lets queued frames go out and a little time pass, then the frames after the first <paramref name="skip"/>.</summary>
+    /// <summary>Steps <paramref name="frames"/> frames, then until the robot has read what went out; the frames after the first <paramref name="skip"/>.</summary>
     public string[] SettleAfter(int skip, int frames = 30)
     {
-        for (var i = 0; i < frames; i++)
-        {
-            App.Frame();
-            Thread.Sleep(2);
-        }
+        for (var i = 0; i < frames; i++) App.Frame();
+        RobotBarrier.Settle(() => App.Frame(), Drive.Link, Drive.Simulator);
         return Frames.Skip(skip).ToArray();
     }
 

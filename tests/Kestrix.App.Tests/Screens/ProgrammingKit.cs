@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Kestrix.Sim;
 using Kestrix.Ui;
@@ -107,17 +108,15 @@ internal sealed class ProgrammingKit : IDisposable
     /// <summary>The binary frames the robot received, in order.</summary>
     public byte[][] Frames => Simulator.Received.Where(m => m.Kind == SimMessageKind.Frame).Select(m => m.Bytes).ToArray();
 
-    /// <summary>Steps frames, a little real time apart, until the condition holds.</summary>
-    public void FramesUntil(Func<bool> condition, int maxFrames = 600) => App.FramesUntil(condition, maxFrames);
+    /// <summary>Steps frames until the condition holds; the frames taken.</summary>
+    public int FramesUntil(Func<bool> condition, TimeSpan? timeout = null, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+        App.FramesUntil(condition, timeout, what);
 
-    /// <summary>Steps frames a little real time apart: lets queued messages go out and replies come back.</summary>
+    /// <summary>Steps <paramref name="frames"/> frames, then until the robot has read what went out and its replies are in.</summary>
     public void Settle(int frames = 30)
     {
-        for (var i = 0; i < frames; i++)
-        {
-            App.Frame();
-            Thread.Sleep(2);
-        }
+        for (var i = 0; i < frames; i++) App.Frame();
+        RobotBarrier.Settle(() => App.Frame(), Link, Simulator);
     }
 
     public void Dispose()

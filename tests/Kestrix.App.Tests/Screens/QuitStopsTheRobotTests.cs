@@ -11,7 +11,8 @@ namespace Kestrix.Tests.Screens;
 /// `kestrix` in a real window, driving the simulated crawler with the joystick held: however the app is
 /// ended (Ctrl+Q, SIGTERM, SIGINT), the last message the robot received is the drive stop.
 /// </summary>
-[Collection("Global")]
+[Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
 public sealed class QuitStopsTheRobotTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);

@@ -3,9 +3,11 @@ using Kestrix.Sim;
 namespace Kestrix.Tests.Screens;
 
 /// <summary>Run pressed while the robot is not connected: it connects first and runs, or says why it cannot and does not start.</summary>
-[Collection("Global")]
-public sealed class RunWithoutConnectionTests
+public sealed class RunWithoutConnectionTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const string StartCommand = "{\"H\":\"START1\",\"N\":110}";
 
     private static QuestionUIForm Question(ProgrammingKit kit) => kit.App.Form<QuestionUIForm>(QuestionUIForm.FormId);
@@ -85,4 +87,6 @@ public sealed class RunWithoutConnectionTests
         kit.FramesUntil(() => !kit.Interpreter.IsRunning);
         Assert.Equal(SocketHelper.NoticeDisconnected, kit.Notice.Message);
     }
+
+    public void Dispose() => mContext.Dispose();
 }

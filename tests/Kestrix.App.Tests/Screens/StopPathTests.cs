@@ -8,9 +8,11 @@ namespace Kestrix.Tests.Screens;
 /// However a child leaves the robot (closing the app, leaving a running program, switching a mode off,
 /// a stop button), the last message the robot received is the stop.
 /// </summary>
-[Collection("Global")]
-public sealed class StopPathTests
+public sealed class StopPathTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const string Endless = """
         <xml>
           <block type="event_click_begin" id="START1" x="96" y="96"><next>
@@ -169,4 +171,6 @@ public sealed class StopPathTests
         Assert.True(kit.Notice.IsShown);
         Assert.Equal(LauguageMgr.GetInstance().ShowText(DriveSender.NotConnectedNotice), kit.Notice.Message);
     }
+
+    public void Dispose() => mContext.Dispose();
 }

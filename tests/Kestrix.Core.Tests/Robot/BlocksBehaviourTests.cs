@@ -29,7 +29,7 @@ public sealed class BlocksBehaviourTests : IDisposable
             host.Fixture.Step();
             Assert.Equal(Tessel.Block.ExecuteState.End, block.exeState);
         }
-        Thread.Sleep(30);
+        host.Flush();
         Assert.Equal(2, host.Received.Count);
         host.StepUntil(() => block.exeState == Tessel.Block.ExecuteState.Await);
         Assert.InRange(host.Fixture.Loop.Time - acknowledged, 1.99f, 2.1f);

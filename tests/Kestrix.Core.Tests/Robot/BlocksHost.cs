@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Xml;
 using Kestrix.Sim;
@@ -87,12 +88,8 @@ internal sealed class BlocksHost : IDisposable
         Flush();
     }
 
-    /// <summary>Steps until the link has sent what is queued and gives the robot time to read it.</summary>
-    public void Flush()
-    {
-        for (var i = 0; i < 100 && Fixture.Link.SendQueueCount > 0; i++) Fixture.Step();
-        Thread.Sleep(30);
-    }
+    /// <summary>Steps until the link has sent what is queued and the robot has read it.</summary>
+    public void Flush() => Fixture.Barrier();
 
     public void StepUntilIdle(int maxFrames = 600)
     {
@@ -103,7 +100,8 @@ internal sealed class BlocksHost : IDisposable
         }
     }
 
-    public int StepUntil(Func<bool> condition, int maxFrames = 300) => Fixture.StepUntil(condition, maxFrames);
+    public int StepUntil(Func<bool> condition, TimeSpan? timeout = null, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+        Fixture.StepUntil(condition, timeout, what);
 
     public DataStruct Var(string name) => BlockRuntime.VariableDatas.GetData(BlockRuntime.VariableKey(name));
 

@@ -121,7 +121,7 @@ public sealed class BlocksWireTests : IDisposable
         host.StepUntilIdle();
         Assert.NotNull(host.Interpreter.Failure);
         for (var i = 0; i < 10; i++) host.Fixture.Step();
-        Thread.Sleep(50);
+        host.Flush();
         Assert.Single(host.Received);
     }
 

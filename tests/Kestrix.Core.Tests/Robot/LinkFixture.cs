@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Kestrix.Sim;
 using Tessel;
 
@@ -59,7 +60,7 @@ internal sealed class LinkFixture : IDisposable
     {
         var before = Simulator.Connections;
         Link.Connect("127.0.0.1", Simulator.Port);
-        if (Link.isConnect()) SpinWait.SpinUntil(() => Simulator.Connections > before && Simulator.HasClient, 2000);
+        if (Link.isConnect()) Wait.Until(() => Simulator.Connections > before && Simulator.HasClient, "the robot to take the connection");
     }
 
     /// <summary>One frame; a stepped simulator runs the frame's time in lockstep with the link.</summary>
@@ -72,17 +73,12 @@ internal sealed class LinkFixture : IDisposable
         }
     }
 
-    /// <summary>Steps frames, a few milliseconds of real time apart, until the condition holds; the frames taken.</summary>
-    public int StepUntil(Func<bool> condition, int maxFrames = 300)
-    {
-        for (var frames = 1; frames <= maxFrames; frames++)
-        {
-            Step();
-            if (condition()) return frames;
-            Thread.Sleep(5);
-        }
-        throw new TimeoutException("condition not met within " + maxFrames + " frames");
-    }
+    /// <summary>Steps frames until the condition holds; the frames taken.</summary>
+    public int StepUntil(Func<bool> condition, TimeSpan? timeout = null, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+        Wait.StepUntil(Step, condition, timeout, what);
+
+    /// <summary>Steps until the link has sent what it queued and the robot has read it, and the robot's replies are in.</summary>
+    public void Barrier() => RobotBarrier.Settle(Step, Link, Simulator);
 
     public void Dispose()
     {

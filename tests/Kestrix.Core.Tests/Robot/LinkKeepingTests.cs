@@ -109,7 +109,7 @@ public sealed class LinkKeepingTests
         Assert.Equal(0, link.SendQueueCount);
         var before = fixture.Simulator.Received.Count;
 
-        fixture.StepUntil(() => link.isConnect(), maxFrames: 600);
+        fixture.StepUntil(() => link.isConnect());
         link.SendMes("{\"N\":100}");
         fixture.StepUntil(() => fixture.Simulator.Received.Count > before);
         fixture.Step();

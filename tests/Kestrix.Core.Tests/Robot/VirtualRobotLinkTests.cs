@@ -8,9 +8,11 @@ namespace Kestrix.Tests.Robot;
 /// The robot blocks through the app's own link, in both protocols, acting on the virtual robot and reading
 /// its world; the robot's time runs with the test's frames.
 /// </summary>
-[Collection("Global")]
-public sealed class VirtualRobotLinkTests
+public sealed class VirtualRobotLinkTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private static void Stepped(SimulatorOptions options) => options.Clock = SimClock.Stepped;
 
     [Theory]
@@ -86,4 +88,6 @@ public sealed class VirtualRobotLinkTests
         // Fired straight ahead from the start, it lands against the wall 150 cm ahead.
         Assert.InRange(simulation.Snapshot().Shots.Single().Y, 299f, 300f);
     }
+
+    public void Dispose() => mContext.Dispose();
 }
