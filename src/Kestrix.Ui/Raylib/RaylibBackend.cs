@@ -79,7 +79,7 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
     /// </summary>
     public void RequestCapture(Action<Raylib_cs.Image> use) => mCaptureRequest = use;
 
-    public bool RedrawRequested => mScreenshotRequest != null;
+    public bool RedrawRequested => mCaptureRequest != null;
 
     public void Render(DrawList list)
     {

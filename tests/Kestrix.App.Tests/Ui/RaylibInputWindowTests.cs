@@ -10,7 +10,8 @@ namespace Kestrix.Tests.Ui;
 /// wheel steps and key taps all sent while no frame runs, so each burst reaches the window system
 /// between two frames. Every one must arrive.
 /// </summary>
-[Collection("Global")]
+[Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
 public sealed class RaylibInputWindowTests
 {
     private sealed class Counter : UIComponent, IPointerClickHandler, IScrollHandler
