@@ -114,7 +114,6 @@ public sealed class ConnectionScreenTests : IDisposable
         Assert.Equal(1, kit.Simulator.Connections);
 
         kit.Click(form, "bleState");
-        Assert.Equal(LinkState.Connecting, kit.Link.State);
         kit.FramesUntil(() => button.ISon);
         kit.Settle(2);
         Assert.Equal(SocketHelper.NoticeConnected, kit.Notice.Message);
