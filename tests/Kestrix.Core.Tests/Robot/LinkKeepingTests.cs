@@ -61,8 +61,9 @@ public sealed class LinkKeepingTests
         fixture.StepUntil(() => link.isConnect());
         Assert.True(RobotSimulator.WaitUntil(() => fixture.Simulator.HasClient, TimeSpan.FromSeconds(2)));
 
+        // The loss shows as retrying at once; the frame that takes note of it tells it and sets the pause.
         fixture.Simulator.Stop();
-        fixture.StepUntil(() => link.State == LinkState.Retrying);
+        fixture.StepUntil(() => link.State == LinkState.Retrying && link.RetryIn != null);
         Assert.Equal([SocketHelper.NoticeDisconnected], fixture.Notices.Shown);
 
         // Each failed attempt waits longer, up to the cap; none of them says anything.
@@ -105,7 +106,7 @@ public sealed class LinkKeepingTests
         // Queued in one frame, the robot drops before the link's next frame can send them.
         for (var i = 0; i < 5; i++) link.SendMes("{\"N\":102,\"D1\":1,\"D2\":250}");
         fixture.Simulator.DropClient();
-        fixture.StepUntil(() => link.State != LinkState.Connected);
+        fixture.StepUntil(() => link.RetryIn != null);
         Assert.Equal(0, link.SendQueueCount);
         var before = fixture.Simulator.Received.Count;
 
