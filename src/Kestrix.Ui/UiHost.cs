@@ -61,6 +61,9 @@ public sealed partial class UiHost : IDisposable
     /// <summary>Frames drawn by the backend (an unchanged frame is not).</summary>
     public long FramesDrawn { get; private set; }
 
+    /// <summary>Files were dropped on the window (their full paths, in the order given).</summary>
+    public event Action<IReadOnlyList<string>>? FilesDropped;
+
     /// <summary>False skips building and drawing the list (a headless run that never looks).</summary>
     public bool RenderEnabled { get; set; } = true;
 
@@ -81,6 +84,7 @@ public sealed partial class UiHost : IDisposable
         // Layout first, so hit tests see where things are drawn.
         LayoutRebuilder.RebuildCanvas(Canvas);
         EventSystem.Process(mInputFrame, Loop.Time);
+        if (mInputFrame.DroppedFiles.Count > 0) FilesDropped?.Invoke(mInputFrame.DroppedFiles.ToArray());
         RunComponentUpdates();
     }
 

@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the view templates of the programming screen, its project list and the list's rows."""
+"""Writes the view templates of the programming screen, its project list and the list's rows, and the file picker."""
 import json
 import os
 
@@ -69,13 +69,15 @@ def mosaic():
              "children": [{"name": "Line", "anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 1], "size": [0, 4],
                            "components": [{"type": "Image", "color": BORDER, "raycastTarget": False}]}]},
             round_button("BtnBack", "IconGraphic", "back", position=[32, -24], **TOP),
-            {"name": "titleBg", "position": [152, -24], "size": [640, 96], **TOP,
+            {"name": "titleBg", "position": [152, -24], "size": [520, 96], **TOP,
              "components": [{"type": "Image", "color": "#EAF6FF", "cornerRadius": 24}],
              "children": [icon("ProgramIcon", "program", BLUE, anchor=[0, 0.5], pivot=[0, 0.5], position=[20, 0]),
                           {"template": "ui/Style/Heading", "name": "ProjName", "anchorMin": [0, 0], "anchorMax": [1, 1],
                            "position": [44, 0], "size": [-120, -8]}]},
-            action_button("BtnList", "NeutralButton", "list", "Projects", 232, position=[808, -20], **TOP),
-            action_button("BtnSave", "PrimaryButton", "save", "Save", 208, position=[1056, -20], **TOP),
+            action_button("BtnList", "NeutralButton", "list", "Projects", 232, position=[688, -20], **TOP),
+            action_button("BtnSave", "PrimaryButton", "save", "Save", 208, position=[936, -20], **TOP),
+            # Export, import, save as picture, clean up.
+            round_button("BtnMore", "ProgramIcon", "more", position=[1160, -24], **TOP),
             action_button("BtnRun", "PrimaryButton", "run", "Run", 208, position=[-376, -20], **TOP_RIGHT),
             action_button("BtnStop", "DangerButton", "stop", "Stop", 208, position=[-160, -20], **TOP_RIGHT),
             {"template": "ui/Common/StateBtn", "name": "bleState", "position": [-32, -16], **TOP_RIGHT},
@@ -99,9 +101,12 @@ def mosaic():
                   "size": [-160, -72], "components": [text(30, DARK, "UpperLeft", wrap=True)]},
                  round_button("Btn_closeOutput", "IconGraphic", "close", size=80, anchor=[1, 1], pivot=[1, 1], position=[-16, -16]),
              ]},
+            round_button("BtnFit", "EditorIcon", "fit", anchor=[1, 0], pivot=[1, 0], position=[-32, 368]),
             round_button("ScaleLarge", "ProgramIcon", "zoomIn", anchor=[1, 0], pivot=[1, 0], position=[-32, 256]),
             round_button("ScaleLess", "ProgramIcon", "zoomOut", anchor=[1, 0], pivot=[1, 0], position=[-32, 144]),
             round_button("BtnRecover", "ProgramIcon", "zoomReset", anchor=[1, 0], pivot=[1, 0], position=[-32, 32]),
+            round_button("BtnUndo", "EditorIcon", "undo", anchor=[1, 0], pivot=[1, 0], position=[-256, 32]),
+            round_button("BtnRedo", "EditorIcon", "redo", anchor=[1, 0], pivot=[1, 0], position=[-144, 32]),
             name_panel(),
         ],
     }
@@ -110,18 +115,8 @@ def mosaic():
 
 
 def name_panel():
-    field = {"name": "InputField", "anchor": [0.5, 1], "pivot": [0.5, 1], "position": [0, -136], "size": [880, 120],
-             "components": [{"type": "Image", "color": BORDER, "cornerRadius": 24},
-                            {"type": "InputField", "placeholder": "Face/Placeholder", "textComponent": "Face/Text", "characterLimit": 64,
-                             "focusColor": BLUE}],
-             "children": [{"name": "Face", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [-6, -6],
-                           "components": [{"type": "Image", "color": WHITE, "cornerRadius": 21, "raycastTarget": False}],
-                           "children": [
-                               {"name": "Placeholder", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [-64, -8],
-                                "components": [text(36, "#8A9AB0"), loc("Enter a name...")]},
-                               {"name": "Text", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [-64, -8],
-                                "components": [{"type": "Text", "fontSize": 36, "alignment": "MiddleLeft", "wrap": False,
-                                                "overflow": "Overflow", "raycastTarget": False}]}]}]}
+    field = {"template": "ui/Style/TextBox", "name": "InputField", "anchor": [0.5, 1], "pivot": [0.5, 1],
+             "position": [0, -136], "size": [880, 120]}
     win = {"template": "ui/Style/PopupCard", "name": "win", "size": [1040, 580],
            "children": [
                {"template": "ui/Style/Heading", "name": "Title", "anchor": [0.5, 1], "pivot": [0.5, 1], "position": [0, -40],
@@ -193,6 +188,68 @@ def header():
                           "size": [-88, 0], "components": [text(30, MUTED)]}]}
 
 
+def editor_icon(name, color, size=56, **place):
+    return icon("EditorIcon", name, color, size, **place)
+
+
+def row():
+    # One entry: a folder or a file. "Selected" shows behind the entry the keyboard and the pointer chose.
+    return {"name": "RowTemplate", "size": [1280, 96], "active": False,
+            "components": [{"type": "Image", "color": WHITE, "cornerRadius": 16},
+                           {"type": "Button", "targetGraphic": "Selected"},
+                           {"type": "LayoutElement", "preferredHeight": 96, "minHeight": 96}],
+            "children": [
+                {"name": "Selected", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [0, 0], "active": False,
+                 "components": [{"type": "Image", "color": "#DCEBFF", "cornerRadius": 16, "raycastTarget": False}]},
+                editor_icon("folder", BLUE, anchor=[0, 0.5], pivot=[0, 0.5], position=[24, 0]),
+                {"name": "Label", "anchorMin": [0, 0], "anchorMax": [1, 1], "pivot": [0, 0.5], "position": [104, 0],
+                 "size": [-128, -8], "components": [text(32)]},
+            ]}
+
+
+def picker():
+    # The name to save under; its length is set by the picker.
+    name_box = {"template": "ui/Style/TextBox", "name": "NameBox", "anchor": [0, 0], "pivot": [0, 0],
+                "position": [232, 200], "size": [1240, 104]}
+    card = {"template": "ui/Style/PopupCard", "name": "Card", "size": [1520, 1000],
+            "children": [
+                {"template": "ui/Style/Heading", "name": "Title", "position": [48, -32], "size": [1200, 72], **TOP},
+                round_button("Btn_Close", "IconGraphic", "close", position=[-40, -24], **TOP_RIGHT),
+                round_button("Btn_Up", "EditorIcon", "up", position=[48, -128], **TOP),
+                {"name": "Btn_Home", "template": "ui/Style/NeutralButton", "size": [320, 96], "position": [-40, -128], **TOP_RIGHT,
+                 "children": [editor_icon("folder", BLUE, size=52, anchor=[0, 0.5], pivot=[0, 0.5], position=[24, 0]),
+                              {"template": "ui/Style/ButtonLabelDark", "position": [34, 0], "size": [-108, -12],
+                               "components": [loc("Kestrix folder")]}]},
+                {"name": "Folder", "position": [168, -128], "size": [960, 96], **TOP,
+                 "components": [text(30, MUTED)]},
+                {"name": "Scroll", "anchorMin": [0, 0], "anchorMax": [1, 1], "position": [0, 40], "size": [-96, -560],
+                 "components": [{"type": "Image", "color": "#F4F9FF", "cornerRadius": 16},
+                                {"type": "RectMask"},
+                                {"type": "ScrollRect", "content": "Entries", "viewport": ".", "horizontal": False,
+                                 "vertical": True, "movementType": "Elastic"}],
+                 "children": [{"name": "Entries", "anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0.5, 1], "size": [0, 0],
+                               "components": [{"type": "VerticalLayoutGroup", "padding": [12, 12, 12, 12], "spacing": 8,
+                                               "childControlWidth": True, "childControlHeight": True,
+                                               "childForceExpandWidth": True, "childForceExpandHeight": False},
+                                              {"type": "ContentSizeFitter", "verticalFit": "PreferredSize"}],
+                               "children": [row()]},
+                              {"name": "Empty", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [-64, -64], "active": False,
+                               "components": [text(30, MUTED, "MiddleCenter", wrap=True), loc("There is nothing here yet.")]}]},
+                {"name": "NameTitle", "anchor": [0, 0], "pivot": [0, 0], "position": [48, 200], "size": [168, 104],
+                 "components": [text(32), loc("Name")]},
+                name_box,
+                {"name": "Warning", "anchor": [0, 0], "pivot": [0, 0], "position": [48, 148], "size": [1424, 48], "active": False,
+                 "components": [text(28, "#C62F2C")]},
+                {"template": "ui/Style/NeutralButton", "name": "Btn_Cancel", "anchor": [0.5, 0], "pivot": [1, 0],
+                 "position": [-24, 40], "size": [360, 104],
+                 "children": [{"template": "ui/Style/ButtonLabelDark", "components": [loc("Cancel")]}]},
+                {"template": "ui/Style/PrimaryButton", "name": "Btn_Choose", "anchor": [0.5, 0], "pivot": [0, 0],
+                 "position": [24, 40], "size": [360, 104],
+                 "children": [{"template": "ui/Style/ButtonLabel"}]},
+            ]}
+    return {"name": "FilePickerUIForm", "stretch": True, "children": [card]}
+
+
 def write(path, comment, tree):
     with open(os.path.join(UI, path), "w", encoding="utf-8") as out:
         out.write(f"// {comment} Written by Programming/make-programming.py.\n")
@@ -203,4 +260,5 @@ def write(path, comment, tree):
 write("MosaicUIForm.json", "The programming screen: toolbox left, coding area, title and actions on top, zoom bottom right.", mosaic())
 write("ProjectListUIForm.json", "The project list: examples first, then the stored projects of the robot.", project_list())
 write("UIPrefabs/Items/ProjectItem.json", "A row of the project list: icon, name, and the edit button with rename and delete.", item())
+write("FilePickerUIForm.json", "The app's own folder and file picker: folders and files of one folder, a name box when saving.", picker())
 write("UIPrefabs/Items/ProjectHeader.json", "A heading between the examples and the stored projects of the list.", header())

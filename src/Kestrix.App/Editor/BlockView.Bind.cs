@@ -96,11 +96,17 @@ public partial class BlockView
     /// <summary>A change of the block: only a change of its rows rebuilds the view.</summary>
     public virtual void OnBlockUpdated(Block.UpdateState state)
     {
-        if (state != Block.UpdateState.Inputs || mBlock == null) return;
+        if (mBlock == null) return;
+        if (state == Block.UpdateState.IsDisabled)
+        {
+            ChangeBgColor(mColor);
+            return;
+        }
+        if (state != Block.UpdateState.Inputs) return;
         BlockViewBuilder.BuildInputViews(mBlock, this);
         BuildLayout();
         RefreshConnectionLocations();
-        if (m_BgImages.Count > 0) ChangeBgColor(m_BgImages[0].Color);
+        ChangeBgColor(mColor);
     }
 
     protected override void OnXYUpdated() => RefreshConnectionLocations();

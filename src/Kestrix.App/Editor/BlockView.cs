@@ -28,6 +28,14 @@ public partial class BlockView : BaseView
     /// <summary>Our own addition: the soft drop shadow shown while the block is dragged.</summary>
     private bool mDragShadow;
 
+    /// <summary>A disabled block (never run; a block of another robot) is grey, dark enough for its white text.</summary>
+    public static readonly UiColor DisabledColor = UiColor.FromHex("#6B7789");
+
+    private UiColor mColor = UiColor.White;
+
+    /// <summary>The block's own colour (its category's), also while it shows greyed.</summary>
+    public UiColor Color => mColor;
+
     public Block? Block => mBlock;
 
     /// <summary>The workspace view (or a test's stand-in) that made this view and keeps its id map; null for a view no host made.</summary>
@@ -81,11 +89,16 @@ public partial class BlockView : BaseView
         m_BgImages.Add(image);
     }
 
-    /// <summary>Paints every background image that still exists; destroyed ones are dropped first.</summary>
+    /// <summary>
+    /// Paints every background image that still exists (destroyed ones are dropped first) in the block's
+    /// colour, or greyed while the block is disabled.
+    /// </summary>
     public void ChangeBgColor(UiColor color)
     {
+        mColor = color;
         m_BgImages.RemoveAll(image => image.IsDestroyed);
-        foreach (var image in m_BgImages) image.Color = color;
+        var shown = mBlock?.Disabled == true ? DisabledColor : color;
+        foreach (var image in m_BgImages) image.Color = shown;
     }
 
     /// <summary>The leading connection view of that type, or null.</summary>

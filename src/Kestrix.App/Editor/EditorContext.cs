@@ -18,6 +18,16 @@ public static class EditorContext
             set => context.Set(new ScreenLinkSetting(value));
         }
 
+        /// <summary>
+        /// Where exported programs and pictures go unless the user picks another folder: the documents
+        /// folder's "Kestrix" unless a host or test put another.
+        /// </summary>
+        public string FilesFolder
+        {
+            get => context.Service(static _ => new FilesFolderSetting(DocumentsFolder.KestrixFolder())).Folder;
+            set => context.Set(new FilesFolderSetting(value));
+        }
+
         /// <summary>Opens web pages for the settings screen; the system's browser unless a test put a recorder.</summary>
         public IUrlOpener UrlOpener
         {
@@ -27,4 +37,6 @@ public static class EditorContext
     }
 
     private sealed record ScreenLinkSetting(SocketHelper Link);
+
+    private sealed record FilesFolderSetting(string Folder);
 }

@@ -72,6 +72,13 @@ internal sealed partial class ProgramRun : IDisposable
             Report($"{mOptions.ProgramPath} cannot be loaded: {e.Message}");
             return false;
         }
+        // A block this robot does not know loads as a placeholder, which cannot run.
+        var unknown = mWorkspace.BlockDB.Values.Where(ProgramCheck.IsPlaceholder).Select(b => b.Type).Distinct().ToList();
+        if (unknown.Count > 0)
+        {
+            Report($"{mOptions.ProgramPath} cannot be loaded: the {mOptions.Model} has no block {string.Join(", ", unknown)}");
+            return false;
+        }
         return true;
     }
 

@@ -28,6 +28,7 @@ public static class AppStart
             UIFormRegistry.Register<SettingUIForm>();
             UIFormRegistry.Register<NoticeUIForm>();
             UIFormRegistry.Register<QuestionUIForm>();
+            UIFormRegistry.Register<FilePickerUIForm>();
             UIFormRegistry.Register<InputPopupUIForm>();
             UIFormRegistry.Register<MosaicUIForm>();
             UIFormRegistry.Register<ProjectListUIForm>();

@@ -72,6 +72,7 @@ public static partial class Xml
         var id = LoadableId(XmlUtil.GetAttribute(element, "id"), type, workspace);
         var block = workspace.NewBlock(type, id, false);
         built.Add(block);
+        if (BlockFactory.Instance.GetDefinition(type) == null) ShapePlaceholder(block, element);
         return new BuildFrame(element, block);
     }
 

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Kestrix;
 
 /// <summary>File writes that survive a killed process and a power cut: temporary file, flush to disk, rename.</summary>
-internal static class DurableFile
+public static class DurableFile
 {
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="bytes"/> so that readers see the old or the new

@@ -185,21 +185,25 @@ public sealed partial class EventSystem
         return true;
     }
 
-    /// <summary>A key goes up from the focused element until a handler uses it; text goes to the nearest text handler.</summary>
+    /// <summary>
+    /// A key goes up from the focused element until a handler uses it, then (unused) to <see cref="UnhandledKey"/>;
+    /// text goes to the nearest text handler.
+    /// </summary>
     private void Deliver(in InputEvent e)
     {
         var selected = Selected;
-        if (selected == null) return;
         if (e.Kind == InputEventKind.Key)
         {
             var key = e.Key!;
-            for (var h = ExecuteEvents.GetEventHandler<IKeyDownHandler>(selected); h != null && !key.Used;
+            for (var h = selected == null ? null : ExecuteEvents.GetEventHandler<IKeyDownHandler>(selected); h != null && !key.Used;
                  h = ExecuteEvents.GetEventHandler<IKeyDownHandler>(h.Parent))
             {
                 ExecuteEvents.Execute<IKeyDownHandler>(h, x => x.OnKeyDown(key));
             }
+            if (!key.Used) UnhandledKey?.Invoke(key);
             return;
         }
+        if (selected == null) return;
         var data = new TextEventData(e.Text!);
         ExecuteEvents.ExecuteHierarchy<ITextInputHandler>(selected, x => x.OnTextInput(data));
     }

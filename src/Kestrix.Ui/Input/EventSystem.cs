@@ -54,6 +54,9 @@ public sealed partial class EventSystem
 
     public bool IsDragging => mPointer.Dragging;
 
+    /// <summary>A key no element took (none has the keyboard, or the one that has it let it pass): the screens' shortcuts.</summary>
+    public event Action<KeyEventData>? UnhandledKey;
+
     /// <summary>The element with keyboard focus, or null.</summary>
     public UIElement? Selected => UIElement.IsAlive(mSelected) ? mSelected : null;
 

@@ -70,6 +70,9 @@ public sealed class InputFrame
 
     public void AddScroll(Vector2 delta) => mEvents.Add(new InputEvent(InputEventKind.Scroll, PointerPosition, Scroll: delta));
 
+    /// <summary>Full paths of files dropped on the window in the frame.</summary>
+    public List<string> DroppedFiles { get; } = new();
+
     public void Clear()
     {
         PointerPosition = default;
@@ -77,5 +80,6 @@ public sealed class InputFrame
         PrimaryDown = false;
         Touches.Clear();
         mEvents.Clear();
+        DroppedFiles.Clear();
     }
 }

@@ -59,6 +59,29 @@ public sealed partial class RaylibBackend
         frame.PointerPosition = mLastPointer;
         frame.PrimaryDown = mButtonDown;
         frame.PointerPresent = Raylib.IsCursorOnScreen();
+        PollDroppedFiles(frame);
+    }
+
+    /// <summary>The window library keeps the paths of dropped files until they are taken; the frame takes them.</summary>
+    private static void PollDroppedFiles(InputFrame frame)
+    {
+        if (!Raylib.IsFileDropped()) return;
+        var dropped = Raylib.LoadDroppedFiles();
+        try
+        {
+            unsafe
+            {
+                for (var i = 0; i < dropped.Count; i++)
+                {
+                    var path = System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)dropped.Paths[i]) ?? "";
+                    if (path.Length > 0) frame.DroppedFiles.Add(path);
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadDroppedFiles(dropped);
+        }
     }
 
     /// <summary>Takes what the last poll left in raylib's state and queues; call once after each poll.</summary>
@@ -69,7 +92,8 @@ public sealed partial class RaylibBackend
         var mouse = Raylib.GetMousePosition();
         var pointer = new Vector2(mouse.X, size.Y - mouse.Y);
         var focused = Raylib.IsWindowFocused();
-        var changed = pointer != mLastPointer || size != mLastScreenSize || focused != mLastFocused;
+        // A file dropped on a resting window wakes it as input does.
+        var changed = pointer != mLastPointer || size != mLastScreenSize || focused != mLastFocused || Raylib.IsFileDropped();
         mLastPointer = pointer;
         mLastScreenSize = size;
         mLastFocused = focused;

@@ -87,7 +87,22 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
         mModels.Prepare(list);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToColor(BackgroundColor));
-        var height = Raylib.GetScreenHeight();
+        DrawCommands(list, Raylib.GetScreenHeight());
+        if (mCaptureRequest is { } capture)
+        {
+            mCaptureRequest = null;
+            CaptureNow(capture);
+        }
+        Raylib.EndDrawing();
+        // The end of drawing polls the window system too; what it brought is kept for the next frame.
+        Harvest();
+        mFonts.EndFrame();
+        mModels.EndFrame();
+    }
+
+    /// <summary>Draws the list's commands into the current target, <paramref name="height"/> pixels high (y flipped to down).</summary>
+    private void DrawCommands(DrawList list, int height)
+    {
         var clipDepth = 0;
         for (var i = 0; i < list.Count; i++)
         {
@@ -124,16 +139,6 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
             }
         }
         if (clipDepth > 0) Raylib.EndScissorMode();
-        if (mCaptureRequest is { } capture)
-        {
-            mCaptureRequest = null;
-            CaptureNow(capture);
-        }
-        Raylib.EndDrawing();
-        // The end of drawing polls the window system too; what it brought is kept for the next frame.
-        Harvest();
-        mFonts.EndFrame();
-        mModels.EndFrame();
     }
 
     private static void CaptureNow(Action<Raylib_cs.Image> use)

@@ -3,13 +3,25 @@ using System.Numerics;
 namespace Kestrix.Ui;
 
 /// <summary>Walks a canvas back to front and fills a draw list (parents before children, siblings in order).</summary>
-internal static class DrawListBuilder
+public static class DrawListBuilder
 {
-    public static void Build(UICanvas canvas, DrawList list)
+    internal static void Build(UICanvas canvas, DrawList list)
     {
         list.Clear();
         list.ScreenSize = canvas.ScreenSize;
         DrawElement(canvas.Root, canvas.WorldToScreenMatrix, 1f, list);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="list"/> with the drawing of <paramref name="elements"/> (each with what is below
+    /// it), placed by <paramref name="parentToTarget"/> from their parent's space into a target of
+    /// <paramref name="size"/> pixels (y up): a picture of part of the interface.
+    /// </summary>
+    public static void BuildElements(DrawList list, Vector2 size, in Matrix3x2 parentToTarget, IEnumerable<UIElement> elements)
+    {
+        list.Clear();
+        list.ScreenSize = size;
+        foreach (var element in elements) DrawElement(element, parentToTarget, 1f, list);
     }
 
     private static void DrawElement(UIElement element, in Matrix3x2 parentToScreen, float alpha, DrawList list)

@@ -23,6 +23,9 @@ internal sealed class AppKit : IDisposable
     }
 
     public string Folder { get; }
+
+    /// <summary>Where the file picker starts and its folder button goes: a folder of the test's own.</summary>
+    public string FilesFolder => Path.Combine(Folder, "Documents", DocumentsFolder.SubfolderName);
     public KestrixContext Context => mContext!.Context;
     public UiHost Host { get; private set; } = null!;
     public InputInjector Input { get; private set; } = null!;
@@ -34,6 +37,8 @@ internal sealed class AppKit : IDisposable
     {
         Stop();
         mContext = new OwnContext(Folder);
+        // Exports and pictures go to the test's own folder, never the user's documents.
+        Context.FilesFolder = FilesFolder;
         LauguageMgr.EnvironmentSource = name => name == "LANG" ? systemLanguage : null;
         Audio = new HeadlessAudioBackend();
         Context.Audio = Audio;

@@ -12,11 +12,13 @@ namespace Kestrix.Tests.Screens;
 public sealed class IconSheetWindowTests
 {
     private const int Cell = 120;
-    private const int Columns = 10;
+    private const int Columns = 13;
 
     // The kinds and icon names the app's templates use.
     private static readonly (string Kind, string[] Names)[] Sheet =
     [
+        ("EditorIcon", ["undo", "redo", "search", "cleanup", "fit", "folder", "file", "picture", "up", "export", "import", "copy", "paste",
+            "duplicate", "delete", "collapse", "expand", "disable", "enable", "rename", "bin"]),
         ("IconGraphic", ["close", "back", "check", "gear", "sound", "globe", "info", "update"]),
         ("DriveIcon", ["wifi", "camera", "stop", "track", "avoid", "follow", "spinLeft", "spinRight", "up", "down", "left", "right", "back"]),
         ("MecanumIcon", ["shoot", "infrared"]),

@@ -158,7 +158,8 @@ public sealed class XmlReadTests : IDisposable
         Assert.True(log.Contains(LogLevel.Warning, "Ignoring unknown tag: colour"));
         Assert.True(log.Contains(LogLevel.Warning, "Ignoring non-existent field NOPE in block t_stmt"));
         Assert.True(log.Contains(LogLevel.Warning, "Ignoring non-existent input GONE in block t_stmt"));
-        Assert.True(log.Contains(LogLevel.Warning, "Ignoring non-existent field X in block no_such_type"));
+        // A type nobody defined keeps its fields, as labels of a placeholder.
+        Assert.Equal("1", Workspace.GetBlockById("tol003")!.GetFieldValue("X"));
         var block = Workspace.GetBlockById("tol001")!;
         Assert.Equal("kept", block.GetFieldValue("TEXT"));
         Assert.Equal("tol002", block.GetInputTargetBlock("V")!.ID);
@@ -185,5 +186,34 @@ public sealed class XmlReadTests : IDisposable
         using var log = Log.Capture();
         Xml.TextToDom("<Xml/>");
         Assert.True(log.Contains(LogLevel.Info, "firstChild   Xml"));
+    }
+
+    [Fact]
+    public void BlocksOfAnUnknownTypeLoadAsPlaceholdersThatHoldWhatWasInThem_AndSaveBackAsTheyCame()
+    {
+        const string program = """
+            <xml><variables /><block type="t_hat" id="unk001" x="10" y="20"><next><block type="rocket_launch" id="unk002">
+              <field name="POWER">9</field><value name="FUEL"><block type="t_num" id="unk003"><field name="NUM">3</field></block></value>
+              <statement name="THEN"><block type="t_end" id="unk004" /></statement>
+              <next><block type="rocket_land" id="unk005"><value name="SPOT"><block type="rocket_pad" id="unk006" /></value></block></next>
+            </block></next></block></xml>
+            """;
+        XmlFixture.Load(Workspace, program);
+        Assert.Equal(6, Workspace.BlockDB.Count);
+        Assert.Equal("unk002", Workspace.GetBlockById("unk005")!.ParentBlock!.ID);
+        Assert.NotNull(Workspace.GetBlockById("unk006")!.OutputConnection);
+        var saved = XmlFixture.Save(Workspace);
+        var again = new Workspace();
+        try
+        {
+            XmlFixture.Load(again, saved);
+            Assert.Equal(saved, XmlFixture.Save(again));
+        }
+        finally
+        {
+            again.Dispose();
+        }
+        Assert.Contains("<field name=\"POWER\">9</field>", saved);
+        Consistency.Check(Workspace);
     }
 }

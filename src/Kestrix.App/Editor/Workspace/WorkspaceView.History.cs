@@ -60,10 +60,8 @@ public partial class WorkspaceView : IChangeHost
             view.XY = new Vector2(xy.X, -xy.Y);
             ForgetStackBounds(view.ViewTransform);
         }
-        else
-        {
-            block.XY = xy;
-        }
+        // Also when the view stood there already: the model may have been moved without it.
+        block.XY = xy;
     }
 
     private void AttachHistory(Workspace workspace)

@@ -8,7 +8,7 @@ internal delegate void IconDrawing(IconPainter p, IconGraphic icon);
 /// <summary>
 /// The icon sets of the screens, and the template kinds that name them: "IconGraphic" (any set, "app" by
 /// default), "DriveIcon" and "MecanumIcon" (the remote-control screens), "ProgramIcon" (the programming
-/// screen and its project list) and "DialogIcon" (the block editor's dialogs).
+/// screen and its project list), "DialogIcon" (the block editor's dialogs) and "EditorIcon" (the editor's own actions).
 /// </summary>
 internal static class IconSets
 {
@@ -16,6 +16,7 @@ internal static class IconSets
     public const string Drive = "drive";
     public const string Program = "program";
     public const string Dialog = "dialog";
+    public const string Editor = "editor";
 
     private static readonly Dictionary<string, IReadOnlyDictionary<string, IconDrawing>> mSets = new(StringComparer.Ordinal)
     {
@@ -23,6 +24,7 @@ internal static class IconSets
         [Drive] = DriveIcons.Drawings,
         [Program] = ProgramIcons.Drawings,
         [Dialog] = DialogIcons.Drawings,
+        [Editor] = EditorIcons.Drawings,
     };
 
     public static IconDrawing? Find(string set, string icon) =>
@@ -38,6 +40,7 @@ internal static class IconSets
         Alias("MecanumIcon", Drive, "shoot");
         Alias("ProgramIcon", Program, "run");
         Alias("DialogIcon", Dialog, "plus");
+        Alias("EditorIcon", Editor, "undo");
     }
 
     private static void Alias(string kind, string set, string icon) =>

@@ -23,7 +23,7 @@ public sealed partial class MosaicUIForm
     /// Replaces the program by <paramref name="text"/>, filed under <paramref name="project"/> (null: not
     /// stored yet, to be saved under <paramref name="suggestedName"/>). The history starts afresh.
     /// </summary>
-    private void ShowProgram(string text, ProjectInfo? project, string suggestedName, string title)
+    private void ShowProgram(string text, ProjectInfo? project, string suggestedName, string title, Action<Workspace>? afterLoad = null)
     {
         var view = WorkspaceView;
         var workspace = view?.Workspace;
@@ -58,6 +58,7 @@ public sealed partial class MosaicUIForm
                     Log.Error("MosaicUIForm: the program cannot be loaded: " + e.Message);
                 }
             }
+            afterLoad?.Invoke(workspace);
             view.BuildViews();
         });
         view.Toolbox?.RefreshProgramPatterns();
@@ -79,6 +80,8 @@ public sealed partial class MosaicUIForm
         StopRunOnLeave();
         RemoveConnectHandler();
         DetachRun();
+        DetachShortcuts();
+        DetachDrops();
         MosaicUI.DestroyWorkspace();
         WorkspaceView = null;
         var ui = UIManager;

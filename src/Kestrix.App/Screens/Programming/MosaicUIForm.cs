@@ -82,6 +82,8 @@ public sealed partial class MosaicUIForm : BaseUIForm, IUnsavedWork
         if (!Resources.Exists(NewProjectResource)) Log.Warning($"MosaicUIForm: no new-project template \"{NewProjectResource}\".");
         if (UIManager != null) ReceiveMessage(ProConst.Mes_LoadProject, message => RequestLoad(message.Content as ProjectInfo));
         ProjectItem.Renamed += OnProjectRenamed;
+        AttachShortcuts();
+        AttachDrops();
         StartAutosave();
         LoadProjectHandle(null);
 
@@ -109,11 +111,14 @@ public sealed partial class MosaicUIForm : BaseUIForm, IUnsavedWork
         ProjectItem.Renamed -= OnProjectRenamed;
         RemoveConnectHandler();
         DetachRun();
+        DetachShortcuts();
+        DetachDrops();
     }
 
     protected override void Update()
     {
         ShowSensorLines();
+        ShowHistoryButtons();
         mAutosave?.Update(Loop.Time);
         // The copy is made three seconds after a change even when nothing moves on the screen.
         if (mAutosave?.NextFrameAt is { } due) Loop.RequestFrameAt(due);
@@ -148,6 +153,7 @@ public sealed partial class MosaicUIForm : BaseUIForm, IUnsavedWork
         InputPanel = ui.Find("InputPanel");
         FindNamePanel();
         FindOutput();
+        FindEditParts();
         if (ProjNameTxt == null) Log.Warning("MosaicUIForm: no title \"UI/titleBg/ProjName\" in the view template.");
         if (bluetoothState == null) Log.Warning("MosaicUIForm: no connection button \"UI/bleState\" in the view template.");
     }
@@ -164,6 +170,7 @@ public sealed partial class MosaicUIForm : BaseUIForm, IUnsavedWork
         BtnRecover?.onClick.AddListener(RecoverHandle);
         if (bluetoothState != null) bluetoothState.Clicked += ClickBleState;
         WireNamePanel();
+        WireEditParts();
     }
 
     private Button? FindButton(string name)
