@@ -8,20 +8,23 @@ namespace Kestrix.Ui;
 /// state and the last wheel value per poll, and at most 16 keys and characters, so a click whose press
 /// and release arrive together is lost there, and so is the end of a fast burst of typing; this puts
 /// a callback in front of each (found in the native library's symbol table), records the event with
-/// the pointer's position, and passes it on unchanged. Where the symbols are not there (a stripped build),
+/// the pointer's position, and passes it on unchanged. It also hears when the window's pixels were
+/// lost (uncovered or moved back on screen), so a resting window draws its picture again. Where the symbols are not there (a stripped build),
 /// nothing is hooked and input falls back to the polled state.
 /// </summary>
 internal static unsafe class GlfwInputHook
 {
     private const string LibraryName = "libraylib.so";
     private static readonly string[] mSymbols =
-        ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetScrollCallback", "glfwSetKeyCallback", "glfwSetCharCallback"];
+        ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetScrollCallback", "glfwSetKeyCallback", "glfwSetCharCallback",
+            "glfwSetWindowRefreshCallback"];
 
     private static RaylibBackend? mTarget;
     private static delegate* unmanaged<nint, int, int, int, void> mNextButton;
     private static delegate* unmanaged<nint, double, double, void> mNextScroll;
     private static delegate* unmanaged<nint, int, int, int, int, void> mNextKey;
     private static delegate* unmanaged<nint, uint, void> mNextChar;
+    private static delegate* unmanaged<nint, void> mNextRefresh;
 
     /// <summary>Hooks the current window's button and wheel events for <paramref name="backend"/>; false when that cannot be done here.</summary>
     public static bool TryInstall(RaylibBackend backend)
@@ -39,6 +42,7 @@ internal static unsafe class GlfwInputHook
             var setScroll = (delegate* unmanaged<nint, delegate* unmanaged<nint, double, double, void>, nint>)(bias + (nint)symbols["glfwSetScrollCallback"]);
             var setKey = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, int, void>, nint>)(bias + (nint)symbols["glfwSetKeyCallback"]);
             var setChar = (delegate* unmanaged<nint, delegate* unmanaged<nint, uint, void>, nint>)(bias + (nint)symbols["glfwSetCharCallback"]);
+            var setRefresh = (delegate* unmanaged<nint, delegate* unmanaged<nint, void>, nint>)(bias + (nint)symbols["glfwSetWindowRefreshCallback"]);
             var window = currentContext();
             if (window == 0) return false;
             mTarget = backend;
@@ -46,6 +50,7 @@ internal static unsafe class GlfwInputHook
             mNextScroll = (delegate* unmanaged<nint, double, double, void>)setScroll(window, &OnScroll);
             mNextKey = (delegate* unmanaged<nint, int, int, int, int, void>)setKey(window, &OnKey);
             mNextChar = (delegate* unmanaged<nint, uint, void>)setChar(window, &OnChar);
+            mNextRefresh = (delegate* unmanaged<nint, void>)setRefresh(window, &OnRefresh);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or IndexOutOfRangeException or ArgumentOutOfRangeException)
@@ -113,6 +118,14 @@ internal static unsafe class GlfwInputHook
         {
             Log.Error("input: character event failed: " + e.Message);
         }
+    }
+
+    /// <summary>The window system lost some of the window's pixels (uncovered, moved back on screen): the picture is drawn again.</summary>
+    [UnmanagedCallersOnly]
+    private static void OnRefresh(nint window)
+    {
+        if (mNextRefresh != null) mNextRefresh(window);
+        mTarget?.OnRefreshNeeded();
     }
 
     [UnmanagedCallersOnly]

@@ -22,9 +22,14 @@ public sealed partial class RaylibBackend
     private bool mButtonDown;
     private Vector2 mLastPointer = new(float.NaN);
     private Vector2 mLastScreenSize;
+    private Vector2 mLastWindowPosition;
+    private bool mRedrawNeeded;
     private bool mLastFocused;
     private readonly bool mEventsHooked;
     private KeyModifiers mHookedModifiers;
+
+    /// <summary>The window library's events are taken one by one as they arrive (see <see cref="GlfwInputHook"/>).</summary>
+    public bool EventsHooked => mEventsHooked;
 
     /// <summary>Something arrived since the last frame read the input (see <see cref="PollEvents"/>).</summary>
     public bool InputSinceFrame { get; private set; }
@@ -92,11 +97,16 @@ public sealed partial class RaylibBackend
         var mouse = Raylib.GetMousePosition();
         var pointer = new Vector2(mouse.X, size.Y - mouse.Y);
         var focused = Raylib.IsWindowFocused();
+        var place = Raylib.GetWindowPosition();
+        // A window moved, resized or brought forward may have lost pixels without the window library saying so.
+        if (place != mLastWindowPosition || size != mLastScreenSize || focused != mLastFocused) mRedrawNeeded = true;
         // A file dropped on a resting window wakes it as input does.
-        var changed = pointer != mLastPointer || size != mLastScreenSize || focused != mLastFocused || Raylib.IsFileDropped();
+        var changed = pointer != mLastPointer || size != mLastScreenSize || focused != mLastFocused || place != mLastWindowPosition
+            || Raylib.IsFileDropped();
         mLastPointer = pointer;
         mLastScreenSize = size;
         mLastFocused = focused;
+        mLastWindowPosition = place;
 
         // With the window library's events hooked, presses, releases and wheel steps came in one by one already.
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -144,6 +154,13 @@ public sealed partial class RaylibBackend
     {
         var mouse = Raylib.GetMousePosition();
         return new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
+    }
+
+    /// <summary>The window system asks for the picture again (part of the window was uncovered).</summary>
+    internal void OnRefreshNeeded()
+    {
+        mRedrawNeeded = true;
+        InputSinceFrame = true;
     }
 
     /// <summary>One wheel step as the window system delivered it.</summary>

@@ -79,12 +79,13 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
     /// </summary>
     public void RequestCapture(Action<Raylib_cs.Image> use) => mCaptureRequest = use;
 
-    public bool RedrawRequested => mCaptureRequest != null;
+    public bool RedrawRequested => mCaptureRequest != null || mRedrawNeeded;
 
     public void Render(DrawList list)
     {
         mFonts.Prepare(list);
         mModels.Prepare(list);
+        mRedrawNeeded = false;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToColor(BackgroundColor));
         DrawCommands(list, Raylib.GetScreenHeight());

@@ -3,12 +3,14 @@ using System.Diagnostics;
 namespace Kestrix.Ui;
 
 /// <summary>
-/// The window's waits: the time between frames is spent reading input about every millisecond, so
-/// nothing is lost between frames (see <see cref="RaylibBackend.PollEvents"/>), and a rest ends at the
-/// first input, wake or due time.
+/// The window's waits: the time between frames is spent reading input every few milliseconds (see
+/// <see cref="RaylibBackend.PollEvents"/>), and a rest ends at the first input, wake or due time.
 /// </summary>
 public sealed class RaylibFrameWaiter : IFrameWaiter
 {
+    // With the window library's events hooked nothing is lost between polls, and a few milliseconds of
+    // latency cost nothing; without, polls about every millisecond keep presses apart.
+    private static readonly TimeSpan mHookedPollInterval = TimeSpan.FromMilliseconds(4);
     private static readonly TimeSpan mPollInterval = TimeSpan.FromMilliseconds(1);
 
     private readonly RaylibBackend mBackend;
@@ -28,7 +30,7 @@ public sealed class RaylibFrameWaiter : IFrameWaiter
             var now = Now;
             if (now >= until) return;
             if (now >= earliest && (mBackend.InputSinceFrame || loop.Woken || (!closing && mBackend.ShouldClose))) return;
-            Thread.Sleep(mPollInterval);
+            Thread.Sleep(mBackend.EventsHooked ? mHookedPollInterval : mPollInterval);
         }
     }
 }
