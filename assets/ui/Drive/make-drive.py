@@ -10,9 +10,10 @@ def icon(name, color, size=64, **extra):
     return e
 
 def label(key, color="#24324A", size=30, **extra):
-    e = {"name": "Label", "anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 0], "position": [0, 20], "size": [-24, 48],
-         "components": [{"type": "Text", "fontSize": size, "color": color, "alignment": "MiddleCenter", "wrap": False,
-                         "overflow": "ShrinkToFit", "minFontSize": 22, "raycastTarget": False},
+    """A card's label under its icon: one line, or two where a language needs them."""
+    e = {"name": "Label", "anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 0], "position": [0, 12], "size": [-24, 72],
+         "components": [{"type": "Text", "fontSize": size, "color": color, "alignment": "MiddleCenter", "wrap": True,
+                         "shrinkBeforeWrap": True, "overflow": "ShrinkToFit", "minFontSize": 22, "raycastTarget": False},
                         {"type": "UILocalization", "key": key}]}
     e.update(extra)
     return e
@@ -32,7 +33,7 @@ def mode_toggle(name, key, icon_name, color, x):
                            {"type": "ModeToggleLook", "onColor": color}],
             "children": [{"name": "Face", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [-4, -4],
                           "components": [{"type": "Image", "color": "#FFFFFF", "cornerRadius": 22, "raycastTarget": False}]},
-                         icon(icon_name, color, size=96, position=[0, 24]),
+                         icon(icon_name, color, size=96, position=[0, 32]),
                          label(key, size=28)]}
 
 def joystick():

@@ -10,22 +10,25 @@ _spec.loader.exec_module(drive)
 INK = "#24324A"
 FACE = "#FFFFFFDD"
 
-def text(key, font, color=INK, align="MiddleCenter", **extra):
-    e = {"components": [{"type": "Text", "fontSize": font, "color": color, "alignment": align, "wrap": False,
+def text(key, font, color=INK, align="MiddleCenter", wrap=False, **extra):
+    e = {"components": [{"type": "Text", "fontSize": font, "color": color, "alignment": align, "wrap": wrap,
                          "overflow": "ShrinkToFit", "minFontSize": 22, "raycastTarget": False},
                         {"type": "UILocalization", "key": key}]}
+    if wrap:
+        # A label that may take two lines keeps one while shrinking holds it.
+        e["components"][0]["shrinkBeforeWrap"] = True
     e.update(extra)
     return e
 
 def hold_button(name, icon_name, key, pos, size=176):
-    """A round press-and-hold button with its label below the icon."""
+    """A press-and-hold card with its label below the icon, in one line or two (the infrared card's shape)."""
     return {"name": name, "anchor": [1, 0], "pivot": [1, 0], "position": pos, "size": [size, size],
-            "components": [{"type": "Image", "color": "#D5E3F0", "cornerRadius": size / 2},
+            "components": [{"type": "Image", "color": "#D5E3F0", "cornerRadius": 24},
                            {"type": "Button", "targetGraphic": "Face"}, {"type": "JoystickBtn"}],
             "children": [{"name": "Face", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [-4, -4],
-                          "components": [{"type": "Image", "color": FACE, "cornerRadius": size / 2 - 2, "raycastTarget": False}]},
-                         drive.icon(icon_name, "#4C97FF", size=80, position=[0, 22]),
-                         text(key, 24, name="Label", anchor=[0.5, 0], pivot=[0.5, 0], position=[0, 22], size=[size - 36, 36])]}
+                          "components": [{"type": "Image", "color": FACE, "cornerRadius": 22, "raycastTarget": False}]},
+                         drive.icon(icon_name, "#4C97FF", size=72, anchor=[0.5, 1], pivot=[0.5, 1], position=[0, -14]),
+                         text(key, 24, wrap=True, name="Label", anchor=[0.5, 0], pivot=[0.5, 0], position=[0, 10], size=[size - 20, 68])]}
 
 def shoot_button(pos, size=176):
     return {"name": "Shoot_Btn", "anchor": [1, 0], "pivot": [1, 0], "position": pos, "size": [size, size],
@@ -35,17 +38,20 @@ def shoot_button(pos, size=176):
                          text("Shoot", 26, "#FFFFFF", name="Label", anchor=[0.5, 0], pivot=[0.5, 0], position=[0, 22], size=[size - 36, 38])]}
 
 def card_toggle(name, key, icon_comp, color, anchor, pivot, pos, size, group=None, on=False, icon_size=72, label_size=26):
+    """A toggle card: its icon, and under it a label of one line or two."""
     toggle = {"type": "Toggle", "targetGraphic": "Face", "isOn": on}
     if group:
         toggle["group"] = group
-    icon = {"name": "Icon", "position": [0, 18], "size": [icon_size, icon_size], "components": [dict(icon_comp, color=color)]}
+    icon = {"name": "Icon", "anchor": [0.5, 1], "pivot": [0.5, 1], "position": [0, -14], "size": [icon_size, icon_size],
+            "components": [dict(icon_comp, color=color)]}
     return {"name": name, "anchor": anchor, "pivot": pivot, "position": pos, "size": size,
             "components": [{"type": "Image", "color": "#D5E3F0", "cornerRadius": 24}, toggle,
                            {"type": "ModeToggleLook", "onColor": color}],
             "children": [{"name": "Face", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [-4, -4],
                           "components": [{"type": "Image", "color": FACE, "cornerRadius": 22, "raycastTarget": False}]},
                          icon,
-                         text(key, label_size, name="Label", anchorMin=[0, 0], anchorMax=[1, 0], pivot=[0.5, 0], position=[0, 14], size=[-20, 36])]}
+                         text(key, label_size, wrap=True, name="Label", anchorMin=[0, 0], anchorMax=[1, 0], pivot=[0.5, 0],
+                              position=[0, 10], size=[-20, 68])]}
 
 MODES = [  # toggle name, label key, icon, colour, marker
     ("FPVMode", "Driver view", {"type": "DriveIcon", "icon": "camera", "background": "#FFFFFF"}, "#5CB1D6", None),
@@ -58,7 +64,7 @@ def modes():
     cards = []
     for i, (name, key, icon_comp, color, _) in enumerate(MODES):
         x = (i - 1.5) * 232
-        cards.append(card_toggle(name, key, icon_comp, color, [0.5, 1], [0.5, 1], [x, -32], [208, 144],
+        cards.append(card_toggle(name, key, icon_comp, color, [0.5, 1], [0.5, 1], [x, -32], [208, 168],
                                  group="..", on=(name == "FPVMode"), icon_size=64))
     return {"name": "Modes", "stretch": True, "components": [{"type": "ToggleGroup", "allowSwitchOff": True}], "children": cards}
 
@@ -85,7 +91,7 @@ def control_screen():
     stick["components"][0]["color"] = "#FFFFFF55"
     stick["children"][0]["components"][0]["color"] = "#FFFFFF22"
     infrared = card_toggle("Btn_infrared", "Infrared", {"type": "MecanumIcon", "icon": "infrared"}, "#CF63CF",
-                           [1, 0], [1, 0], [-480, 256], [176, 176], icon_size=80)
+                           [1, 0], [1, 0], [-480, 256], [176, 176], icon_size=72)
     return {
         "comment": "The mecanum car's screen: the picture fills it; modes on top, joystick bottom left, stop bottom right with turning, shoot and infrared beside it. "
                    "Backgrounds and the picture catch no pointer, so a finger on the picture is a swipe.",
@@ -106,7 +112,7 @@ def control_screen():
                   "components": [{"type": "Text", "fontSize": 36, "color": "#D5E3F0", "alignment": "MiddleCenter", "wrap": False,
                                   "overflow": "ShrinkToFit", "minFontSize": 22, "raycastTarget": False},
                                  {"type": "UILocalization", "key": "Waiting for video..."}]}]},
-            {"name": "FpsText", "anchor": [0, 1], "pivot": [0, 0], "position": [250, -216], "size": [1000, 48],
+            {"name": "FpsText", "anchor": [0, 1], "pivot": [0, 0], "position": [250, -248], "size": [1000, 48],
              "components": [{"type": "Text", "fontSize": 36, "color": "#FFFFFF", "alignment": "LowerLeft", "wrap": False, "raycastTarget": False}]},
             markers(),
             drive.round_button("closeBtn", "back", [32, -32], [0, 1], [0, 1]),

@@ -14,9 +14,13 @@ BLUE = "#4C97FF"
 MUTED = "#5A6B85"
 
 
-def text(size, color=DARK, align="MiddleLeft", wrap=False, minimum=22):
-    return {"type": "Text", "fontSize": size, "color": color, "alignment": align, "wrap": wrap,
-            "overflow": "ShrinkToFit", "minFontSize": minimum, "raycastTarget": False}
+def text(size, color=DARK, align="MiddleLeft", wrap=False, minimum=22, label=False):
+    """A text; a label that may wrap keeps one line while shrinking holds it."""
+    element = {"type": "Text", "fontSize": size, "color": color, "alignment": align, "wrap": wrap,
+               "overflow": "ShrinkToFit", "minFontSize": minimum, "raycastTarget": False}
+    if label:
+        element["shrinkBeforeWrap"] = True
+    return element
 
 
 def loc(key):
@@ -69,15 +73,16 @@ def mosaic():
              "children": [{"name": "Line", "anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 1], "size": [0, 4],
                            "components": [{"type": "Image", "color": BORDER, "raycastTarget": False}]}]},
             round_button("BtnBack", "IconGraphic", "back", position=[32, -24], **TOP),
-            {"name": "titleBg", "position": [152, -24], "size": [520, 96], **TOP,
+            {"name": "titleBg", "position": [152, -24], "size": [528, 96], **TOP,
              "components": [{"type": "Image", "color": "#EAF6FF", "cornerRadius": 24}],
              "children": [icon("ProgramIcon", "program", BLUE, anchor=[0, 0.5], pivot=[0, 0.5], position=[20, 0]),
                           {"template": "ui/Style/Heading", "name": "ProjName", "anchorMin": [0, 0], "anchorMax": [1, 1],
                            "position": [44, 0], "size": [-120, -8]}]},
-            action_button("BtnList", "NeutralButton", "list", "Projects", 232, position=[688, -20], **TOP),
-            action_button("BtnSave", "PrimaryButton", "save", "Save", 208, position=[936, -20], **TOP),
+            # Wide enough for the longest label of the seven languages ("Proyectos", "Enregistrer") at 28 or more.
+            action_button("BtnList", "NeutralButton", "list", "Projects", 240, position=[696, -20], **TOP),
+            action_button("BtnSave", "PrimaryButton", "save", "Save", 256, position=[952, -20], **TOP),
             # Export, import, save as picture, clean up.
-            round_button("BtnMore", "ProgramIcon", "more", position=[1160, -24], **TOP),
+            round_button("BtnMore", "ProgramIcon", "more", position=[1224, -24], **TOP),
             action_button("BtnRun", "PrimaryButton", "run", "Run", 208, position=[-376, -20], **TOP_RIGHT),
             action_button("BtnStop", "DangerButton", "stop", "Stop", 208, position=[-160, -20], **TOP_RIGHT),
             {"template": "ui/Common/StateBtn", "name": "bleState", "position": [-32, -16], **TOP_RIGHT},
@@ -161,7 +166,7 @@ def item():
         "name": name, "anchor": [1, 0.5], "pivot": [1, 0.5], "position": [x, 0], "size": [168, 80],
         "components": [{"type": "Image", "color": color, "cornerRadius": 16}, {"type": "Button"}],
         "children": [{"name": "Label", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [-16, -8],
-                      "components": [text(28, WHITE, "MiddleCenter"), loc(key)]}]}
+                      "components": [text(28, WHITE, "MiddleCenter", wrap=True, label=True), loc(key)]}]}
     return {"name": "ProjectItem", "size": [1120, 112],
             "components": [{"type": "Image", "color": BORDER, "cornerRadius": 24},
                            {"type": "Button", "targetGraphic": "Face"},

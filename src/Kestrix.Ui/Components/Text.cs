@@ -20,6 +20,7 @@ public class Text : Graphic, ITemplateReadable
     private TextOverflow mOverflow = TextOverflow.ShrinkToFit;
     private float mLineSpacing = 1f;
     private float mMinFontSize = 22f;
+    private bool mShrinkBeforeWrap;
     private TextLayout? mLayout;
     private FontSet? mLayoutFonts;
 
@@ -81,13 +82,20 @@ public class Text : Graphic, ITemplateReadable
         set => Set(ref mMinFontSize, value);
     }
 
+    /// <summary>A wrapping label stays on one line while shrinking down to the minimum holds it (template "shrinkBeforeWrap").</summary>
+    public bool ShrinkBeforeWrap
+    {
+        get => mShrinkBeforeWrap;
+        set => Set(ref mShrinkBeforeWrap, value);
+    }
+
     /// <summary>Shifts the drawn text inside its rect (a text box scrolls its text to keep the caret in view).</summary>
     public Vector2 ScrollOffset { get; set; }
 
     /// <summary>The fonts this text draws with now (the interface's cut unless a script is set).</summary>
     public FontSet Fonts => FontLibrary.Get(mScript);
 
-    public TextLayoutSettings LayoutSettings => new(Fonts, mFontSize, mAlignment, mWrap, mOverflow, mLineSpacing, mMinFontSize);
+    public TextLayoutSettings LayoutSettings => new(Fonts, mFontSize, mAlignment, mWrap, mOverflow, mLineSpacing, mMinFontSize, mShrinkBeforeWrap);
 
     /// <summary>The current layout in the element's local coordinates.</summary>
     public TextLayout Layout
@@ -98,7 +106,7 @@ public class Text : Graphic, ITemplateReadable
             var rect = ElementOrNull?.Rect ?? default;
             if (mLayout == null || VerticesDirty || mLayoutFonts != fonts || mLayout.Box != rect)
             {
-                mLayout = TextLayout.Build(mText, rect, new TextLayoutSettings(fonts, mFontSize, mAlignment, mWrap, mOverflow, mLineSpacing, mMinFontSize));
+                mLayout = TextLayout.Build(mText, rect, LayoutSettings with { Fonts = fonts });
                 mLayoutFonts = fonts;
                 ClearVerticesDirty();
             }

@@ -60,6 +60,9 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
     /// <summary>Which decoder read the last JPEG picture ("libturbojpeg" or "raylib"), null before the first.</summary>
     public string? LastJpegDecoder => mTextures.LastJpegDecoder;
 
+    /// <summary>Makes the window this size (the canvas follows on the next frame).</summary>
+    public void SetSize(int width, int height) => Raylib.SetWindowSize(width, height);
+
     /// <summary>Steps the host once per window frame until the window is closed.</summary>
     public void Run(UiHost host)
     {

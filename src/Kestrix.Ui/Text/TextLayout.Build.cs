@@ -19,21 +19,15 @@ public sealed partial class TextLayout
 
         if (settings.Overflow == TextOverflow.ShrinkToFit && size > 0)
         {
-            if (!layout.TryPlace(items, size, maxWidth, out _))
+            // Shrinking comes before wrapping for a label: one line at any size down to the minimum.
+            if (settings.Wrap && settings.ShrinkBeforeWrap && layout.TryShrink(items, ref size, float.PositiveInfinity))
             {
-                var low = Math.Min(Math.Max(1f, settings.MinFontSize), size);
-                var high = size;
-                if (layout.TryPlace(items, low, maxWidth, out _))
-                {
-                    // The largest size that fits, to a hundredth of the asked size.
-                    for (var step = 0; step < 12 && high - low > size * 0.01f; step++)
-                    {
-                        var mid = (low + high) * 0.5f;
-                        if (layout.TryPlace(items, mid, maxWidth, out _)) low = mid;
-                        else high = mid;
-                    }
-                }
-                size = low;
+                maxWidth = float.PositiveInfinity;
+            }
+            else
+            {
+                size = Math.Max(0f, settings.FontSize);
+                layout.TryShrink(items, ref size, maxWidth);
             }
         }
 
@@ -41,6 +35,28 @@ public sealed partial class TextLayout
         if (!fits && settings.Overflow != TextOverflow.Overflow) layout.Truncate(items);
         layout.Align();
         return layout;
+    }
+
+    /// <summary>
+    /// The largest size from <paramref name="size"/> down to the minimum at which the items fit, to a hundredth
+    /// of the asked size; false, with the minimum, when even that does not fit.
+    /// </summary>
+    private bool TryShrink(List<Item> items, ref float size, float maxWidth)
+    {
+        if (TryPlace(items, size, maxWidth, out _)) return true;
+        var asked = size;
+        var low = Math.Min(Math.Max(1f, Settings.MinFontSize), size);
+        var high = size;
+        size = low;
+        if (!TryPlace(items, low, maxWidth, out _)) return false;
+        for (var step = 0; step < 12 && high - low > asked * 0.01f; step++)
+        {
+            var mid = (low + high) * 0.5f;
+            if (TryPlace(items, mid, maxWidth, out _)) low = mid;
+            else high = mid;
+        }
+        size = low;
+        return true;
     }
 
     /// <summary>Width of a single line of text at a size: the sum of its glyph advances.</summary>
@@ -88,6 +104,7 @@ public sealed partial class TextLayout
         var lineStartGlyph = 0;
         var lineStartIndex = 0;
         var lastBreakGlyph = -1; // glyph index that may start a new line
+        var lastSpaceBreakGlyph = -1; // the same, right after a space
         var pen = 0f;
         var previous = -1;
         for (var n = 0; n < items.Count; n++)
@@ -101,6 +118,7 @@ public sealed partial class TextLayout
                 lineStartGlyph = mGlyphs.Count;
                 lineStartIndex = items[n].Index + items[n].Length;
                 lastBreakGlyph = -1;
+                lastSpaceBreakGlyph = -1;
                 pen = 0f;
                 previous = -1;
                 continue;
@@ -109,13 +127,25 @@ public sealed partial class TextLayout
             var face = fonts.Resolve(item.CodePoint, out var found);
             var invisible = FontSet.IsInvisible(item.CodePoint);
             var advance = invisible ? 0f : face.GetAdvance(item.CodePoint, size);
-            if (previous >= 0 && LineBreakRules.CanBreakBetween(previous, item.CodePoint)) lastBreakGlyph = mGlyphs.Count;
+            if (previous >= 0 && LineBreakRules.CanBreakBetween(previous, item.CodePoint))
+            {
+                lastBreakGlyph = mGlyphs.Count;
+                if (LineBreakRules.IsSpace(previous)) lastSpaceBreakGlyph = mGlyphs.Count;
+            }
 
             var overflows = pen + advance > maxWidth + tolerance && !LineBreakRules.IsSpace(item.CodePoint) && mGlyphs.Count > lineStartGlyph;
             if (overflows)
             {
                 int breakAt;
-                if (lastBreakGlyph > lineStartGlyph)
+                if (lastSpaceBreakGlyph > lineStartGlyph && lastBreakGlyph > lastSpaceBreakGlyph
+                    && IsCjkBreak(lastBreakGlyph, item.CodePoint)
+                    && PhraseWidth(lastSpaceBreakGlyph, pen, items, n, size) <= maxWidth + tolerance)
+                {
+                    // Japanese written for children puts spaces between phrases: a phrase that fits a line of
+                    // its own moves down whole instead of breaking inside it.
+                    breakAt = lastSpaceBreakGlyph;
+                }
+                else if (lastBreakGlyph > lineStartGlyph)
                 {
                     breakAt = lastBreakGlyph;
                 }
@@ -129,6 +159,7 @@ public sealed partial class TextLayout
                 lineStartGlyph = breakAt;
                 lineStartIndex = nextStartIndex;
                 lastBreakGlyph = -1;
+                lastSpaceBreakGlyph = -1;
                 // Carry the glyphs after the break to the new line.
                 pen = 0f;
                 for (var g = breakAt; g < mGlyphs.Count; g++)
@@ -150,6 +181,26 @@ public sealed partial class TextLayout
         var fitsWidth = widest <= Box.Width + Tolerance(Box.Width);
         var fitsHeight = Height <= Box.Height + Tolerance(Box.Height);
         return fitsWidth && fitsHeight && !brokeInsideWord;
+    }
+
+    /// <summary>Width of the phrase starting at glyph <paramref name="start"/>: its glyphs so far and the items up to the next space.</summary>
+    private float PhraseWidth(int start, float pen, List<Item> items, int next, float size)
+    {
+        var width = pen - (start < mGlyphs.Count ? mGlyphs[start].X : pen);
+        for (var n = next; n < items.Count; n++)
+        {
+            var codePoint = items[n].CodePoint;
+            if (LineBreakRules.IsSpace(codePoint) || codePoint == '\n' || codePoint == '\r') break;
+            width += Settings.Fonts.GetAdvance(codePoint, size);
+        }
+        return width;
+    }
+
+    /// <summary>Whether the break before glyph <paramref name="at"/> lies between Chinese or Japanese characters.</summary>
+    private bool IsCjkBreak(int at, int current)
+    {
+        var after = at < mGlyphs.Count ? mGlyphs[at].CodePoint : current;
+        return LineBreakRules.IsCjk(mGlyphs[at - 1].CodePoint) || LineBreakRules.IsCjk(after);
     }
 
     private void EndLine(int firstGlyph, int endGlyph, int startIndex, int endIndex)

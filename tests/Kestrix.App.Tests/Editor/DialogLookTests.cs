@@ -80,15 +80,7 @@ public sealed class DialogLookTests
             {
                 var dialog = open();
                 kit.App.Frame(2);
-                foreach (var text in dialog.Element.GetComponentsInChildren<Text>())
-                {
-                    if (text.Value.Length == 0 || text.Overflow == TextOverflow.Overflow) continue;
-                    var layout = text.Layout;
-                    if (layout.Width > layout.Box.Width + 1 || layout.Height > layout.Box.Height + 1)
-                    {
-                        problems.Add($"{code} {name} {text.Element.GetPath()}: \"{text.Value}\" {layout.Width:0}×{layout.Height:0} in {layout.Box.Width:0}×{layout.Box.Height:0}");
-                    }
-                }
+                problems.AddRange(Screens.TextFit.Problems(dialog.Element).Select(p => $"{code} {name}: {p}"));
                 dialog.CloseDialog();
             }
         }

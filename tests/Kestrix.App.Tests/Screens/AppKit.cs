@@ -11,13 +11,17 @@ namespace Kestrix.Tests.Screens;
 internal sealed class AppKit : IDisposable
 {
     private readonly Action<KestrixContext>? mConfigure;
+    private readonly RaylibBackend? mWindow;
     private OwnContext? mContext;
 
     /// <param name="configure">Runs in each new context before the app starts (a store, robot settings of the test's).</param>
-    public AppKit(string systemLanguage = "en_US.UTF-8", Action<Preferences>? seed = null, Action<KestrixContext>? configure = null)
+    /// <param name="window">A real window to draw the app in, instead of none; input is still injected.</param>
+    public AppKit(string systemLanguage = "en_US.UTF-8", Action<Preferences>? seed = null, Action<KestrixContext>? configure = null,
+        RaylibBackend? window = null)
     {
         Folder = TestDataFolder.NewFolder("app");
         mConfigure = configure;
+        mWindow = window;
         if (seed != null) seed(new Preferences(Folder));
         Restart(systemLanguage);
     }
@@ -43,8 +47,17 @@ internal sealed class AppKit : IDisposable
         Audio = new HeadlessAudioBackend();
         Context.Audio = Audio;
         mConfigure?.Invoke(Context);
-        Host = HeadlessUi.Create(out var input, loop: Context.Loop);
-        Input = input;
+        if (mWindow == null)
+        {
+            Host = HeadlessUi.Create(out var input, loop: Context.Loop);
+            Input = input;
+        }
+        else
+        {
+            Input = new InputInjector();
+            Host = new UiHost(mWindow, Input, Context.Loop, mWindow);
+            Input.Attach(Host);
+        }
         AppStart.Start(Host);
         Frame();
     }

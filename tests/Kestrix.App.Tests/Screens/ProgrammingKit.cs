@@ -15,7 +15,7 @@ internal sealed class ProgrammingKit : IDisposable
 {
     private readonly string mStoreFolder = TestDataFolder.NewFolder("prog");
 
-    public ProgrammingKit(ProConst.MyDevices model = ProConst.MyDevices.Crawler, string language = "en")
+    public ProgrammingKit(ProConst.MyDevices model = ProConst.MyDevices.Crawler, string language = "en", RaylibBackend? window = null)
     {
         Model = model;
         Store = new ProjectModel(new DataService(ProjectModel.DatabaseName, mStoreFolder, null));
@@ -26,7 +26,7 @@ internal sealed class ProgrammingKit : IDisposable
         {
             context.Projects = Store;
             context.App.RobotSettings = settings;
-        });
+        }, window);
         Link = new SocketHelper(App.Host.Loop) { NoticeProvider = () => Kestrix.App.Popup_notice, DeviceProvider = () => model };
         ScreenLink.Link = Link;
     }

@@ -93,16 +93,8 @@ public sealed class ScreenTourTests : IDisposable
     private static void AssertAllFit(AppKit app, string where)
     {
         app.Host.ForceLayout();
-        foreach (var form in app.Ui.ShownForms)
-        {
-            foreach (var text in form.Element.GetComponentsInChildren<Text>())
-            {
-                if (!text.Element.ActiveInHierarchy || text.Value.Length == 0 || text.GetComponentInParent<InputField>() != null) continue;
-                var layout = text.Layout;
-                Assert.False(layout.Truncated, $"{where} ({LauguageMgr.CurrentLan}): \"{text.Value}\" in {text.Element.Name} is cut off");
-                Assert.True(layout.Fits, $"{where} ({LauguageMgr.CurrentLan}): \"{text.Value}\" in {text.Element.Name} overflows");
-            }
-        }
+        var problems = app.Ui.ShownForms.SelectMany(f => TextFit.Problems(f.Element)).ToList();
+        Assert.True(problems.Count == 0, $"{where} ({LauguageMgr.CurrentLan}): " + string.Join("\n", problems));
     }
 
     public void Dispose() => mContext.Dispose();

@@ -40,7 +40,11 @@ public sealed class TextLayoutTests
         { "你好世「界」", "你好世「", ["你好世", "「界」"] },
         { "ひらがなカタカナ", "ひらがな", ["ひらがな", "カタカナ"] },
         { "line one\nline two", "line one two", ["line one", "line two"] },
-        { "Vitesse 速度 ok", "Vitesse 速", ["Vitesse 速", "度 ok"] },
+        // Spaced text (Japanese written for children, mixed text) breaks at a space rather than inside a phrase.
+        { "Vitesse 速度 ok", "Vitesse 速", ["Vitesse ", "速度 ok"] },
+        { "ひだりに まわる", "ひだりに まわ", ["ひだりに ", "まわる"] },
+        // A phrase wider than the line still breaks between its characters.
+        { "あ ひらがなカタカナ", "あ ひらがな", ["あ ひらがな", "カタカナ"] },
     };
 
     [Theory]
@@ -50,6 +54,22 @@ public sealed class TextLayoutTests
         var layout = Lay(text, Width(fitting) + 0.5f, 1000);
         Assert.Equal(expected, LineTexts(layout));
         Assert.All(layout.Lines, l => Assert.True(l.Width <= Width(fitting) + 0.5f));
+    }
+
+    // A two-line card label: "Evita gli ostacoli" fits one line at 24 (within 22..28), so a label shrinks
+    // rather than wraps; "Hindernissen ausweichen" does not fit one line even at 22, so it wraps.
+    [Theory]
+    [InlineData("Evita gli ostacoli", false, 1)]
+    [InlineData("Hindernissen ausweichen", false, 2)]
+    [InlineData("Evita gli ostacoli", true, 2)]
+    public void ALabelShrinksBeforeItWraps_ABodyTextWrapsFirst(string text, bool body, int lines)
+    {
+        var box = new Rect(0, 0, Width("Evita gli ostacoli", 24) + 1, 80);
+        var settings = new TextLayoutSettings(Chinese, 28, TextAnchor.MiddleCenter, true, TextOverflow.ShrinkToFit, 1f, 22, ShrinkBeforeWrap: !body);
+        var layout = TextLayout.Build(text, box, settings);
+        Assert.Equal(lines, layout.Lines.Count);
+        Assert.True(layout.Fits && !layout.Truncated);
+        Assert.InRange(layout.FontSize, 22, 28);
     }
 
     public static TheoryData<string> Labels => new()
