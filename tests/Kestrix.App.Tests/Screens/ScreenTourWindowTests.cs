@@ -7,7 +7,8 @@ namespace Kestrix.Tests.Screens;
 /// The screen tour in a real window (under Xvfb when there is no display): every state drawn, and no text
 /// in it cut off or past its box. Pictures of every state go to KESTRIX_SCREENSHOT_DIR when it is set.
 /// </summary>
-[Collection("Global")]
+[Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
 public sealed class ScreenTourWindowTests
 {
     // One window for every shot: some drivers do not survive many windows opened in one process.

@@ -1,7 +1,6 @@
 namespace Kestrix.Tests.Screens;
 
 /// <summary>Every text of every screen, in every state the tour reaches, fits its box in every language.</summary>
-[Collection("Global")]
 public sealed class TextFitTests
 {
     public static TheoryData<string> Languages() => new(LauguageMgr.Languages.Select(l => l.Code));
