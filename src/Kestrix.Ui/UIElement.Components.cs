@@ -60,13 +60,14 @@ public sealed partial class UIElement
     /// <summary>The first match on this element or its descendants, depth first; inactive ones only when asked.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !mActiveInHierarchy) return null;
-        var own = GetComponent<T>();
-        if (own != null) return own;
-        for (var i = 0; i < mChildren.Count; i++)
+        var pending = new Stack<UIElement>();
+        pending.Push(this);
+        while (pending.TryPop(out var element))
         {
-            var found = mChildren[i].GetComponentInChildren<T>(includeInactive);
-            if (found != null) return found;
+            if (!includeInactive && !element.mActiveInHierarchy) continue;
+            var own = element.GetComponent<T>();
+            if (own != null) return own;
+            PushChildren(pending, element);
         }
         return null;
     }
@@ -80,9 +81,14 @@ public sealed partial class UIElement
 
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !mActiveInHierarchy) return;
-        GetComponents(results);
-        for (var i = 0; i < mChildren.Count; i++) mChildren[i].GetComponentsInChildren(results, includeInactive);
+        var pending = new Stack<UIElement>();
+        pending.Push(this);
+        while (pending.TryPop(out var element))
+        {
+            if (!includeInactive && !element.mActiveInHierarchy) continue;
+            element.GetComponents(results);
+            PushChildren(pending, element);
+        }
     }
 
     /// <summary>The first match on this element or its ancestors.</summary>

@@ -134,7 +134,9 @@ public sealed partial class UIElement
         get
         {
             EnsureGeometry();
-            return mParent == null ? mLocalMatrix : mLocalMatrix * mParent.LocalToWorldMatrix;
+            var world = mLocalMatrix;
+            for (var e = mParent; e != null; e = e.mParent) world *= e.LocalMatrix;
+            return world;
         }
     }
 
@@ -228,7 +230,21 @@ public sealed partial class UIElement
         return new Vector2(minX + (maxX - minX) * mPivot.X, minY + (maxY - minY) * mPivot.Y);
     }
 
+    /// <summary>Computes the placement, after that of every ancestor not computed yet, from the top down.</summary>
     private void EnsureGeometry()
+    {
+        if (mGeometryValid) return;
+        if (mParent != null && !mParent.mGeometryValid)
+        {
+            var stale = new Stack<UIElement>();
+            for (var e = mParent; e != null && !e.mGeometryValid; e = e.mParent) stale.Push(e);
+            while (stale.TryPop(out var ancestor)) ancestor.ComputeGeometry();
+        }
+        ComputeGeometry();
+    }
+
+    /// <summary>The rect and local matrix from the parent's rect, which is up to date.</summary>
+    private void ComputeGeometry()
     {
         if (mGeometryValid) return;
         var parent = ParentRect();
@@ -255,12 +271,29 @@ public sealed partial class UIElement
             if (mComponents.Count > 0) NotifyRectChanged();
             return;
         }
-        var oldRect = mRect;
-        mGeometryValid = false;
-        EnsureGeometry();
-        if (mRect == oldRect) return;
-        for (var i = 0; i < mChildren.Count; i++) mChildren[i].InvalidateGeometry();
-        if (mComponents.Count > 0 && mRect.Size != oldRect.Size) NotifyRectChanged();
+        // A child is told its rect changed after its own children were placed again, as its parent is.
+        var pending = new Stack<(UIElement Element, bool Notify)>();
+        pending.Push((this, false));
+        while (pending.TryPop(out var item))
+        {
+            var element = item.Element;
+            if (item.Notify)
+            {
+                element.NotifyRectChanged();
+                continue;
+            }
+            if (!element.mGeometryValid)
+            {
+                if (element.mComponents.Count > 0) element.NotifyRectChanged();
+                continue;
+            }
+            var oldRect = element.mRect;
+            element.mGeometryValid = false;
+            element.EnsureGeometry();
+            if (element.mRect == oldRect) continue;
+            if (element.mComponents.Count > 0 && element.mRect.Size != oldRect.Size) pending.Push((element, true));
+            for (var i = element.mChildren.Count - 1; i >= 0; i--) pending.Push((element.mChildren[i], false));
+        }
     }
 
     private void NotifyRectChanged()

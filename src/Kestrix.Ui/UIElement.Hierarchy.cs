@@ -6,6 +6,9 @@ public sealed partial class UIElement
 {
     internal UICanvas? mOwnerCanvas;
 
+    /// <summary>The layout round in which the element last passed a layout mark up to its canvas.</summary>
+    internal int mLayoutRound;
+
     /// <summary>
     /// Moves this element under <paramref name="parent"/> (null = no parent), as the last child. With
     /// <paramref name="worldPositionStays"/> the element keeps its on-screen place, rotation and scale
@@ -79,16 +82,28 @@ public sealed partial class UIElement
 
     public static void Destroy(UIElement? element) => element?.Destroy();
 
+    /// <summary>Ends the subtree, children before their parent and the last child first.</summary>
     private void DestroyRecursive()
     {
-        for (var i = mChildren.Count - 1; i >= 0; i--) mChildren[i].DestroyRecursive();
-        if (mActiveInHierarchy) DeactivateComponents();
-        for (var i = mComponents.Count - 1; i >= 0; i--) mComponents[i].InvokeDestroy();
-        mComponents.Clear();
-        mChildren.Clear();
-        IsDestroyed = true;
-        mActiveInHierarchy = false;
-        mOwnerCanvas?.OnRootDestroyed();
+        var pending = new Stack<(UIElement Element, bool ChildrenDone)>();
+        pending.Push((this, false));
+        while (pending.TryPop(out var item))
+        {
+            var element = item.Element;
+            if (!item.ChildrenDone)
+            {
+                pending.Push((element, true));
+                foreach (var child in element.mChildren) pending.Push((child, false));
+                continue;
+            }
+            if (element.mActiveInHierarchy) element.DeactivateComponents();
+            for (var i = element.mComponents.Count - 1; i >= 0; i--) element.mComponents[i].InvokeDestroy();
+            element.mComponents.Clear();
+            element.mChildren.Clear();
+            element.IsDestroyed = true;
+            element.mActiveInHierarchy = false;
+            element.mOwnerCanvas?.OnRootDestroyed();
+        }
     }
 
     /// <summary>Destroys every child (for lists that are rebuilt).</summary>

@@ -137,28 +137,50 @@ public sealed partial class UIElement
     /// <summary>Finds the first descendant (depth first, this element excluded) with the given name.</summary>
     public UIElement? FindDeep(string name)
     {
-        foreach (var child in mChildren)
+        var pending = new Stack<UIElement>();
+        PushChildren(pending, this);
+        while (pending.TryPop(out var element))
         {
-            if (child.mName == name) return child;
-            var found = child.FindDeep(name);
-            if (found != null) return found;
+            if (element.mName == name) return element;
+            PushChildren(pending, element);
         }
         return null;
     }
 
     /// <summary>"Root/Panel/Ok": the names from the root down, for logs and messages.</summary>
-    public string GetPath() => mParent == null ? mName : mParent.GetPath() + "/" + mName;
+    public string GetPath()
+    {
+        var names = new List<string>();
+        for (var e = this; e != null; e = e.mParent) names.Add(e.mName);
+        names.Reverse();
+        return string.Join("/", names);
+    }
+
+    /// <summary>
+    /// Puts the children on a walk's stack, the last first, so the walk visits them in order. Every walk
+    /// over the tree keeps its own stack: a stack of 20,000 blocks nests their views tens of thousands deep.
+    /// </summary>
+    internal static void PushChildren(Stack<UIElement> pending, UIElement element)
+    {
+        for (var i = element.mChildren.Count - 1; i >= 0; i--) pending.Push(element.mChildren[i]);
+    }
 
     public override string ToString() => $"UIElement({GetPath()})";
 
+    /// <summary>Brings the element and its subtree to their parents' state; a subtree already in it is left alone.</summary>
     private void UpdateActiveInHierarchy()
     {
-        var now = mActiveSelf && (mParent == null || mParent.mActiveInHierarchy);
-        if (now == mActiveInHierarchy) return;
-        mActiveInHierarchy = now;
-        if (now) ActivateComponents();
-        else DeactivateComponents();
-        for (var i = 0; i < mChildren.Count; i++) mChildren[i].UpdateActiveInHierarchy();
+        var pending = new Stack<UIElement>();
+        pending.Push(this);
+        while (pending.TryPop(out var element))
+        {
+            var now = element.mActiveSelf && (element.mParent == null || element.mParent.mActiveInHierarchy);
+            if (now == element.mActiveInHierarchy) continue;
+            element.mActiveInHierarchy = now;
+            if (now) element.ActivateComponents();
+            else element.DeactivateComponents();
+            PushChildren(pending, element);
+        }
     }
 
     private void NotifyChildrenChanged()

@@ -12,6 +12,7 @@ public sealed partial class UiHost : IDisposable
 {
     private readonly InputFrame mInputFrame = new();
     private readonly List<UIComponent> mUpdateList = new();
+    private readonly Stack<UIElement> mCollecting = new();
     private DrawList mPreviousList = new();
     private bool mInputArrived;
     private Vector2 mLastPointer = new(float.NaN);
@@ -140,16 +141,22 @@ public sealed partial class UiHost : IDisposable
         mUpdateList.Clear();
     }
 
-    private void Collect(UIElement element)
+    /// <summary>The components of the shown tree, parents before children, that start or update this frame.</summary>
+    private void Collect(UIElement root)
     {
-        if (!element.ActiveInHierarchy || element.Culled) return;
-        var components = element.Components;
-        for (var i = 0; i < components.Count; i++)
+        var pending = mCollecting;
+        pending.Push(root);
+        while (pending.TryPop(out var element))
         {
-            var c = components[i];
-            if (c.IsActiveAndEnabled && (!c.Started || c.HasUpdate)) mUpdateList.Add(c);
+            if (!element.ActiveInHierarchy || element.Culled) continue;
+            var components = element.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.IsActiveAndEnabled && (!c.Started || c.HasUpdate)) mUpdateList.Add(c);
+            }
+            UIElement.PushChildren(pending, element);
         }
-        for (var i = 0; i < element.ChildCount; i++) Collect(element.GetChild(i));
     }
 
     private static void Guard(UIComponent component, Action<UIComponent> call)

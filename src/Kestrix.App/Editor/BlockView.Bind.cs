@@ -47,22 +47,31 @@ public partial class BlockView
     /// <summary>Unbinds the view, its parts and every block view plugged below it.</summary>
     public void UnBindModel()
     {
+        // A stack of 20,000 blocks is a chain of views 20,000 deep: they are unbound one after another.
+        var pending = new Stack<BlockView>();
+        pending.Push(this);
+        while (pending.TryPop(out var view)) view.UnBindOwn(pending);
+    }
+
+    /// <summary>Unbinds this view and its parts; the block views plugged into them go on <paramref name="plugged"/>.</summary>
+    private void UnBindOwn(Stack<BlockView> plugged)
+    {
         foreach (var child in m_Childs)
         {
             if (child is ConnectionView connectionView)
             {
-                var plugged = connectionView.TargetBlockView ?? connectionView.LastChild as BlockView;
+                var below = connectionView.TargetBlockView ?? connectionView.LastChild as BlockView;
                 connectionView.UnBindModel();
-                plugged?.UnBindModel();
+                if (below != null) plugged.Push(below);
             }
             else if (child is LineGroupView group)
             {
                 foreach (var item in group.Childs)
                 {
                     if (item is not InputView input) continue;
-                    var plugged = input.GetConnectionView()?.PluggedBlockView;
+                    var inside = input.GetConnectionView()?.PluggedBlockView;
                     input.UnBindModel();
-                    plugged?.UnBindModel();
+                    if (inside != null) plugged.Push(inside);
                 }
             }
         }

@@ -149,32 +149,53 @@ public sealed partial class EventSystem
     /// The topmost raycast target at the point in <paramref name="element"/>'s subtree. Each element's
     /// transform is its parent's times its own, carried down, so a deep tree costs no walks back up.
     /// </summary>
-    private static UIElement? RaycastElement(UIElement element, Vector2 screenPoint, in Matrix3x2 parentToScreen)
+    private static UIElement? RaycastElement(UIElement root, Vector2 screenPoint, in Matrix3x2 parentToScreen)
     {
-        if (!element.ActiveInHierarchy || element.Culled) return null;
+        // Front to back: the last child first, each subtree before its element's own graphics. The walk keeps
+        // its own stack, as deep trees (a stack of 20,000 blocks) would overflow the thread's.
+        var open = new List<RaycastFrame>();
+        if (TryEnter(root, screenPoint, parentToScreen, out var first)) open.Add(first);
+        while (open.Count > 0)
+        {
+            var top = open[^1];
+            if (top.NextChild >= 0)
+            {
+                open[^1] = top with { NextChild = top.NextChild - 1 };
+                if (TryEnter(top.Element.GetChild(top.NextChild), screenPoint, top.ToScreen, out var child)) open.Add(child);
+                continue;
+            }
+            open.RemoveAt(open.Count - 1);
+            var components = top.Element.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Graphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic && graphic.IsRaycastLocationValid(screenPoint, top.ToScreen))
+                {
+                    return top.Element;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>False for an element whose subtree cannot be hit: hidden, culled, clipped away or not blocking.</summary>
+    private static bool TryEnter(UIElement element, Vector2 screenPoint, in Matrix3x2 parentToScreen, out RaycastFrame frame)
+    {
+        frame = default;
+        if (!element.ActiveInHierarchy || element.Culled) return false;
         var toScreen = element.LocalMatrix * parentToScreen;
         var components = element.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
             if (!component.IsActiveAndEnabled) continue;
-            if (component is IClipper clipper && !clipper.ClipContains(screenPoint)) return null;
-            if (component is CanvasGroup { BlocksRaycasts: false }) return null;
+            if (component is IClipper clipper && !clipper.ClipContains(screenPoint)) return false;
+            if (component is CanvasGroup { BlocksRaycasts: false }) return false;
         }
-        for (var i = element.ChildCount - 1; i >= 0; i--)
-        {
-            var found = RaycastElement(element.GetChild(i), screenPoint, toScreen);
-            if (found != null) return found;
-        }
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Graphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic && graphic.IsRaycastLocationValid(screenPoint, toScreen))
-            {
-                return element;
-            }
-        }
-        return null;
+        frame = new RaycastFrame(element, toScreen, element.ChildCount - 1);
+        return true;
     }
+
+    private readonly record struct RaycastFrame(UIElement Element, Matrix3x2 ToScreen, int NextChild);
 
     /// <summary>Tells the focused element a frame passed; false when nothing has focus.</summary>
     private bool UpdateSelected()

@@ -10,12 +10,25 @@ public static class LayoutRebuilder
     [ThreadStatic] private static int tRebuilding;
     [ThreadStatic] private static List<ILayoutController>? tControllers;
 
+    // Rises at every layout pass. An element marked in the current round has already told its canvas,
+    // so a mark from below stops there: marking the views of a tall stack costs each element once a round
+    // instead of a walk to the root each.
+    private static int sRound = 1;
+
     /// <summary>Marks the layout of the canvas holding <paramref name="element"/> as out of date.</summary>
     public static void MarkLayoutForRebuild(UIElement? element)
     {
         if (element == null || tRebuilding > 0) return;
-        var canvas = element.Canvas;
-        if (canvas != null) canvas.LayoutDirty = true;
+        var round = Volatile.Read(ref sRound);
+        for (var e = element; ; e = e.Parent)
+        {
+            // The element itself may carry a mark from the tree it left.
+            if (e != element && e.mLayoutRound == round) return;
+            e.mLayoutRound = round;
+            if (e.Parent != null) continue;
+            if (e.mOwnerCanvas != null) e.mOwnerCanvas.LayoutDirty = true;
+            return;
+        }
     }
 
     /// <summary>Runs the layout pass on <paramref name="root"/>'s subtree now (detached trees too).</summary>
@@ -38,25 +51,43 @@ public static class LayoutRebuilder
     {
         if (!canvas.LayoutDirty) return;
         canvas.LayoutDirty = false;
+        Interlocked.Increment(ref sRound);
         ForceRebuildLayoutImmediate(canvas.Root);
     }
 
-    private static void Rebuild(UIElement element)
+    // Both walks keep their own stack: a stack of 20,000 blocks nests their views tens of thousands deep.
+    private static void Rebuild(UIElement root)
     {
-        // Culled content is laid out when it is shown again (its owner marks the layout then).
-        if (!element.ActiveInHierarchy || element.Culled) return;
-        for (var i = 0; i < element.ChildCount; i++) Rebuild(element.GetChild(i));
-        Apply(element);
+        var pending = new Stack<(UIElement Element, bool ChildrenDone)>();
+        pending.Push((root, false));
+        while (pending.TryPop(out var item))
+        {
+            var element = item.Element;
+            if (item.ChildrenDone)
+            {
+                Apply(element);
+                continue;
+            }
+            // Culled content is laid out when it is shown again (its owner marks the layout then).
+            if (!element.ActiveInHierarchy || element.Culled) continue;
+            pending.Push((element, true));
+            for (var i = element.ChildCount - 1; i >= 0; i--) pending.Push((element.GetChild(i), false));
+        }
     }
 
     /// <summary>Re-arranges a subtree top-down (after its root's size was set by a parent group).</summary>
-    internal static void Rearrange(UIElement element)
+    internal static void Rearrange(UIElement root)
     {
-        Apply(element);
-        for (var i = 0; i < element.ChildCount; i++)
+        var pending = new Stack<UIElement>();
+        pending.Push(root);
+        while (pending.TryPop(out var element))
         {
-            var child = element.GetChild(i);
-            if (child.ActiveInHierarchy) Rearrange(child);
+            Apply(element);
+            for (var i = element.ChildCount - 1; i >= 0; i--)
+            {
+                var child = element.GetChild(i);
+                if (child.ActiveInHierarchy) pending.Push(child);
+            }
         }
     }
 

@@ -2,14 +2,17 @@ using System.Numerics;
 
 namespace Kestrix.Ui;
 
-/// <summary>Walks a canvas back to front and fills a draw list (parents before children, siblings in order).</summary>
+/// <summary>
+/// Walks a canvas back to front and fills a draw list (parents before children, siblings in order). The
+/// walk keeps its own stack: a stack of 20,000 blocks nests their views tens of thousands deep.
+/// </summary>
 public static class DrawListBuilder
 {
     internal static void Build(UICanvas canvas, DrawList list)
     {
         list.Clear();
         list.ScreenSize = canvas.ScreenSize;
-        DrawElement(canvas.Root, canvas.WorldToScreenMatrix, 1f, list);
+        Draw(canvas.Root, canvas.WorldToScreenMatrix, list);
     }
 
     /// <summary>
@@ -21,19 +24,37 @@ public static class DrawListBuilder
     {
         list.Clear();
         list.ScreenSize = size;
-        foreach (var element in elements) DrawElement(element, parentToTarget, 1f, list);
+        foreach (var element in elements) Draw(element, parentToTarget, list);
     }
 
-    private static void DrawElement(UIElement element, in Matrix3x2 parentToScreen, float alpha, DrawList list)
+    private static void Draw(UIElement root, in Matrix3x2 parentToScreen, DrawList list)
     {
+        var pending = new Stack<Visit>();
+        pending.Push(new Visit(root, parentToScreen, 1f, false));
+        while (pending.TryPop(out var visit))
+        {
+            if (visit.PopClip)
+            {
+                list.PopClip();
+                continue;
+            }
+            DrawElement(visit, pending, list);
+        }
+    }
+
+    /// <summary>Draws the element's own components and puts its children (and the end of its clip) on the stack.</summary>
+    private static void DrawElement(in Visit visit, Stack<Visit> pending, DrawList list)
+    {
+        var element = visit.Element!;
         if (!element.ActiveInHierarchy || element.Culled) return;
-        var toScreen = element.LocalMatrix * parentToScreen;
+        var toScreen = element.LocalMatrix * visit.ParentToScreen;
         var visualScale = element.VisualScale;
         if (visualScale != 1f)
         {
             var center = element.Rect.Center;
             toScreen = Matrix3x2.CreateScale(visualScale, center) * toScreen;
         }
+        var alpha = visit.Alpha;
         var components = element.Components;
         IClipper? clipper = null;
         var hideGraphic = false;
@@ -54,8 +75,14 @@ public static class DrawListBuilder
             component.Draw(list, toScreen, alpha);
         }
         if (element.ChildCount == 0) return;
-        if (clipper != null) list.PushClip(clipper.GetClipRect(), element);
-        for (var i = 0; i < element.ChildCount; i++) DrawElement(element.GetChild(i), toScreen, alpha, list);
-        if (clipper != null) list.PopClip();
+        if (clipper != null)
+        {
+            list.PushClip(clipper.GetClipRect(), element);
+            pending.Push(new Visit(null, default, 0f, true));
+        }
+        // Pushed last child first, so the first child is drawn first.
+        for (var i = element.ChildCount - 1; i >= 0; i--) pending.Push(new Visit(element.GetChild(i), toScreen, alpha, false));
     }
+
+    private readonly record struct Visit(UIElement? Element, Matrix3x2 ParentToScreen, float Alpha, bool PopClip);
 }
