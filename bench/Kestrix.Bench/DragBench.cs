@@ -22,7 +22,7 @@ public static class DragBench
         var empty = MeasureFrames("drag frame, empty workspace", 0);
         var full = MeasureFrames($"drag frame, {Stacks * StackHeight} blocks", Stacks);
         Console.WriteLine($"drag frame p99 ratio (5,000 blocks / empty): {full / empty:0.00}");
-        var tall = MeasureFrames("drag frame, top of a 1,000-block stack", 0, EditorBench.TallProgram(1, 1_000), "T0_0");
+        var tall = MeasureFrames("drag frame, top of a 1,000-block stack", 0, EditorBench.TallProgram(1, 1_000), "T00000");
         Console.WriteLine($"  goal: p99 under 8 ms: {(tall < 8 ? "met" : "NOT met")}");
     }
 

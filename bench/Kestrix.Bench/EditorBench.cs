@@ -117,7 +117,8 @@ public static class EditorBench
                 var first = count == 0;
                 var position = first ? $" x=\"{100 + s * 600}\" y=\"{100 + s % 5 * 40}\"" : "";
                 if (!first) text.Append("<next>");
-                var id = $" id=\"{idPrefix}{s}_{count}\"";
+                // The top of each stack has an id of six characters, as the robot answers to; the rest get fresh ones.
+                var id = first ? $" id=\"{idPrefix}{s:00000}\"" : "";
                 switch (count % 4)
                 {
                     case 0 when height - count >= 2:

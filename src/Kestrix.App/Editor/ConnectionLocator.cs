@@ -19,6 +19,7 @@ internal sealed class ConnectionLocator
     private readonly Dictionary<ConnectionDB, List<ConnectionMove>> mMoves = new(ReferenceEqualityComparer.Instance);
     private readonly List<ConnectionMove> mUnlisted = new();
     private bool mBusy;
+    private bool mLeadingOnly;
 
     /// <summary>True inside a <see cref="Defer"/> scope: refreshes are left to whoever opened it.</summary>
     public static bool Deferred => tDeferred > 0;
@@ -30,8 +31,12 @@ internal sealed class ConnectionLocator
         return new DeferScope();
     }
 
-    /// <summary>Refreshes the connections of <paramref name="start"/> (a block or connection view) and of every block plugged below it.</summary>
-    public static void Refresh(BaseView start)
+    /// <summary>
+    /// Refreshes the connections of <paramref name="start"/> (a block or connection view) and of every
+    /// block plugged below it; with <paramref name="leadingOnly"/>, only a block's own leading
+    /// connections (what a dragged block searches with), nothing inside it or below.
+    /// </summary>
+    public static void Refresh(BaseView start, bool leadingOnly = false)
     {
         if (Deferred || !start.IsAlive) return;
         var locator = tShared ??= new ConnectionLocator();
@@ -40,16 +45,17 @@ internal sealed class ConnectionLocator
             // A refresh started while one runs (a database observer, say) gets a locator of its own.
             locator = new ConnectionLocator();
         }
-        locator.Run(start);
+        locator.Run(start, leadingOnly);
     }
 
-    private void Run(BaseView start)
+    private void Run(BaseView start, bool leadingOnly)
     {
         mBusy = true;
+        mLeadingOnly = leadingOnly;
         try
         {
             mPending.Push((start, ToArea(start.ViewTransform, AreaOf(start))));
-            while (mPending.TryPop(out var item)) Visit(item.View, item.ToArea);
+            while (mPending.TryPop(out var item)) Visit(item.View, item.ToArea, leadingOnly && item.View != start);
             foreach (var (db, moves) in mMoves)
             {
                 db.Relocate(moves);
@@ -69,7 +75,8 @@ internal sealed class ConnectionLocator
         }
     }
 
-    private void Visit(BaseView view, in Matrix3x2 toArea)
+    /// <summary>Locates one view's connection, or queues its parts; <paramref name="alone"/> stops at the connection itself.</summary>
+    private void Visit(BaseView view, in Matrix3x2 toArea, bool alone)
     {
         switch (view)
         {
@@ -81,12 +88,12 @@ internal sealed class ConnectionLocator
                 var children = block.Childs;
                 for (var i = children.Count - 1; i >= 0; i--)
                 {
-                    if (children[i] is ConnectionView or LineGroupView) PushChild(children[i], toArea);
+                    if (children[i] is ConnectionView || (!mLeadingOnly && children[i] is LineGroupView)) PushChild(children[i], toArea);
                 }
                 break;
             case ConnectionView connectionView:
                 Locate(connectionView, toArea.Translation);
-                if (connectionView.TargetBlockView is { } target) PushChild(target, toArea);
+                if (!alone && connectionView.TargetBlockView is { } target) PushChild(target, toArea);
                 break;
             case LineGroupView group:
                 var items = group.Childs;

@@ -107,17 +107,25 @@ public sealed partial class EventSystem
         if (hit == mPointer.PointerEnter && (hit == null || hit.ActiveInHierarchy)) return;
         // Exit goes to the old chain up to (not including) the first element shared with the new chain.
         mNewChain.Clear();
-        for (var e = hit; e != null; e = e.Parent) mNewChain.Add(e);
+        mNewChainSet.Clear();
+        for (var e = hit; e != null; e = e.Parent)
+        {
+            mNewChain.Add(e);
+            mNewChainSet.Add(e);
+        }
+        // Sets for the membership tests: an element deep in a tall stack has thousands of ancestors.
+        mEnterChainSet.Clear();
+        foreach (var e in mEnterChain) mEnterChainSet.Add(e);
         for (var i = 0; i < mEnterChain.Count; i++)
         {
             var old = mEnterChain[i];
-            if (mNewChain.Contains(old)) break;
+            if (mNewChainSet.Contains(old)) break;
             ExecuteEvents.Execute<IPointerExitHandler, PointerEventData>(old, mPointer, static (h, e) => h.OnPointerExit(e));
         }
         for (var i = mNewChain.Count - 1; i >= 0; i--)
         {
             var element = mNewChain[i];
-            if (mEnterChain.Contains(element)) continue;
+            if (mEnterChainSet.Contains(element)) continue;
             ExecuteEvents.Execute<IPointerEnterHandler, PointerEventData>(element, mPointer, static (h, e) => h.OnPointerEnter(e));
         }
         mEnterChain.Clear();

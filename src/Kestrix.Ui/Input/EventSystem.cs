@@ -13,6 +13,8 @@ public sealed partial class EventSystem
     private readonly PointerEventData mPointer = new();
     private readonly List<UIElement> mEnterChain = new();
     private readonly List<UIElement> mNewChain = new();
+    private readonly HashSet<UIElement> mNewChainSet = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<UIElement> mEnterChainSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<TouchPoint> mTouches = new();
     private bool mWasDown;
     private bool mClickEligible;

@@ -43,7 +43,9 @@ public partial class BlockView
     {
         var workspaceView = ViewHost as WorkspaceView;
         if (mBlock == null || workspaceView == null) return;
-        XY = workspaceView.ScreenToCodingArea(screenPoint) + mTouchOffset;
+        // Only the connections the search uses follow the pointer; the rest of the stack is located at the drop.
+        using (ConnectionLocator.Defer()) XY = workspaceView.ScreenToCodingArea(screenPoint) + mTouchOffset;
+        ConnectionLocator.Refresh(this, leadingOnly: true);
         workspaceView.ForgetStackBounds(ViewTransform);
 
         var previous = mClosestConnection;
@@ -74,6 +76,8 @@ public partial class BlockView
         var attaching = mAttachingConnection;
         mClosestConnection = null;
         mAttachingConnection = null;
+        // The whole stack is located where it was let go (joining it to another locates that stack too).
+        RefreshConnectionLocations();
         if (candidate != null)
         {
             candidate.Connect(attaching);
