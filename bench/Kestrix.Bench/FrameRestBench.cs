@@ -1,3 +1,4 @@
+using Kestrix.Sim;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
@@ -6,8 +7,9 @@ namespace Kestrix.Bench;
 
 /// <summary>
 /// CPU of the real window under the session's display or a private Xvfb (where vertical sync is not
-/// honoured): the main menu, whose model turns, and a still programming screen, each measured over ten
-/// seconds from outside the process. Beside them, in the same run, a peer: a minimal Raylib-cs window
+/// honoured), talking to the simulated robot: the main menu, whose model turns, and a still programming
+/// screen (the robot's heartbeat answered every second), each measured over ten seconds from outside
+/// the process. Beside them, in the same run, a peer: a minimal Raylib-cs window
 /// with the app's window settings drawing the same number of frames, and drawing 60 a second. Goals: a
 /// still programming screen at most 5% of one core; the main menu at most what the peer's 60 frames a
 /// second cost.
@@ -30,7 +32,10 @@ public static partial class FrameRestBench
         var folder = Path.Combine(Path.GetTempPath(), "kestrix-bench-rest-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var lines = new List<string>();
-        using var process = StartApp(app, display.Name, folder, lines);
+        // A robot to talk to, as in a classroom: the simulator, with its heartbeat every second.
+        using var robot = new RobotSimulator(new SimulatorOptions());
+        robot.Start();
+        using var process = StartApp(app, display.Name, folder, lines, robot.Port);
         try
         {
             WaitFor(() => Has(lines, AppWindow.FirstFrameMarker), 30, "the first frame");
@@ -71,14 +76,14 @@ public static partial class FrameRestBench
 
     private readonly record struct PeerFigures(double Cores, double FramesPerSecond);
 
-    private static Process StartApp(string app, string display, string folder, List<string> lines)
+    private static Process StartApp(string app, string display, string folder, List<string> lines, int robotPort)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         start.ArgumentList.Add(app);
         start.ArgumentList.Add(AppWindow.FrameStatsOption);
         start.Environment["DISPLAY"] = display;
         start.Environment["KESTRIX_DATA_DIR"] = folder;
-        start.Environment["KESTRIX_ROBOT"] = "127.0.0.1:1";
+        start.Environment["KESTRIX_ROBOT"] = "127.0.0.1:" + robotPort.ToString(CultureInfo.InvariantCulture);
         start.Environment["KESTRIX_CAMERA"] = "http://127.0.0.1:1";
         start.Environment["KESTRIX_CAMERA_STREAM"] = "http://127.0.0.1:1/stream";
         var process = Process.Start(start)!;
