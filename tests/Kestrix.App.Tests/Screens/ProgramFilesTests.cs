@@ -37,6 +37,11 @@ public sealed class ProgramFilesTests
         var picker = Picker(kit);
         Assert.True(picker.IsSaving);
         Assert.Equal(new[] { "Class 3b", "Apple.XML", "zigzag.xml" }, picker.Entries.Select(e => e.Name));
+        // The test folder's long path keeps its end in sight: the folder shown now, led by "…".
+        var folder = picker.Element.FindDeep("Folder")!.GetComponent<Text>()!;
+        Assert.StartsWith("…", folder.Value);
+        Assert.EndsWith(Path.DirectorySeparatorChar + Path.GetFileName(home), folder.Value);
+        Assert.False(folder.Layout.Truncated);
 
         foreach (var (name, warning) in new[] { ("  ", MosaicUIForm.EmptyNameWarning), ("a/b", FileNames.BadCharactersWarning), ("zigzag", MosaicUIForm.TakenNameWarning) })
         {

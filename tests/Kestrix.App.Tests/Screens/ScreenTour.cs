@@ -173,6 +173,19 @@ internal static class ScreenTour
         output.SetActive(false);
         foreach (var line in monitor.Lines) line.Active = false;
 
+        // The more menu, and the file picker its export (a name to save under) and import (a file) open.
+        foreach (var item in new[] { 0, 1 })
+        {
+            kit.Click(form, "BtnMore");
+            Assert.True(form.OpenMenu?.IsOpen);
+            look($"programming-{model}-more");
+            form.OpenMenu!.Pick(item);
+            var picker = app.Form<FilePickerUIForm>(FilePickerUIForm.FormId);
+            Assert.True(picker.IsShown);
+            look($"programming-{model}-" + (picker.IsSaving ? "export" : "import"));
+            kit.Click(picker, "Btn_Cancel");
+        }
+
         kit.Click(form, "BtnSave");
         app.Frame();
         Assert.True(form.IsNamePanelShown);

@@ -128,7 +128,7 @@ public sealed partial class FilePickerUIForm : BaseUIForm, IKeyDownHandler
         Folder = Path.GetFullPath(path);
         mEntries.Clear();
         mEntries.AddRange(entries);
-        if (mFolderText != null) mFolderText.Value = Folder;
+        if (mFolderText != null) mFolderText.Value = PathEnd(mFolderText, Folder);
         HideWarning();
         BuildRows();
         Select(-1);
@@ -260,5 +260,23 @@ public sealed partial class FilePickerUIForm : BaseUIForm, IKeyDownHandler
         files.Sort((a, b) => string.Compare(a.Name, b.Name, StringComparison.CurrentCultureIgnoreCase));
         folders.AddRange(files);
         return folders;
+    }
+
+    /// <summary>
+    /// As much of a folder's path as its text holds at its smallest size: a path too long loses its first
+    /// folders and starts with "…", so the folder shown now stays in sight.
+    /// </summary>
+    public static string PathEnd(Text text, string path)
+    {
+        var room = text.Element.Rect.Width * text.FontSize / Math.Max(1f, text.MinFontSize);
+        var shown = path;
+        var cut = 0;
+        while (text.MeasureWidth(shown) > room)
+        {
+            cut = path.IndexOf(Path.DirectorySeparatorChar, cut + 1);
+            if (cut < 0) break;
+            shown = "…" + path[cut..];
+        }
+        return shown;
     }
 }
