@@ -29,6 +29,11 @@ CATEGORIES = [
 # Helper blocks that only ever appear inside other blocks.
 HIDDEN = {"dropdown_menu"}
 
+# Second ways of writing a block the palette already shows ("repeat 10 times" with a typed count, a
+# wait that needs a plugged number, a comparison of numbers only): no pattern of their own, yet programs
+# holding them load, run and keep their category's colour.
+NOT_IN_PALETTE = {"controls_repeat", "coroutine_wait_time", "math_compare"}
+
 
 def prefix_of(block_type):
     return block_type.split("_", 1)[0]
@@ -58,14 +63,18 @@ def config_for(model):
         if not listed:
             continue
         placed.update(listed)
-        categories.append({
+        category = {
             "CategoryName": name,
             "ColorHex": colour,
             "BlockTypePrefix": "",
             "Url": icon,
             "FontColor": "#FFFFFF",
-            "BlockList": listed,
-        })
+            "BlockList": [t for t in listed if t not in NOT_IN_PALETTE],
+        }
+        hidden = [t for t in listed if t in NOT_IN_PALETTE]
+        if hidden:
+            category["HiddenBlockList"] = hidden
+        categories.append(category)
     missing = [t for t in types if t not in placed]
     if missing:
         raise SystemExit(f"{model}: block types in no category: {missing}")

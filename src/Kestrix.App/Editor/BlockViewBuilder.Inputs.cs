@@ -124,7 +124,8 @@ public static partial class BlockViewBuilder
         view.AddChild(socket);
         if (kind == ConnectionInputViewType.ValueSlot)
         {
-            if (input.Connection.NumberField is { } number)
+            // A number the command never reads is not shown: the socket shows its hole until a block fills it.
+            if (input.Connection.NumberField is { } number && !RequiredInputs.IsRequired(input.SourceBlock?.Type, input.Name))
             {
                 var numberView = BuildFieldView(number);
                 numberView.Element.Name = ConnectionInputView.NumberFieldName;

@@ -44,7 +44,7 @@ internal static class AllBlocksProgram
             var statements = new List<string>();
             var enders = new List<string>();
             var values = new List<string>();
-            foreach (var type in category.BlockList)
+            foreach (var type in category.BlockList.Concat(category.HiddenBlockList))
             {
                 var block = probe.NewBlock(type);
                 if (block.OutputConnection != null) values.Add(Write(block));

@@ -60,7 +60,7 @@ public sealed class AllBlocksWindowTests
                 host.Step(1 / 60f);
 
                 var shown = view.Workspace!.GetAllBlocks().Select(b => b.Type).ToHashSet();
-                var wanted = config.BlockCategoryList.SelectMany(c => c.BlockList);
+                var wanted = config.BlockCategoryList.SelectMany(c => c.BlockList.Concat(c.HiddenBlockList));
                 var missing = wanted.Where(type => !shown.Contains(type)).ToList();
                 Assert.True(missing.Count == 0, $"{model}: not in the program: {string.Join(", ", missing)}");
 

@@ -40,7 +40,7 @@ internal sealed class BlockViewFixture : IDisposable, IBlockViewHost
         Input = input;
         CodingArea = new UIElement("CodingArea", Host.Canvas.Root) { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(0, 1), Pivot = new Vector2(0, 1), SizeDelta = new Vector2(1920, 1080) };
         BlockFactory.Instance.AddJsonDefinitions(Definitions);
-        foreach (var file in new[] { "controls", "math", "logic" })
+        foreach (var file in new[] { "control", "controls", "math", "logic" })
         {
             var path = Path.Combine(AppContext.BaseDirectory, "assets", "blocks", "common", file + ".json");
             BlockFactory.Instance.AddJsonDefinitions(File.ReadAllText(path));

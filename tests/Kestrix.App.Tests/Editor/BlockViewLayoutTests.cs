@@ -89,6 +89,24 @@ public sealed class BlockViewLayoutTests : IDisposable
         Assert.Equal(labelX, laterLabel.XY.X, 3);
     }
 
+    // A loop's count is read from a plugged block only: its empty socket shows a hole, not a number the
+    // run would ignore; the number stays in the program exactly as it was saved.
+    [Theory]
+    [InlineData("controls_repeat_ext", "TIMES", false)]
+    [InlineData("math_arithmetic", "A", true)]
+    public void ASocketShowsItsNumberOnlyWhereTheRunReadsIt(string type, string input, bool shown)
+    {
+        var xml = $"""<xml xmlns="https://developers.google.com/blockly/xml"><block type="{type}" id="blk001" x="10" y="20"><value name="{input}"><field name="NUM">7</field></value></block></xml>""";
+        Xml.DomToWorkspace(Xml.TextToDom(xml), mFix.Workspace);
+        var block = mFix.Workspace.GetBlockById("blk001")!;
+        var view = BlockViewFactory.CreateView(block, mFix);
+        view.Element.SetParent(mFix.CodingArea, false);
+
+        var socket = view.GetInputViews().Single(v => v.Input!.Name == input).GetConnectionView()!;
+        Assert.Equal(shown, socket.NumberFieldView != null);
+        Assert.Contains($"<value name=\"{input}\"><field name=\"NUM\">7</field></value>", System.Text.RegularExpressions.Regex.Replace(Xml.DomToText(Xml.WorkspaceToDom(mFix.Workspace)), @">\s+<", "><"));
+    }
+
     [Theory]
     [InlineData("v_loop", 3, true)]
     [InlineData("v_end", 1, false)]

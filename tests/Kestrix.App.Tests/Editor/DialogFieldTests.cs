@@ -30,7 +30,6 @@ public sealed class DialogFieldTests : IDisposable
     [InlineData("0", "100", "1,5,0", "100", "100")]
     [InlineData("10", "100", "1,5", "15", "15")]
     [InlineData("10", "100", "5", "5", "10")]
-    [InlineData("0", "100", "-,5", "-5", "0")]
     // Minus switches the sign instead of stacking.
     [InlineData("-100", "100", "-,-,5", "5", "5")]
     [InlineData("-100", "100", "5,-", "-5", "-5")]
@@ -51,9 +50,9 @@ public sealed class DialogFieldTests : IDisposable
     [Fact]
     public void Keypad_EmptyOrSignOnly_WritesNothing_AndCancelWritesNothing()
     {
-        var field = NumberField("7", "0", "100", intOnly: true);
+        var field = NumberField("7", "-100", "100", intOnly: true);
         var dialog = mKit.Open<FieldNumberDialog>(field);
-        Assert.False(mKit.Part(dialog, "Key.").ActiveInHierarchy);
+        Assert.False(mKit.Reachable(dialog, "Key."));
         mKit.Keys(dialog, "-");
         mKit.Click(dialog, "ButtonOK");
         Assert.False(dialog.IsClosed);
@@ -65,6 +64,22 @@ public sealed class DialogFieldTests : IDisposable
         mKit.Keys(dialog, "4", "2");
         mKit.TapOutside(dialog);
         Assert.Equal("7", field.GetValue());
+    }
+
+    // The sign key is there only where a negative number can be written; the other keys keep their places.
+    [Theory]
+    [InlineData("0", false)]
+    [InlineData("1", false)]
+    [InlineData("-1", true)]
+    [InlineData("-999999999", true)]
+    public void Keypad_ShowsTheSignKeyOnlyWhereNegativesAreAllowed(string min, bool sign)
+    {
+        var dialog = mKit.Open<FieldNumberDialog>(NumberField("7", min, "100"));
+        Assert.Equal(sign, mKit.Reachable(dialog, "Key-"));
+        Assert.True(mKit.Reachable(dialog, "Key0"));
+        var zero = mKit.Part(dialog, "Key0").Position;
+        var minus = mKit.Part(dialog, "Key-").Position;
+        Assert.True(minus.X < zero.X, "the sign key keeps its place left of 0");
     }
 
     [Theory]

@@ -56,9 +56,22 @@ internal sealed class DialogKit : IDisposable
         Input.Click(element);
     }
 
+    /// <summary>The named part is shown and a tap on its middle lands on it.</summary>
+    public bool Reachable(BaseDialog dialog, string name)
+    {
+        var element = Part(dialog, name);
+        if (!element.ActiveInHierarchy) return false;
+        var hit = App.Host.EventSystem.Raycast(Input.CenterOf(element));
+        return hit != null && (hit == element || hit.IsChildOf(element));
+    }
+
     public void Keys(BaseDialog dialog, params string[] keys)
     {
-        foreach (var key in keys) Click(dialog, "Key" + key);
+        foreach (var key in keys)
+        {
+            Assert.True(Reachable(dialog, "Key" + key), $"the key \"{key}\" is not there");
+            Input.Click(Part(dialog, "Key" + key));
+        }
     }
 
     public void Ok(BaseDialog dialog)

@@ -11,15 +11,15 @@ public sealed class ToolboxConfigTests : IDisposable
 
     private static readonly string[] Languages = { "zh", "en", "fr", "it", "de", "es", "ja" };
 
+    public static TheoryData<ProConst.MyDevices> Models => new(Enum.GetValues<ProConst.MyDevices>());
+
     [Theory]
-    [InlineData(ProConst.MyDevices.Crawler)]
-    [InlineData(ProConst.MyDevices.RobotCar)]
-    [InlineData(ProConst.MyDevices.Mecanum)]
+    [MemberData(nameof(Models))]
     public void EveryBlockOfTheModelIsInExactlyOneCategoryWithATitleInEveryLanguageAndAnIcon(ProConst.MyDevices model)
     {
         using var kit = new ToolboxKit(model);
         var config = kit.Toolbox.Config!;
-        var listed = config.BlockCategoryList.SelectMany(c => c.BlockList).ToList();
+        var listed = config.BlockCategoryList.SelectMany(c => c.BlockList.Concat(c.HiddenBlockList)).ToList();
 
         foreach (var definition in BlockFactory.Instance.GetAllBlockDefinitions())
         {
@@ -37,6 +37,27 @@ public sealed class ToolboxConfigTests : IDisposable
                 $"{category.CategoryName} has no title in {l}"));
             Assert.NotNull(Resources.LoadSprite(category.Url));
             Assert.NotEqual(UiColor.White, category.Color);
+        }
+    }
+
+    // Two patterns that read the same (two "repeat 10 times") leave a child guessing which to take.
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void NoTwoPalettePatternsLookAlike(ProConst.MyDevices model)
+    {
+        using var kit = new ToolboxKit(model);
+        kit.Workspace.CreateVariable("n");
+        var looks = new Dictionary<string, string>();
+        foreach (var category in kit.Toolbox.Config!.BlockCategoryList.Where(c => c.CategoryName != "EVENT"))
+        {
+            foreach (var pattern in ToolboxKit.Patterns(kit.Open(category.CategoryName)))
+            {
+                var block = pattern.Block!;
+                var texts = pattern.Element.GetComponentsInChildren<Text>().Where(t => t.Element.ActiveInHierarchy).Select(t => t.Value);
+                var look = string.Join("|", texts) + $" out={block.OutputConnection != null} prev={block.PreviousConnection != null}";
+                Assert.False(looks.TryGetValue(look, out var twin), $"{block.Type} looks like {twin}: {look}");
+                looks[look] = block.Type;
+            }
         }
     }
 

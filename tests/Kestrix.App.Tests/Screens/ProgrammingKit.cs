@@ -85,10 +85,13 @@ internal sealed class ProgrammingKit : IDisposable
     public Block Pull(MosaicUIForm form, string category, string blockType, Block under)
     {
         var toolbox = (ClassicToolbox)form.WorkspaceView!.Toolbox!;
-        Input.Click(toolbox.GetMenuToggle(category)!.Element);
+        var entry = toolbox.GetMenuToggle(category)!.Element;
+        ScrollIntoView(entry.Parent!.Parent!, entry, entry.Rect.Height);
+        Input.Click(entry);
         var list = toolbox.GetCategoryList(category)!;
         var pattern = list.Children.Select(c => c.GetComponent<BlockView>()).OfType<BlockView>().First(v => v.BlockType == blockType);
         var before = Workspace(form).TopBlocks.ToList();
+        ScrollIntoView(toolbox.BlockScrollList!, pattern.ViewTransform, pattern.Height);
         var grab = pattern.ViewTransform.LocalPointToScreenPoint(new Vector2(16, -pattern.Height / 2));
         var offset = grab - pattern.ViewTransform.LocalPointToScreenPoint(Vector2.Zero);
         var target = form.WorkspaceView.GetBlockView(under)!;
@@ -100,6 +103,20 @@ internal sealed class ProgrammingKit : IDisposable
         Input.Up(drop);
         App.Frame();
         return Workspace(form).BlockDB.Values.Except(before).First(b => b.Type == blockType && !b.InToolbox);
+    }
+
+    /// <summary>Turns the wheel over a scroll list until the top-left element's whole height is in sight.</summary>
+    private void ScrollIntoView(UIElement viewport, UIElement element, float height)
+    {
+        var centre = Input.CenterOf(viewport);
+        bool Shows(Vector2 local) => viewport.ContainsScreenPoint(element.LocalPointToScreenPoint(local));
+        var left = element.Rect.XMin + 1;
+        var top = element.Rect.YMax;
+        for (var i = 0; i < 200 && !(Shows(new Vector2(left, top - 1)) && Shows(new Vector2(left, top - height + 1))); i++)
+        {
+            var below = element.LocalPointToScreenPoint(new Vector2(left, top)).Y < centre.Y;
+            Input.Scroll(centre, new Vector2(0, below ? -1 : 1));
+        }
     }
 
     /// <summary>The JSON commands the robot received, in order, without their line feeds.</summary>

@@ -47,7 +47,9 @@ public class FieldNumberDialog : FieldDialog
             var pressed = button;
             button.onClick.AddListener(() => OnPad(pressed));
         }
-        if (field.IntOnly) m_PointButton?.Element.SetActive(false);
+        if (field.IntOnly) HideKey(m_PointButton);
+        // A sign key where no negative number is allowed would only type values that OK brings up to the minimum.
+        if (field.Min.Value >= 0) HideKey(m_MinusButton);
         SetLabel("");
         m_ClearButton?.onClick.AddListener(() => SetLabel(""));
         AddCloseEvent(Write);
@@ -89,6 +91,16 @@ public class FieldNumberDialog : FieldDialog
         // The field validates what it is given as well; the clamp here covers a field without a block.
         var text = clamped == value ? label : NumberText.Of(clamped);
         field.SetValue(text);
+    }
+
+    /// <summary>A key that cannot be used keeps its place in the pad, so the other keys stay where a child knows them.</summary>
+    private static void HideKey(Button? key)
+    {
+        if (key == null) return;
+        var group = key.Element.GetComponent<CanvasGroup>() ?? key.Element.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
     }
 
     private void SetLabel(string text)

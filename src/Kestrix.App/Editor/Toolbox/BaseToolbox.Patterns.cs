@@ -61,13 +61,26 @@ public abstract partial class BaseToolbox
     public BlockView NewBlockView(Block block, UIElement parent, int index = -1)
     {
         mWorkspace?.RemoveTopBlock(block);
+        if (mWorkspace != null) PatternInputs.Fill(block, mWorkspace);
+        var view = NewPatternView(block);
+        view.ViewTransform.SetParent(parent, false);
+        if (index >= 0) view.ViewTransform.SetSiblingIndex(index);
+        AddMask(view);
+        return view;
+    }
+
+    // The view of a pattern's block, then those of the blocks plugged into it, each attached by its socket.
+    private BlockView NewPatternView(Block block)
+    {
         var view = BlockViewFactory.CreateView(block, WorkspaceView);
         view.InToolbox = true;
         // The colour lookup may not be wired yet while the toolbox builds.
         view.ChangeBgColor(GetColorOfBlockView(view));
-        view.ViewTransform.SetParent(parent, false);
-        if (index >= 0) view.ViewTransform.SetSiblingIndex(index);
-        AddMask(view);
+        foreach (var child in block.ChildBlocks.ToList())
+        {
+            NewPatternView(child);
+            (child.OutputConnection ?? child.PreviousConnection)?.TargetConnection?.FireUpdate(Connection.UpdateState.Connected);
+        }
         return view;
     }
 

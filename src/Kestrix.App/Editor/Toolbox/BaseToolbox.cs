@@ -86,13 +86,13 @@ public abstract partial class BaseToolbox : UIComponent
     /// <summary>The colour of the view's category, or white.</summary>
     public UiColor GetColorOfBlockView(BlockView view) => CategoryOf(view.BlockType)?.Color ?? UiColor.White;
 
-    /// <summary>The first category (menu order) whose block list holds <paramref name="blockType"/>.</summary>
+    /// <summary>The first category (menu order) whose block list, shown or hidden, holds <paramref name="blockType"/>.</summary>
     public ToolboxBlockCategory? CategoryOf(string? blockType)
     {
         if (blockType == null || mConfig == null) return null;
         foreach (var category in mConfig.BlockCategoryList)
         {
-            if (category.BlockList.Contains(blockType)) return category;
+            if (category.Holds(blockType)) return category;
         }
         return null;
     }

@@ -25,6 +25,15 @@ public sealed class ToolboxBlockCategory
 
     public List<string> BlockList { get; set; } = new();
 
+    /// <summary>
+    /// Block types of this category that the palette does not show (a second way of writing a block it
+    /// shows): programs holding them still load, run and take the category's colour.
+    /// </summary>
+    public List<string> HiddenBlockList { get; set; } = new();
+
+    /// <summary>The category shows or colours blocks of <paramref name="blockType"/>.</summary>
+    public bool Holds(string blockType) => BlockList.Contains(blockType) || HiddenBlockList.Contains(blockType);
+
     /// <summary>Parsed from <see cref="ColorHex"/> by <see cref="Init"/>; white until then or when unreadable.</summary>
     public UiColor Color { get; private set; } = UiColor.White;
 
@@ -55,14 +64,18 @@ public sealed class ToolboxBlockCategory
             Url = Text(json, "Url"),
             FontColor = Text(json, "FontColor"),
         };
-        if (json["BlockList"] is JsonArray list)
-        {
-            foreach (var item in list)
-            {
-                if (item is JsonValue value && value.TryGetValue<string>(out var type)) category.BlockList.Add(type);
-            }
-        }
+        ReadTypes(json["BlockList"], category.BlockList);
+        ReadTypes(json["HiddenBlockList"], category.HiddenBlockList);
         return category;
+    }
+
+    private static void ReadTypes(JsonNode? node, List<string> types)
+    {
+        if (node is not JsonArray list) return;
+        foreach (var item in list)
+        {
+            if (item is JsonValue value && value.TryGetValue<string>(out var type)) types.Add(type);
+        }
     }
 
     private static string Text(JsonObject json, string key) =>
