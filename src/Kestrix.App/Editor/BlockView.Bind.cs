@@ -111,8 +111,14 @@ public partial class BlockView
             ChangeBgColor(mColor);
             return;
         }
+        if (state == Block.UpdateState.IsCollapsed)
+        {
+            ShowCollapsed();
+            return;
+        }
         if (state != Block.UpdateState.Inputs) return;
         BlockViewBuilder.BuildInputViews(mBlock, this);
+        if (mBlock.Collapsed) FoldRows(true);
         BuildLayout();
         RefreshConnectionLocations();
         ChangeBgColor(mColor);

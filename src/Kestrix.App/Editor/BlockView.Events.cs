@@ -4,7 +4,8 @@ namespace Tessel;
 
 // Pointer events of a block. The drag itself (unplug, follow the pointer, snap, drop) belongs to the
 // workspace view's part of this class, which implements the partial hooks below.
-public partial class BlockView : IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public partial class BlockView : IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
+    IContextClickHandler
 {
     partial void BeginDragBlock(PointerEventData eventData);
 
@@ -14,19 +15,20 @@ public partial class BlockView : IBeginDragHandler, IDragHandler, IEndDragHandle
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (InToolbox) return;
+        if (InToolbox || longPressTriggered) return;
+        StopLongPress();
         BeginDragBlock(eventData);
     }
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (InToolbox) return;
+        if (InToolbox || longPressTriggered) return;
         DragBlock(eventData);
     }
 
     public void OnEndDrag(PointerEventData eventData)
     {
-        if (InToolbox) return;
+        if (InToolbox || longPressTriggered) return;
         EndDragBlock(eventData);
     }
 
@@ -35,12 +37,27 @@ public partial class BlockView : IBeginDragHandler, IDragHandler, IEndDragHandle
         timePressStarted = (float)eventData.PressTime;
         isPointerDown = true;
         longPressTriggered = false;
+        StartLongPress(eventData);
     }
 
-    public void OnPointerUp(PointerEventData eventData) => isPointerDown = false;
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        isPointerDown = false;
+        StopLongPress();
+    }
 
-    /// <summary>A click on a block does nothing.</summary>
+    /// <summary>A click on a block selects it (a click on a field edits the field instead).</summary>
     public void OnPointerClick(PointerEventData eventData)
     {
+        if (InToolbox || longPressTriggered) return;
+        (ViewHost as IBlockSelection)?.Select(this);
+    }
+
+    /// <summary>The right button asks for the block's menu.</summary>
+    public void OnContextClick(PointerEventData eventData)
+    {
+        if (InToolbox) return;
+        eventData.Use();
+        (ViewHost as IBlockSelection)?.OpenMenu(this, eventData.Position);
     }
 }

@@ -21,7 +21,8 @@ public partial class BlockView
         var alignRight = false;
         foreach (var child in m_Childs)
         {
-            if (child is not LineGroupView group) continue;
+            // The rows a collapsed block folds away take no room.
+            if (child is not LineGroupView group || !group.ViewTransform.ActiveSelf) continue;
             width = MathF.Max(width, group.Width);
             height += group.Height;
             groups++;
@@ -53,7 +54,7 @@ public partial class BlockView
         mDrawRects.Clear();
         foreach (var child in m_Childs)
         {
-            if (child is not LineGroupView group) continue;
+            if (child is not LineGroupView group || !group.ViewTransform.ActiveSelf) continue;
             var xy = group.XY;
             var size = group.DrawSize;
             mDrawRects.Add(new Vector4(xy.X, xy.Y - size.Y, xy.X + size.X, xy.Y));

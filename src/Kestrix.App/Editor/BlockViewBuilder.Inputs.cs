@@ -153,6 +153,10 @@ public static partial class BlockViewBuilder
         var fieldName = field.Name;
         switch (field)
         {
+            case not null when type == typeof(FieldLabel) && FieldProcedureNameView.Shows(field):
+                element = Instantiate(settings.PrefabFieldInput, "PrefabFieldInput");
+                view = AddViewComponent<FieldProcedureNameView>(element);
+                break;
             case not null when type == typeof(FieldLabel):
                 element = Instantiate(settings.PrefabFieldLabel, "PrefabFieldLabel");
                 view = AddViewComponent<FieldLabelView>(element);

@@ -31,6 +31,11 @@ public static class BlockViewFactory
             view.ViewHost = host;
             view.BindModel(block);
         }
+        if (block.Collapsed)
+        {
+            view.FoldRows(true);
+            view.BuildLayout();
+        }
         view.ChangeBgColor(host?.ColorOf(view) ?? UiColor.White);
         return view;
     }

@@ -15,7 +15,7 @@ internal sealed class ConnectionLocator
     [ThreadStatic] private static ConnectionLocator? tShared;
     [ThreadStatic] private static int tDeferred;
 
-    private readonly Stack<(BaseView View, Matrix3x2 ToArea)> mPending = new();
+    private readonly Stack<(BaseView View, Matrix3x2 ToArea, bool Folded)> mPending = new();
     private readonly Dictionary<ConnectionDB, List<ConnectionMove>> mMoves = new(ReferenceEqualityComparer.Instance);
     private readonly List<ConnectionMove> mUnlisted = new();
     private bool mBusy;
@@ -54,8 +54,8 @@ internal sealed class ConnectionLocator
         mLeadingOnly = leadingOnly;
         try
         {
-            mPending.Push((start, ToArea(start.ViewTransform, AreaOf(start))));
-            while (mPending.TryPop(out var item)) Visit(item.View, item.ToArea, leadingOnly && item.View != start);
+            mPending.Push((start, ToArea(start.ViewTransform, AreaOf(start)), FoldedAbove(start)));
+            while (mPending.TryPop(out var item)) Visit(item.View, item.ToArea, leadingOnly && item.View != start, item.Folded);
             foreach (var (db, moves) in mMoves)
             {
                 db.Relocate(moves);
@@ -76,7 +76,20 @@ internal sealed class ConnectionLocator
     }
 
     /// <summary>Locates one view's connection, or queues its parts; <paramref name="alone"/> stops at the connection itself.</summary>
-    private void Visit(BaseView view, in Matrix3x2 toArea, bool alone)
+    /// <summary>
+    /// Whether <paramref name="view"/> lies in a row folded away by a collapsed block: its connections then
+    /// leave the databases, so nothing snaps into what cannot be seen.
+    /// </summary>
+    private static bool FoldedAbove(BaseView view)
+    {
+        for (var v = view.Parent; v != null; v = v.Parent)
+        {
+            if (v is LineGroupView group && !group.ViewTransform.ActiveSelf) return true;
+        }
+        return false;
+    }
+
+    private void Visit(BaseView view, in Matrix3x2 toArea, bool alone, bool folded)
     {
         switch (view)
         {
@@ -88,37 +101,38 @@ internal sealed class ConnectionLocator
                 var children = block.Childs;
                 for (var i = children.Count - 1; i >= 0; i--)
                 {
-                    if (children[i] is ConnectionView || (!mLeadingOnly && children[i] is LineGroupView)) PushChild(children[i], toArea);
+                    if (children[i] is ConnectionView || (!mLeadingOnly && children[i] is LineGroupView)) PushChild(children[i], toArea, folded);
                 }
                 break;
             case ConnectionView connectionView:
-                Locate(connectionView, toArea.Translation);
-                if (!alone && connectionView.TargetBlockView is { } target) PushChild(target, toArea);
+                Locate(connectionView, toArea.Translation, folded);
+                if (!alone && connectionView.TargetBlockView is { } target) PushChild(target, toArea, folded);
                 break;
             case LineGroupView group:
+                folded |= !group.ViewTransform.ActiveSelf;
                 var items = group.Childs;
                 for (var i = items.Count - 1; i >= 0; i--)
                 {
                     if (items[i] is InputView input && input.GetConnectionView() is { } socket)
                     {
-                        PushChild(socket, input.ViewTransform.LocalMatrix * toArea);
+                        PushChild(socket, input.ViewTransform.LocalMatrix * toArea, folded);
                     }
                 }
                 break;
         }
     }
 
-    private void PushChild(BaseView child, in Matrix3x2 parentToArea)
+    private void PushChild(BaseView child, in Matrix3x2 parentToArea, bool folded)
     {
         if (!child.IsAlive) return;
-        mPending.Push((child, child.ViewTransform.LocalMatrix * parentToArea));
+        mPending.Push((child, child.ViewTransform.LocalMatrix * parentToArea, folded));
     }
 
-    private void Locate(ConnectionView view, Vector2 location)
+    private void Locate(ConnectionView view, Vector2 location, bool folded)
     {
         var connection = view.Connection;
         if (connection?.SourceBlock == null) return;
-        var listed = !connection.Hidden && view.SourceBlockView is not { InToolbox: true };
+        var listed = !folded && !connection.Hidden && view.SourceBlockView is not { InToolbox: true };
         var move = new ConnectionMove(connection, (int)location.X, (int)location.Y, listed);
         if (connection.DB == null)
         {

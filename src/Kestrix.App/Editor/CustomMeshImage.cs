@@ -19,6 +19,25 @@ public class CustomMeshImage : Image
     private readonly float[] mUV_X = new float[4];
     private readonly float[] mUV_Y = new float[4];
     private bool mDropShadow;
+    private bool mSelected;
+
+    /// <summary>The outline of a selected block: dark, so it shows around every category's colour.</summary>
+    public static readonly UiColor SelectionColor = UiColor.FromHex("#24324A");
+
+    /// <summary>How far the selection outline stands out around the shape, in canvas units.</summary>
+    public const float SelectionWidth = 5f;
+
+    /// <summary>Draws the selection outline around the shape.</summary>
+    public bool Selected
+    {
+        get => mSelected;
+        set
+        {
+            if (mSelected == value) return;
+            mSelected = value;
+            SetVerticesDirty();
+        }
+    }
 
     public IReadOnlyList<Vector4>? DrawDimensions => m_DrawDimensions;
 
@@ -69,8 +88,23 @@ public class CustomMeshImage : Image
         {
             foreach (var offset in ShadowOffsets) AddRects(mesh, rects, outer, inner, border, new UiColor(0, 0, 0, 0.13f), offset);
         }
+        if (mSelected) AddRects(mesh, Grown(rects), outer, inner, border, SelectionColor, Vector2.Zero);
         AddRects(mesh, rects, outer, inner, border, Color, Vector2.Zero);
         return true;
+    }
+
+    /// <summary>The rectangles grown outward by the selection width: sideways each, at the top the first, at the bottom the last.</summary>
+    private static List<Vector4> Grown(List<Vector4> rects)
+    {
+        var grown = new List<Vector4>(rects.Count);
+        for (var i = 0; i < rects.Count; i++)
+        {
+            var r = rects[i];
+            var bottom = i == rects.Count - 1 ? r.Y - SelectionWidth : r.Y;
+            var top = i == 0 ? r.W + SelectionWidth : r.W;
+            grown.Add(new Vector4(r.X - SelectionWidth, bottom, r.Z + SelectionWidth, top));
+        }
+        return grown;
     }
 
     private void AddRects(Mesh mesh, List<Vector4> rects, Vector4 outer, Vector4 inner, Vector4 border, UiColor color, Vector2 offset)

@@ -28,6 +28,9 @@ public static class EditorContext
             set => context.Set(new FilesFolderSetting(value));
         }
 
+        /// <summary>The stacks deleted since the app started, to take back out.</summary>
+        public BlockBin Bin => context.Service(static _ => new BlockBin());
+
         /// <summary>Opens web pages for the settings screen; the system's browser unless a test put a recorder.</summary>
         public IUrlOpener UrlOpener
         {

@@ -88,9 +88,12 @@ public class FieldInputView : FieldButtonView
         if (!mEditing) return;
         var field = mField;
         // The validators decide what is kept; the chip then shows the field's own text.
-        if (field?.SourceBlock != null && text != field.GetText()) field.SetValue(text);
+        if (field?.SourceBlock != null && text != field.GetText()) Commit(field, text);
         EndEdit();
     }
+
+    /// <summary>Writes the edited text into the field.</summary>
+    protected virtual void Commit(Field field, string text) => field.SetValue(text);
 
     private void EndEdit()
     {

@@ -73,9 +73,10 @@ public static partial class Xml
 
     /// <summary>
     /// Builds a block and everything inside it from its element, headless. Procedure blocks among them
-    /// are registered once they are complete, also when an error stops the building.
+    /// are registered once they are complete, also when an error stops the building. With
+    /// <paramref name="inToolbox"/> the blocks are palette copies: they bring in no variable and register nothing.
     /// </summary>
-    public static Block DomToBlock(XmlElement xmlBlock, Workspace workspace)
+    public static Block DomToBlock(XmlElement xmlBlock, Workspace workspace, bool inToolbox = false)
     {
         CheckDepth(xmlBlock);
         var built = new List<Block>();
@@ -84,7 +85,7 @@ public static partial class Xml
         {
             try
             {
-                block = BuildBlock(xmlBlock, workspace, built);
+                block = BuildBlock(xmlBlock, workspace, built, inToolbox);
             }
             finally
             {

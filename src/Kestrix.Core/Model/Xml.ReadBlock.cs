@@ -39,9 +39,9 @@ public static partial class Xml
     }
 
     /// <summary>Builds without recursion; every block made is added to <paramref name="built"/>.</summary>
-    private static Block BuildBlock(XmlElement xmlBlock, Workspace workspace, List<Block> built)
+    private static Block BuildBlock(XmlElement xmlBlock, Workspace workspace, List<Block> built, bool inToolbox = false)
     {
-        var root = StartBlock(xmlBlock, workspace, built);
+        var root = StartBlock(xmlBlock, workspace, built, inToolbox);
         var pending = new Stack<BuildFrame>();
         pending.Push(root);
         Block? finished = null;
@@ -66,11 +66,11 @@ public static partial class Xml
         return root.Block;
     }
 
-    private static BuildFrame StartBlock(XmlElement element, Workspace workspace, List<Block> built)
+    private static BuildFrame StartBlock(XmlElement element, Workspace workspace, List<Block> built, bool inToolbox)
     {
         var type = XmlUtil.GetAttribute(element, "type") ?? "";
         var id = LoadableId(XmlUtil.GetAttribute(element, "id"), type, workspace);
-        var block = workspace.NewBlock(type, id, false);
+        var block = workspace.NewBlock(type, id, inToolbox);
         built.Add(block);
         if (BlockFactory.Instance.GetDefinition(type) == null) ShapePlaceholder(block, element);
         return new BuildFrame(element, block);
@@ -153,7 +153,7 @@ public static partial class Xml
                         frame.Socket = input.Connection;
                         frame.ToNext = false;
                         frame.SocketField = firstField;
-                        return StartBlock(childBlockElement, workspace, built);
+                        return StartBlock(childBlockElement, workspace, built, block.InToolbox);
                     }
                     SetNumberField(input.Connection, firstField);
                     break;
@@ -168,7 +168,7 @@ public static partial class Xml
                         frame.Socket = block.NextConnection;
                         frame.ToNext = true;
                         frame.SocketField = null;
-                        return StartBlock(childBlockElement, workspace, built);
+                        return StartBlock(childBlockElement, workspace, built, block.InToolbox);
                     }
                     break;
                 default:
@@ -210,7 +210,8 @@ public static partial class Xml
             return;
         }
         var text = XmlUtil.GetText(element);
-        if (field is FieldVariable && text.Length > 0)
+        // A palette copy shows the name it has; only a block of the program brings its variable in.
+        if (field is FieldVariable && text.Length > 0 && !block.InToolbox)
         {
             var type = XmlUtil.GetAttribute(element, "variableType") ?? "";
             var variable = workspace.GetVariable(text)

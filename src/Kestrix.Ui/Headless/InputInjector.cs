@@ -68,6 +68,16 @@ public sealed class InputInjector : IInputSource
 
     public void Click(UIElement element) => Click(CenterOf(element));
 
+    /// <summary>A right click (the context menu) at <paramref name="screen"/>.</summary>
+    public void RightClick(Vector2 screen)
+    {
+        mPosition = screen;
+        mPending.Enqueue(f => f.AddContextClick(screen));
+        Frame();
+    }
+
+    public void RightClick(UIElement element) => RightClick(CenterOf(element));
+
     /// <summary>A press and its release inside one frame (a quick tap between two polls), ending up.</summary>
     public void Tap(Vector2 screen)
     {

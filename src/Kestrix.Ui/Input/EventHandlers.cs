@@ -31,6 +31,12 @@ public interface IPointerClickHandler : IEventSystemHandler
     void OnPointerClick(PointerEventData eventData);
 }
 
+/// <summary>The secondary button (or a long press the element tells itself) asks for a context menu here.</summary>
+public interface IContextClickHandler : IEventSystemHandler
+{
+    void OnContextClick(PointerEventData eventData);
+}
+
 /// <summary>Sent when the pointer goes down on a drag handler, before any movement.</summary>
 public interface IInitializePotentialDragHandler : IEventSystemHandler
 {

@@ -205,6 +205,16 @@ public sealed partial class EventSystem
 
     private readonly record struct RaycastFrame(UIElement Element, Matrix3x2 ToScreen, int NextChild);
 
+    /// <summary>A right click goes to the nearest context handler under the pointer, unless a press is held.</summary>
+    private void ContextClick(Vector2 position)
+    {
+        if (mPointer.IsPressed) return;
+        var hit = Raycast(position);
+        mPointer.Position = position;
+        mPointer.PointerCurrentRaycast = hit;
+        ExecuteEvents.ExecuteHierarchy<IContextClickHandler, PointerEventData>(hit, mPointer, static (h, e) => h.OnContextClick(e));
+    }
+
     /// <summary>Tells the focused element a frame passed; false when nothing has focus.</summary>
     private bool UpdateSelected()
     {

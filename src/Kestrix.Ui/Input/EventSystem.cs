@@ -111,6 +111,9 @@ public sealed partial class EventSystem
                     if (!mHasLastPosition || e.Position != mLastPosition) PointerStep(e.Position, mWasDown, frame.PointerPresent, time, null);
                     Scroll(e.Scroll);
                     break;
+                case InputEventKind.ContextClick:
+                    ContextClick(e.Position);
+                    break;
                 case InputEventKind.Key:
                 case InputEventKind.Text:
                     if (!keyboardUpdated) keyboardUpdated = UpdateSelected();

@@ -17,4 +17,7 @@ public enum InputEventKind
 
     /// <summary>One wheel step (or a touchpad scroll).</summary>
     Scroll,
+
+    /// <summary>The secondary (right) button went down: asks for the context menu of what is under the pointer.</summary>
+    ContextClick,
 }

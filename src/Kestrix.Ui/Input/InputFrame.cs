@@ -70,6 +70,9 @@ public sealed class InputFrame
 
     public void AddScroll(Vector2 delta) => mEvents.Add(new InputEvent(InputEventKind.Scroll, PointerPosition, Scroll: delta));
 
+    /// <summary>The secondary button went down at <paramref name="position"/>.</summary>
+    public void AddContextClick(Vector2 position) => mEvents.Add(new InputEvent(InputEventKind.ContextClick, position));
+
     /// <summary>Full paths of files dropped on the window in the frame.</summary>
     public List<string> DroppedFiles { get; } = new();
 

@@ -57,6 +57,7 @@ public sealed partial class RaylibBackend
                 case InputEventKind.Key: frame.AddKey(e.Key!); break;
                 case InputEventKind.Text: frame.AddText(e.Text!); break;
                 case InputEventKind.Scroll: frame.AddScroll(e.Scroll); break;
+                case InputEventKind.ContextClick: frame.AddContextClick(e.Position); break;
             }
         }
         mPending.Clear();
@@ -116,6 +117,7 @@ public sealed partial class RaylibBackend
             mButtonDown = down;
         }
         if (!mEventsHooked) HarvestKeys(pointer);
+        if (!mEventsHooked && Raylib.IsMouseButtonPressed(MouseButton.Right)) mPending.Add(new InputEvent(InputEventKind.ContextClick, pointer));
         var wheel = Raylib.GetMouseWheelMoveV();
         if (!mEventsHooked && wheel != Vector2.Zero) mPending.Add(new InputEvent(InputEventKind.Scroll, pointer, Scroll: wheel));
         var arrived = changed || mPending.Count > before;
@@ -126,6 +128,12 @@ public sealed partial class RaylibBackend
     /// <summary>A press or release of a mouse button as the window system delivered it (the left one is the pointer).</summary>
     internal void OnButtonEvent(int button, bool down)
     {
+        if (button == (int)MouseButton.Right && down)
+        {
+            mPending.Add(new InputEvent(InputEventKind.ContextClick, PointerNow()));
+            InputSinceFrame = true;
+            return;
+        }
         if (button != (int)MouseButton.Left || down == mButtonDown) return;
         mPending.Add(new InputEvent(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, PointerNow()));
         mButtonDown = down;

@@ -128,6 +128,7 @@ public sealed class AllBlocksWindowTests
                 {
                     var toggle = toolbox.GetMenuToggle(category);
                     if (toggle == null) continue;
+                    ToolboxKit.ScrollIntoView(input, toggle.Element);
                     input.Click(toggle.Element);
                     // A kept picture waits for the palette of the category before to fade out.
                     for (var i = 0; i < (Shot.Asked ? 30 : 2); i++) input.Frame();

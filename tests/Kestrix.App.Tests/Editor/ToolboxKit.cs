@@ -33,6 +33,7 @@ internal sealed class ToolboxKit : IDisposable
     public UIElement Open(string category)
     {
         var toggle = ((ClassicToolbox)Toolbox).GetMenuToggle(category) ?? throw new InvalidOperationException("No entry " + category);
+        ScrollIntoView(Input, toggle.Element);
         Input.Click(toggle.Element);
         return Toolbox.GetCategoryList(category) ?? throw new InvalidOperationException("No list " + category);
     }
@@ -43,6 +44,22 @@ internal sealed class ToolboxKit : IDisposable
         Xml.DomToWorkspace(Xml.TextToDom(xml), Workspace);
         View.BuildViews();
         Input.Frame();
+    }
+
+    /// <summary>Turns the wheel over the menu until the entry shows whole, as a child scrolls a long menu.</summary>
+    public static void ScrollIntoView(InputInjector input, UIElement entry)
+    {
+        var viewport = entry.GetComponentInParent<ScrollRect>()!.Element;
+        for (var i = 0; i < 100; i++)
+        {
+            var top = entry.LocalPointToScreenPoint(new Vector2(entry.Rect.Center.X, entry.Rect.YMax));
+            var bottom = entry.LocalPointToScreenPoint(new Vector2(entry.Rect.Center.X, entry.Rect.YMin));
+            if (viewport.ContainsScreenPoint(top) && viewport.ContainsScreenPoint(bottom)) return;
+            // Screen y grows upward: an entry below the middle needs the list moved up (a wheel step down).
+            var below = bottom.Y < input.CenterOf(viewport).Y;
+            input.Scroll(input.CenterOf(viewport), new Vector2(0, below ? -1 : 1));
+            for (var f = 0; f < 20; f++) input.Frame();
+        }
     }
 
     /// <summary>The patterns of a list, in order.</summary>

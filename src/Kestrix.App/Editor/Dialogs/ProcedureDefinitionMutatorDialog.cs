@@ -124,7 +124,8 @@ public class ProcedureDefinitionMutatorDialog : BaseDialog
         var database = mBlock!.Workspace?.ProcedureDB;
         if (database != null && database.ContainsDefinition(mutator.ProcedureName))
         {
-            database.MutateProcedure(mutator.ProcedureName, description);
+            // The blocks in the callers' arguments stay with the arguments they were in, found by name.
+            database.MutateProcedure(mutator.ProcedureName, description, ProcedureArgumentIndexUpdate.ByName(mutator.Arguments, description.Arguments));
         }
         else
         {

@@ -130,10 +130,16 @@ public abstract partial class BaseToolbox
         var view = workspaceView.CloneBlockView(blockView, new Vector2(area.X, -area.Y));
         if (view == null) return;
         mPickedBlockView = view;
+        OnPatternPicked(blockView);
         var pointer = eventData?.PressPosition ?? topLeft;
         view.BeginDrag(pointer);
         if (view.Block != null && SensorValueCtrl.IsSensorBlock(view.Block)) SensorValueCtrl.Instance.AddSensorBlock(view.Block);
         OnPickBlockView();
+    }
+
+    /// <summary>A block was pulled out of <paramref name="pattern"/> (the bin gives its stack back).</summary>
+    protected virtual void OnPatternPicked(BlockView pattern)
+    {
     }
 
     /// <summary>True when <paramref name="movement"/> lies within 45° of straight up or straight down.</summary>
@@ -244,7 +250,7 @@ public abstract partial class BaseToolbox
 
 
     /// <summary>The sensor monitor forgets a sensing block thrown on the bin.</summary>
-    protected void ForgetSensorBlock(Block block)
+    public static void ForgetSensorBlock(Block block)
     {
         if (SensorValueCtrl.IsSensorBlock(block)) SensorValueCtrl.Instance.RemoveSensorBlock(block);
     }

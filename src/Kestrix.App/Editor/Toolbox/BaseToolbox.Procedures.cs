@@ -14,7 +14,10 @@ public abstract partial class BaseToolbox
         foreach (var type in mConfig!.GetBlockCategory(ToolboxBlockCategory.Procedure).BlockList)
         {
             if (type is ProcedureDB.CALL_NO_RETURN_BLOCK_TYPE or ProcedureDB.CALL_WITH_RETURN_BLOCK_TYPE) continue;
-            NewBlockView(type, list);
+            var pattern = NewBlockView(type, list);
+            // The pattern shows the name a definition pulled out gets ("do_something", not "do something").
+            var name = pattern.Block?.GetField(ProcedureDB.PROCEDURE_NAME_FIELD);
+            if (name != null) name.SetText(Names.GetSafeName(name.GetText()));
         }
         foreach (var definition in mWorkspace.ProcedureDB.GetDefinitionBlocks())
         {

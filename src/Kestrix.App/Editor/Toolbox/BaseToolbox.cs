@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrix;
 using Kestrix.Ui;
 
 namespace Tessel;
@@ -75,9 +76,16 @@ public abstract partial class BaseToolbox : UIComponent
         if (CheckBin(blockView))
         {
             if (blockView.Block != null) OnSensorBlockDeleted(blockView.Block);
-            blockView.Dispose();
+            ThrowAway(blockView);
         }
         m_BinArea?.SetActive(false);
+    }
+
+    /// <summary>Deletes a dropped block and everything plugged into it, keeping a copy in the bin to take back out.</summary>
+    protected static void ThrowAway(BlockView blockView)
+    {
+        if (blockView.Block != null) KestrixContext.Current.Bin.Keep(blockView.Block);
+        blockView.Dispose();
     }
 
     /// <summary>The category name of the first category (menu order) that lists the view's block type, or null.</summary>

@@ -26,8 +26,12 @@ public partial class ClassicToolbox
         if (m_MenuContent != null) return;
         var column = Element;
 
+        BuildSearchField(column);
         var menuScroll = new UIElement("MenuScroll", column);
         menuScroll.Stretch();
+        // Below the search field.
+        menuScroll.SizeDelta = new Vector2(0, -SearchHeight);
+        menuScroll.AnchoredPosition = new Vector2(0, -SearchHeight / 2);
         var menuBg = menuScroll.AddComponent<Image>();
         menuBg.Color = UiColor.Clear;
         menuScroll.AddComponent<RectMask>();

@@ -38,20 +38,26 @@ public partial class ClassicToolbox : BaseToolbox
             });
             mMenuList[name] = toggle;
         }
+        BuildBinEntry();
         m_BinArea?.SetAsLastSibling();
     }
 
     public override void ShowBlockCategory(string name)
     {
         if (mActiveCategory == name || m_BlockScrollList == null) return;
+        ShowList(name, () => BuildCategoryList(name, registerPatterns: true));
+    }
+
+    /// <summary>Shows the list registered under <paramref name="name"/> in the flyout, built by <paramref name="build"/> when there is none.</summary>
+    private void ShowList(string name, Func<UIElement> build)
+    {
+        if (m_BlockScrollList == null) return;
         if (!m_BlockScrollList.ActiveSelf) m_BlockScrollList.SetActive(true);
-        if (mActiveCategory != null && mRootList.TryGetValue(mActiveCategory, out var open)) open.SetActive(false);
+        if (mActiveCategory != null && mActiveCategory != name && mRootList.TryGetValue(mActiveCategory, out var open)) open.SetActive(false);
+        if (mActiveCategory != null && mActiveCategory != name && mMenuList.TryGetValue(mActiveCategory, out var openToggle)) openToggle.SetIsOnWithoutNotify(false);
         mActiveCategory = name;
         if (mMenuList.TryGetValue(name, out var toggle)) toggle.SetIsOnWithoutNotify(true);
-        if (!mRootList.TryGetValue(name, out var list))
-        {
-            list = BuildCategoryList(name, registerPatterns: true);
-        }
+        if (!mRootList.TryGetValue(name, out var list)) list = build();
         list.SetActive(true);
         FitScrollList(list);
         if (scrollPanel != null)
@@ -73,7 +79,11 @@ public partial class ClassicToolbox : BaseToolbox
     }
 
     /// <summary>Picking a block closes the flyout, so the coding area is free for the drop.</summary>
-    public override void OnPickBlockView() => HideBlockCategory();
+    public override void OnPickBlockView()
+    {
+        HideBlockCategory();
+        ClearSearchField();
+    }
 
     protected override void OnSensorBlockDeleted(Block block) => ForgetSensorBlock(block);
 

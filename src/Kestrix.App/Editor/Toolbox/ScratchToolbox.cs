@@ -112,7 +112,7 @@ public class ScratchToolbox : BaseToolbox
 
     public override void FinishCheckBin(BlockView blockView)
     {
-        if (CheckBin(blockView)) blockView.Dispose();
+        if (CheckBin(blockView)) ThrowAway(blockView);
         m_BinArea?.SetActive(false);
     }
 

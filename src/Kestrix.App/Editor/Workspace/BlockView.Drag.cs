@@ -29,6 +29,7 @@ public partial class BlockView
         if (mBlock == null || workspaceView == null) return;
         // The whole drag, from the unplug to the drop (or the bin), is one step of the history.
         workspaceView.History?.BeginGroup();
+        workspaceView.Select(this);
         mBlock.UnPlug(false);
         SetOrphan();
         mTouchOffset = XY - workspaceView.ScreenToCodingArea(screenPoint);

@@ -65,6 +65,7 @@ public partial class WorkspaceView
         view.m_CodingArea = area;
         view.m_StatusView = status;
         view.m_RunBtn = runButton;
+        scroll.AddComponent<CodingAreaBackground>().View = view;
         root.SetActive(true);
         status.Init(view);
         return view;

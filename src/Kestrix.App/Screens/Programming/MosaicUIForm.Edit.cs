@@ -89,8 +89,12 @@ public sealed partial class MosaicUIForm
             case EditCommand.Save:
                 ClickSaveProjHandle();
                 return true;
+            case EditCommand.Find:
+                if (view.Toolbox is not ClassicToolbox toolbox) return false;
+                toolbox.FocusSearch();
+                return true;
             default:
-                return false;
+                return RunBlockCommand(command);
         }
     }
 

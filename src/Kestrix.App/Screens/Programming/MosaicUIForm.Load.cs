@@ -62,6 +62,7 @@ public sealed partial class MosaicUIForm
             view.BuildViews();
         });
         view.Toolbox?.RefreshProgramPatterns();
+        view.Toolbox?.HideBlockCategory();
         MoveAreaHome();
         ShowTitle(title);
         mAutosave?.Watch(workspace);

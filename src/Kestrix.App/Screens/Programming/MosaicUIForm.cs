@@ -84,6 +84,7 @@ public sealed partial class MosaicUIForm : BaseUIForm, IUnsavedWork
         ProjectItem.Renamed += OnProjectRenamed;
         AttachShortcuts();
         AttachDrops();
+        AttachBlockMenu();
         StartAutosave();
         LoadProjectHandle(null);
 

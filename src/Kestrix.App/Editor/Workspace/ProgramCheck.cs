@@ -1,6 +1,6 @@
-using Tessel;
+using Kestrix;
 
-namespace Kestrix;
+namespace Tessel;
 
 /// <summary>
 /// Program text from outside (a file, a drop, the clipboard) is loaded first into a workspace nobody
@@ -40,6 +40,15 @@ public static class ProgramCheck
         foreach (var block in workspace.BlockDB.Values)
         {
             if (IsPlaceholder(block)) block.Disabled = true;
+        }
+    }
+
+    /// <summary>The same for the placeholders in one block and below it (pasted blocks).</summary>
+    public static void DisablePlaceholders(Block block)
+    {
+        foreach (var inner in block.GetDescendants())
+        {
+            if (IsPlaceholder(inner)) inner.Disabled = true;
         }
     }
 }
