@@ -138,6 +138,7 @@ internal static class ScreenTour
         var app = kit.App;
         var form = kit.Open();
         look("programming-" + model);
+        Menus(kit, form, model, look);
         var toolbox = (ClassicToolbox)form.WorkspaceView!.Toolbox!;
         var categories = ToolboxConfig.Load("default").BlockCategoryList.Select(c => c.CategoryName).ToList();
         foreach (var category in thorough ? categories : categories.Take(2))
@@ -208,6 +209,33 @@ internal static class ScreenTour
         app.Frame(2);
         if (kit.Notice.IsShown) kit.Click(kit.Notice, "cancelBtn");
         app.Frame(2);
+    }
+
+    /// <summary>Every label a menu of the programming screen can show, in the words the screen uses.</summary>
+    private static readonly string[] MenuLabels =
+    [
+        "Duplicate", "Copy", "Rename", "Expand", "Collapse", "Enable", "Disable", "Clean up", "Delete", "Paste",
+        "Zoom to fit", "Export", "Import", "Save as picture",
+    ];
+
+    /// <summary>A block's menu and the coding area's, then one menu with every label a menu may show.</summary>
+    private static void Menus(ProgrammingKit kit, MosaicUIForm form, ProConst.MyDevices model, Action<string> look)
+    {
+        var view = form.WorkspaceView!;
+        var start = view.GetBlockView(kit.StartBlock(form))!;
+        var centre = kit.Input.CenterOf(start.Element);
+        view.OpenMenu(start, centre);
+        Assert.True(form.OpenMenu?.IsOpen);
+        look($"programming-{model}-block-menu");
+        form.OpenMenu!.Close();
+        view.OpenMenu(null, centre + new System.Numerics.Vector2(300, -200));
+        Assert.True(form.OpenMenu?.IsOpen);
+        look($"programming-{model}-area-menu");
+        form.OpenMenu!.Close();
+        var every = PopupMenu.Open(form.Element.Canvas!, kit.Input.CenterOf(form.Element),
+            MenuLabels.Select(label => new MenuItem(label, "copy", () => { })), form.Translate);
+        look($"programming-{model}-menu-labels");
+        every.Close();
     }
 
     private static void Console(ProgrammingKit kit, ProConst.MyDevices model, Action<string> look)
