@@ -218,7 +218,7 @@ internal static class ScreenTour
         "Zoom to fit", "Export", "Import", "Save as picture",
     ];
 
-    /// <summary>A block's menu and the coding area's, then one menu with every label a menu may show.</summary>
+    /// <summary>A block's menu and the coding area's, then menus with every label a menu may show.</summary>
     private static void Menus(ProgrammingKit kit, MosaicUIForm form, ProConst.MyDevices model, Action<string> look)
     {
         var view = form.WorkspaceView!;
@@ -232,10 +232,14 @@ internal static class ScreenTour
         Assert.True(form.OpenMenu?.IsOpen);
         look($"programming-{model}-area-menu");
         form.OpenMenu!.Close();
-        var every = PopupMenu.Open(form.Element.Canvas!, kit.Input.CenterOf(form.Element),
-            MenuLabels.Select(label => new MenuItem(label, "copy", () => { })), form.Translate);
-        look($"programming-{model}-menu-labels");
-        every.Close();
+        // As many rows as a menu has at most, so each fits the screen.
+        foreach (var part in MenuLabels.Chunk(7))
+        {
+            var labels = PopupMenu.Open(form.Element.Canvas!, kit.Input.CenterOf(form.Element),
+                part.Select(label => new MenuItem(label, "copy", () => { })), form.Translate);
+            look($"programming-{model}-menu-labels");
+            labels.Close();
+        }
     }
 
     private static void Console(ProgrammingKit kit, ProConst.MyDevices model, Action<string> look)
