@@ -20,3 +20,8 @@ for f in 523.25 659.25 783.99; do
 done
 sox -n -r $RATE -b 16 -c 1 "$TMP/s4.wav" synth 0.26 sine 1046.5 fade q 0.004 0.26 0.22
 sox "$TMP/s523.25.wav" "$TMP/s659.25.wav" "$TMP/s783.99.wav" "$TMP/s4.wav" Select.wav gain -n -10
+
+# Delete: a block dropped on the bin falls in - a soft downward sweep with a little body, 200 ms.
+sox -n -r $RATE -b 16 -c 1 "$TMP/d1.wav" synth 0.2 sine 660-170 fade q 0.004 0.2 0.16
+sox -n -r $RATE -b 16 -c 1 "$TMP/d2.wav" synth 0.2 sine 330-85 fade q 0.004 0.2 0.16 gain -8
+sox -m "$TMP/d1.wav" "$TMP/d2.wav" Delete.wav gain -n -11

@@ -11,19 +11,24 @@ HERE = os.path.dirname(os.path.abspath(__file__))
 BLOCKS = os.path.join(HERE, "..", "blocks")
 MODELS = ["Crawler", "RobotCar", "Mecanum"]
 
+# Every block label, the quotes of a text and the gear are drawn in this dark colour, on every
+# category colour alike; the colours are light enough for at least 4.5:1 (docs/DESIGN.md lists them),
+# and categories that stand next to each other in the menu lie far apart in hue.
+TEXT_COLOUR = "#1B2233"
+
 # (category, colour, prefixes, icon)
 CATEGORIES = [
-    ("EVENT", "#FFBF00", ["event"], "images/toolbox/event"),
-    ("MOTION", "#4C97FF", ["motion"], "images/toolbox/motion"),
-    ("SENSING", "#5CB1D6", ["sensing"], "images/toolbox/sensing"),
-    ("VOICELIGHT", "#CF63CF", ["voicelight"], "images/toolbox/voicelight"),
-    ("CONTROL", "#FFAB19", ["controls", "coroutine"], "images/toolbox/control"),
-    ("LOGIC", "#59C059", ["logic"], "images/toolbox/logic"),
-    ("MATH", "#40A35A", ["math"], "images/toolbox/math"),
-    ("TEXT", "#9966FF", ["text"], "images/toolbox/text"),
-    ("LISTS", "#FF661A", ["lists"], "images/toolbox/lists"),
-    ("VARIABLE", "#FF8C1A", ["variables"], "images/toolbox/variable"),
-    ("PROCEDURE", "#FF6680", ["procedures"], "images/toolbox/procedure"),
+    ("EVENT", "#FFD426", ["event"], "images/toolbox/event"),
+    ("MOTION", "#5A90FF", ["motion"], "images/toolbox/motion"),
+    ("SENSING", "#2DCCA7", ["sensing"], "images/toolbox/sensing"),
+    ("VOICELIGHT", "#E070E0", ["voicelight"], "images/toolbox/voicelight"),
+    ("CONTROL", "#FF962E", ["controls", "coroutine"], "images/toolbox/control"),
+    ("LOGIC", "#60CC5C", ["logic"], "images/toolbox/logic"),
+    ("MATH", "#42C9EB", ["math"], "images/toolbox/math"),
+    ("TEXT", "#B08CFF", ["text"], "images/toolbox/text"),
+    ("LISTS", "#FF7661", ["lists"], "images/toolbox/lists"),
+    ("VARIABLE", "#ABD941", ["variables"], "images/toolbox/variable"),
+    ("PROCEDURE", "#FA82BE", ["procedures"], "images/toolbox/procedure"),
 ]
 
 # Helper blocks that only ever appear inside other blocks.
@@ -68,7 +73,7 @@ def config_for(model):
             "ColorHex": colour,
             "BlockTypePrefix": "",
             "Url": icon,
-            "FontColor": "#FFFFFF",
+            "FontColor": TEXT_COLOUR,
             "BlockList": [t for t in listed if t not in NOT_IN_PALETTE],
         }
         hidden = [t for t in listed if t in NOT_IN_PALETTE]

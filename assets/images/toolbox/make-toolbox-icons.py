@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
-"""Draws the toolbox's category icons with ImageMagick: a disc in the category's colour with a white
-pictogram of filled shapes with rounded ends. The colours come from ../../toolbox/make-toolbox.py, so
-menu entries, icons and blocks of a category always agree.
+"""Draws the toolbox's category icons with ImageMagick: a disc in the category's colour with a
+pictogram of filled shapes with rounded ends in the blocks' text colour. The colours come from
+../../toolbox/make-toolbox.py, so menu entries, icons and blocks of a category always agree.
 
 Each icon is drawn at 4x on a 1024 canvas and scaled down to 192 px, which smooths its edges.
 Run it again after changing a shape or a colour: python3 make-toolbox-icons.py
@@ -18,6 +18,10 @@ TOOLBOX_SCRIPT = os.path.join(HERE, "..", "..", "toolbox", "make-toolbox.py")
 def category_colours():
     table = runpy.run_path(TOOLBOX_SCRIPT)["CATEGORIES"]
     return {os.path.basename(icon): colour for _, colour, _, icon in table}
+
+
+def text_colour():
+    return runpy.run_path(TOOLBOX_SCRIPT)["TEXT_COLOUR"]
 
 
 def rrect(x0, y0, x1, y1, r):
@@ -39,7 +43,7 @@ def line(x0, y0, x1, y1, width):
 
 
 def render(name, colour, shapes, holes=()):
-    """The disc in colour, then the pictogram in white (shapes minus holes) on top."""
+    """The disc in colour, then the pictogram in the blocks' text colour (shapes minus holes) on top."""
     glyph = ["-size", "1024x1024", "xc:black", "-fill", "white", "-stroke", "none"]
     for s in shapes:
         glyph += ["-draw", s]
@@ -48,7 +52,7 @@ def render(name, colour, shapes, holes=()):
         glyph += ["-draw", s]
     args = ["convert", "-size", "1024x1024", "xc:none",
             "-fill", colour, "-draw", circle(512, 512, 500),
-            "(", "-size", "1024x1024", "xc:white", "(", *glyph, ")", "-alpha", "off",
+            "(", "-size", "1024x1024", f"xc:{text_colour()}", "(", *glyph, ")", "-alpha", "off",
             "-compose", "CopyOpacity", "-composite", ")",
             "-compose", "Over", "-composite", "-resize", "192x192", "-depth", "8", "-strip", os.path.join(HERE, f"{name}.png")]
     subprocess.run(args, check=True)

@@ -24,11 +24,43 @@ public static class BlockArt
     public const float HatHeight = 18f;
     public const float HatOverlap = 12f;
 
+    /// <summary>How far a block's darker edge reaches out of its shape, in canvas units.</summary>
+    public const float EdgeWidth = 2.5f;
+
+    /// <summary>How far the point of a yes/no block's end reaches in from its side.</summary>
+    public const float HexPoint = 18f;
+
     // Tabs are a little larger than the notches they fill, so no background shows along the seam.
     private const float TabGrow = 1.25f;
 
     private static readonly object mLock = new();
+    private static readonly Dictionary<Sprite, Sprite> mEdges = new();
     private static bool mRegistered;
+
+    public const string YesNoBlockSprite = "images/editor/block_bool";
+    public const string YesNoSlotSprite = "images/editor/slot_bool";
+
+    /// <summary>A connection that takes or gives yes/no values only: its blocks and sockets have pointed ends.</summary>
+    public static bool IsYesNo(IReadOnlyList<string>? check)
+    {
+        if (check == null || check.Count == 0) return false;
+        foreach (var type in check)
+        {
+            if (type != "Boolean") return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The edge picture of a block piece: the same shape grown by <see cref="EdgeWidth"/> on a canvas as much
+    /// larger on every side, with its slices as much wider, so that drawing it over the piece's rectangles
+    /// grown by the edge width lays a ring around the piece. Null for art that has no edge (chips, glows).
+    /// </summary>
+    public static Sprite? EdgeOf(Sprite? sprite)
+    {
+        if (sprite == null) return null;
+        lock (mLock) return mEdges.GetValueOrDefault(sprite);
+    }
 
     /// <summary>Draws and registers every sprite once per process.</summary>
     public static void EnsureRegistered()
@@ -37,14 +69,16 @@ public static class BlockArt
         {
             if (mRegistered) return;
             mRegistered = true;
-            Register("block_stmt", StatementRoot());
-            Register("block_plain", Paint("block_plain", 40, 40, p => RoundRect(p, 0, 0, 40, 40, 12), new Vector4(16, 16, 16, 16)));
-            Register("block_value", Paint("block_value", 60, 60, p => RoundRect(p, 0, 0, 60, 60, 28), new Vector4(28, 28, 28, 28)));
-            Register("tab_next", NextTab());
-            Register("hat", Hat());
-            Register("socket_mouth", Mouth());
-            Register("socket_port", Paint("socket_port", 28, 28, p => RoundRect(p, -20, 0, 28, 28, 8), new Vector4(12, 12, 12, 12)));
+            StatementRoot();
+            Piece("block_plain", 40, 40, p => RoundRect(p, 0, 0, 40, 40, 12), new Vector4(16, 16, 16, 16));
+            Piece("block_value", 60, 60, p => RoundRect(p, 0, 0, 60, 60, 28), new Vector4(28, 28, 28, 28));
+            Piece("block_bool", 80, 56, p => Hexagon(p, 80, 56, HexPoint), new Vector4(HexPoint + 4, 28, HexPoint + 4, 28));
+            NextTab();
+            Hat();
+            Mouth();
+            Piece("socket_port", 28, 28, p => RoundRect(p, -20, 0, 28, 28, 8), new Vector4(12, 12, 12, 12));
             Register("slot", Paint("slot", 60, 60, p => RoundRect(p, 0, 0, 60, 60, 28), new Vector4(28, 28, 28, 28)));
+            Register("slot_bool", Paint("slot_bool", 60, 56, p => Hexagon(p, 60, 56, 18), new Vector4(20, 28, 20, 28)));
             Register("chip", Paint("chip", 32, 32, p => RoundRect(p, 0, 0, 32, 32, 12), new Vector4(14, 14, 14, 14)));
             Register("pill", Paint("pill", 48, 48, p => RoundRect(p, 0, 0, 48, 48, 22), new Vector4(22, 22, 22, 22)));
             Register("arrow_down", Paint("arrow_down", 14, 10, p => Polygon(p, stackalloc Vector2[] { new(1, 9), new(7, 1), new(13, 9) }), Vector4.Zero));
@@ -61,22 +95,44 @@ public static class BlockArt
 
     private static void Register(string name, Sprite sprite) => Resources.Register("images/editor/" + name, sprite);
 
+    /// <summary>A piece of a block's body: its picture, and its edge picture kept for <see cref="EdgeOf"/>.</summary>
+    private static void Piece(string name, float width, float height, Func<Vector2, float> distance, Vector4 borderUnits)
+    {
+        var sprite = Paint(name, width, height, distance, borderUnits);
+        const float e = EdgeWidth;
+        var edge = Paint(name + "_edge", width + 2 * e, height + 2 * e, p => distance(p - new Vector2(e, e)) - e, borderUnits + new Vector4(e, e, e, e));
+        mEdges[sprite] = edge;
+        Register(name, sprite);
+    }
+
+    /// <summary>A hexagon from (0, 0) to (w, h) whose left and right ends come to a point <paramref name="point"/> deep, corners softened.</summary>
+    private static float Hexagon(Vector2 p, float w, float h, float point)
+    {
+        const float r = 2f;
+        Span<Vector2> corners = stackalloc Vector2[]
+        {
+            new(r, h / 2), new(point + r * 0.5f, r), new(w - point - r * 0.5f, r),
+            new(w - r, h / 2), new(w - point - r * 0.5f, h - r), new(point + r * 0.5f, h - r),
+        };
+        return Polygon(p, corners, r);
+    }
+
     // A statement block's body with the notch cut into its top edge; the left slice holds the notch and
     // the right one no more than the corner, so that even a short first line keeps its whole notch.
-    private static Sprite StatementRoot()
+    private static void StatementRoot()
     {
         const float w = 66, h = 26;
-        return Paint("block_stmt", w, h,
+        Piece("block_stmt", w, h,
             p => Subtract(RoundRect(p, 0, 0, w, h, 8), Tab(p, NotchX, h, NotchWidth, NotchDepth, 0.5f)),
             new Vector4(NotchX + NotchWidth + 2, 10, 8.5f, 12));
     }
 
     // The tab below a statement block: it reaches one unit up over the block so no seam shows. The
     // sprite is 4 units wider than the notch so the grown tab is never clipped.
-    private static Sprite NextTab()
+    private static void NextTab()
     {
         const float w = NotchX + NotchWidth + 4, h = NotchDepth + 1;
-        return Paint("tab_next", w, h,
+        Piece("tab_next", w, h,
             p => Union(Tab(p, NotchX, NotchDepth, NotchWidth, NotchDepth, TabGrow), RoundRect(p, NotchX - TabGrow, NotchDepth - 1, NotchX + NotchWidth + TabGrow, h + 2, 0.01f)),
             Vector4.Zero);
     }
@@ -84,26 +140,26 @@ public static class BlockArt
     // The mouth of a C-shaped block, seen from the socket: a solid strip over the line's right edge,
     // the tab hanging from the ceiling where the first inner block's notch goes, and the bottom arm.
     // The 9-slice centre keeps clear of every edge, so no half-covered pixel is stretched into a pale band.
-    private static Sprite Mouth()
+    private static void Mouth()
     {
         const float o = SocketOverlap, w = 80, h = 36, edge = h - 1, arm = 16;
-        return Paint("socket_mouth", w, h, p =>
+        Piece("socket_mouth", w, h, p =>
         {
             var wall = RoundRect(p, -20, -20, o, h + 20, 0.01f);
             var bottom = RoundRect(p, -20, 0, w, arm, 8);
             var tab = Union(Tab(p, o + NotchX, edge, NotchWidth, NotchDepth, TabGrow), RoundRect(p, o + NotchX - TabGrow, edge - 1, o + NotchX + NotchWidth + TabGrow, h + 2, 0.01f));
             return Union(Union(wall, bottom), tab);
-        }, new Vector4(o + NotchX + NotchWidth + 4, arm + 3, 12, NotchDepth + 4));
+        }, new Vector4(o + NotchX + NotchWidth + 4, arm + 3, 12, NotchDepth + 4 + EdgeWidth));
     }
 
     // The rounded cap over a hat block's top-left: a shallow arc rising from the block's left edge and
     // easing into its top edge; it reaches down over the block's rounded corner so the left edge runs straight.
-    private static Sprite Hat()
+    private static void Hat()
     {
         const float w = HatWidth, top = HatOverlap, h = HatOverlap + HatHeight, chord = 100f;
         var radius = (chord * chord / 4 + HatHeight * HatHeight) / (2 * HatHeight);
         var centre = new Vector2(chord / 2, top + HatHeight - radius);
-        return Paint("hat", w, h, p =>
+        Piece("hat", w, h, p =>
         {
             var arc = MathF.Max((p - centre).Length() - radius, top - p.Y);
             var strip = RoundRect(p, 20, top - 2, w + 10, top, 0.01f);

@@ -93,6 +93,17 @@ public partial class BlockView
         block?.Dispose(false);
     }
 
+    /// <summary>
+    /// Disposes the block (and every block plugged into it) without healing the stack, after unbinding
+    /// the views; the elements stay for whoever shows them going (the bin) to destroy.
+    /// </summary>
+    public void DisposeModel()
+    {
+        var block = mBlock;
+        UnBindModel();
+        block?.Dispose(false);
+    }
+
     /// <summary>Makes the view a top view: under the coding area, same place on screen, drawn on top.</summary>
     public void SetOrphan()
     {
@@ -122,6 +133,7 @@ public partial class BlockView
         BuildLayout();
         RefreshConnectionLocations();
         ChangeBgColor(mColor);
+        ChangeTextColor(mTextColor);
     }
 
     protected override void OnXYUpdated() => RefreshConnectionLocations();

@@ -19,6 +19,7 @@ public partial class BlockView
         var height = 0f;
         var groups = 0;
         var alignRight = false;
+        AlignMouths();
         foreach (var child in m_Childs)
         {
             // The rows a collapsed block folds away take no room.

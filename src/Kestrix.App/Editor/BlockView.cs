@@ -25,6 +25,11 @@ public partial class BlockView : BaseView
     public bool longPressTriggered;
     public float timePressStarted;
 
+    /// <summary>The default colour of block labels until a host names its category's.</summary>
+    public static readonly UiColor DefaultTextColor = UiColor.FromHex("#1B2233");
+
+    private UiColor mTextColor = DefaultTextColor;
+
     /// <summary>Our own addition: the soft drop shadow shown while the block is dragged.</summary>
     private bool mDragShadow;
 
@@ -87,6 +92,8 @@ public partial class BlockView : BaseView
     {
         if (image == null || m_BgImages.Contains(image)) return;
         m_BgImages.Add(image);
+        // The root image draws the edge of every piece before the pieces themselves.
+        if (m_BgImages.Count == 1 && image is CustomMeshImage root) root.Underlay ??= new BlockEdge(this);
     }
 
     /// <summary>
@@ -99,6 +106,25 @@ public partial class BlockView : BaseView
         m_BgImages.RemoveAll(image => image.IsDestroyed);
         var shown = mBlock?.Disabled == true ? DisabledColor : color;
         foreach (var image in m_BgImages) image.Color = shown;
+    }
+
+    /// <summary>The colour of the block's own labels and gear (one rule for every category: dark on a light colour).</summary>
+    public UiColor TextColor => mTextColor;
+
+    /// <summary>Paints the block's labels and its gear; blocks plugged into it keep their own.</summary>
+    public void ChangeTextColor(UiColor color)
+    {
+        mTextColor = color;
+        foreach (var input in GetInputViews())
+        {
+            foreach (var child in input.Childs)
+            {
+                if (child is not FieldLabelView label) continue;
+                foreach (var text in label.Element.GetComponentsInChildren<Text>(true)) text.Color = color;
+            }
+        }
+        var gear = Element.Find(MutatorEntryName)?.GetComponent<Image>();
+        if (gear != null) gear.Color = color;
     }
 
     /// <summary>The leading connection view of that type, or null.</summary>

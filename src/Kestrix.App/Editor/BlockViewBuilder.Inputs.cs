@@ -121,7 +121,9 @@ public static partial class BlockViewBuilder
         var socket = AddViewComponent<ConnectionInputView>(socketPart);
         socket.ConnectionType = input.Type;
         socket.m_ConnectionInputViewType = kind;
+        socket.RefreshPicture();
         view.AddChild(socket);
+        if (BlockArt.IsYesNo(input.Connection.Check)) ShapeYesNoHole(socket, kind);
         if (kind == ConnectionInputViewType.ValueSlot)
         {
             // A number the command never reads is not shown: the socket shows its hole until a block fills it.
@@ -141,6 +143,23 @@ public static partial class BlockViewBuilder
             blockView.AddBgImage(socket.m_BgImage);
         }
         return view;
+    }
+
+    // A socket for yes/no values shows a hole with pointed ends, the shape of the blocks that fit.
+    private static void ShapeYesNoHole(ConnectionInputView socket, ConnectionInputViewType kind)
+    {
+        socket.IsYesNo = true;
+        var hole = kind switch
+        {
+            ConnectionInputViewType.ValueSlot => socket.m_BgImage,
+            ConnectionInputViewType.Value => socket.Element.Find(ConnectionInputView.EmptyHoleName)?.GetComponent<Image>(),
+            _ => null,
+        };
+        var sprite = Resources.LoadSprite(BlockArt.YesNoSlotSprite);
+        if (hole == null || sprite == null) return;
+        hole.Sprite = sprite;
+        // The hole beside an external port keeps its height and gets room for the points.
+        if (kind == ConnectionInputViewType.Value) hole.Element.SizeDelta = hole.Element.SizeDelta with { X = hole.Element.SizeDelta.X + BlockArt.HexPoint };
     }
 
     /// <summary>Builds the view of one field from the template of its kind, named "Field_" + its name.</summary>

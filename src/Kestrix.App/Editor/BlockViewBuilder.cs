@@ -41,7 +41,10 @@ public static partial class BlockViewBuilder
         root.Name = "Block_" + block.Type;
         UniformRectTransform(root);
         var view = AddViewComponent<BlockView>(root);
-        view.AddBgImage(root.GetComponent<CustomMeshImage>());
+        var body = root.GetComponent<CustomMeshImage>();
+        // A yes/no block has pointed ends, a number or text block round ones.
+        if (body != null && BlockArt.IsYesNo(block.OutputConnection?.Check)) body.Sprite = Resources.LoadSprite(BlockArt.YesNoBlockSprite) ?? body.Sprite;
+        view.AddBgImage(body);
 
         UIElement? mutatorEntry = null;
         foreach (var child in root.Children.ToArray())

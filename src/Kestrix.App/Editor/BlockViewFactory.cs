@@ -37,6 +37,7 @@ public static class BlockViewFactory
             view.BuildLayout();
         }
         view.ChangeBgColor(host?.ColorOf(view) ?? UiColor.White);
+        view.ChangeTextColor(host?.TextColorOf(view) ?? BlockView.DefaultTextColor);
         return view;
     }
 }

@@ -30,6 +30,12 @@ public class ConnectionInputView : ConnectionView
 
     public bool IsSlot => m_ConnectionInputViewType == ConnectionInputViewType.ValueSlot;
 
+    /// <summary>The socket takes yes/no blocks only: its empty hole has pointed ends and room for them.</summary>
+    public bool IsYesNo { get; internal set; }
+
+    /// <summary>The width of an inline slot's empty hole: as wide as a block line is high, wider with pointed ends.</summary>
+    public float EmptyHoleWidth => BlockViewSettings.Get().BlockHeight + (IsYesNo ? 2 * BlockArt.HexPoint : 0f);
+
     public override Vector2 ChildStartXY =>
         m_ConnectionInputViewType == ConnectionInputViewType.Statement
             ? Vector2.Zero
@@ -85,7 +91,7 @@ public class ConnectionInputView : ConnectionView
             case ConnectionInputViewType.ValueSlot:
                 if (target != null) return new Vector2(port + target.Width, target.Height);
                 if (NumberFieldView is { } numberView && numberView.Element.ActiveSelf) return new Vector2(port + numberView.Width, numberView.Height);
-                return new Vector2(settings.MinUnitWidth, settings.BlockHeight);
+                return new Vector2(EmptyHoleWidth, settings.BlockHeight);
             default:
                 return new Vector2(70, StatementHeight(settings, target));
         }
@@ -142,10 +148,16 @@ public class ConnectionInputView : ConnectionView
         PaintSlot();
     }
 
+    /// <summary>Draws the socket's picture again for its kind, once the builder has set it.</summary>
+    internal void RefreshPicture() => OnSizeUpdated();
+
     protected override void OnSizeUpdated()
     {
-        if (m_ConnectionInputViewType == ConnectionInputViewType.ValueSlot || m_BgImage == null) return;
-        mDrawRect[0] = new Vector4(m_ImageMeshOffset.X, -Height, Width, m_ImageMeshOffset.Y);
+        if (m_BgImage == null) return;
+        // A slot's hole fills the slot; a port or mouth reaches into the line by the mesh offset.
+        mDrawRect[0] = m_ConnectionInputViewType == ConnectionInputViewType.ValueSlot
+            ? new Vector4(0, -Height, Width, 0)
+            : new Vector4(m_ImageMeshOffset.X, -Height, Width, m_ImageMeshOffset.Y);
         m_BgImage.SetDrawDimensions(mDrawRect);
     }
 }

@@ -14,10 +14,6 @@ public class CustomMeshImage : Image
     private static readonly Vector2[] ShadowOffsets = { new(3, -5), new(7, -11) };
 
     private List<Vector4>? m_DrawDimensions;
-    private readonly float[] mVert_X = new float[4];
-    private readonly float[] mVert_Y = new float[4];
-    private readonly float[] mUV_X = new float[4];
-    private readonly float[] mUV_Y = new float[4];
     private bool mDropShadow;
     private bool mSelected;
 
@@ -67,29 +63,25 @@ public class CustomMeshImage : Image
         SetVerticesDirty();
     }
 
+    /// <summary>Drawn just before the image, in its coordinates: the block's edge lies under every piece of the block.</summary>
+    public IBlockUnderlay? Underlay { get; set; }
+
+    protected override void Draw(DrawList list, in Matrix3x2 toScreen, float alpha)
+    {
+        Underlay?.Draw(list, toScreen, alpha);
+        base.Draw(list, toScreen, alpha);
+    }
+
     protected override bool OnPopulateMesh(Mesh mesh)
     {
         var rects = m_DrawDimensions;
         if (rects == null || rects.Count == 0) return false;
-        var sprite = Sprite;
-        Vector4 outer = default, inner = default, border = default;
-        var ppu = 1f;
-        if (sprite != null && sprite.Texture.Width > 0 && sprite.Texture.Height > 0)
-        {
-            float w = sprite.Texture.Width, h = sprite.Texture.Height;
-            var r = sprite.Region;
-            var b = sprite.Border;
-            ppu = sprite.PixelsPerUnit;
-            outer = new Vector4(r.XMin / w, r.YMin / h, r.XMax / w, r.YMax / h);
-            inner = new Vector4((r.XMin + b.X) / w, (r.YMin + b.Y) / h, (r.XMax - b.Z) / w, (r.YMax - b.W) / h);
-            border = b / ppu;
-        }
         if (mDropShadow)
         {
-            foreach (var offset in ShadowOffsets) AddRects(mesh, rects, outer, inner, border, new UiColor(0, 0, 0, 0.13f), offset);
+            foreach (var offset in ShadowOffsets) AddSlicedRects(mesh, rects, Sprite, new UiColor(0, 0, 0, 0.13f), offset, 0f);
         }
-        if (mSelected) AddRects(mesh, Grown(rects), outer, inner, border, SelectionColor, Vector2.Zero);
-        AddRects(mesh, rects, outer, inner, border, Color, Vector2.Zero);
+        if (mSelected) AddSlicedRects(mesh, Grown(rects), Sprite, SelectionColor, Vector2.Zero, 0f);
+        AddSlicedRects(mesh, rects, Sprite, Color, Vector2.Zero, 0f);
         return true;
     }
 
@@ -107,64 +99,86 @@ public class CustomMeshImage : Image
         return grown;
     }
 
-    private void AddRects(Mesh mesh, List<Vector4> rects, Vector4 outer, Vector4 inner, Vector4 border, UiColor color, Vector2 offset)
+    /// <summary>
+    /// Adds the rectangles (left, bottom, right, top), each grown by <paramref name="grow"/> on every side
+    /// and moved by <paramref name="offset"/>, as 9-slice quads of <paramref name="sprite"/>.
+    /// </summary>
+    public static void AddSlicedRects(Mesh mesh, IReadOnlyList<Vector4> rects, Sprite? sprite, UiColor color, Vector2 offset, float grow)
     {
-        var n = rects.Count;
+        Vector4 outer = default, inner = default, border = default;
+        if (sprite != null && sprite.Texture.Width > 0 && sprite.Texture.Height > 0)
+        {
+            float w = sprite.Texture.Width, h = sprite.Texture.Height;
+            var r = sprite.Region;
+            var b = sprite.Border;
+            outer = new Vector4(r.XMin / w, r.YMin / h, r.XMax / w, r.YMax / h);
+            inner = new Vector4((r.XMin + b.X) / w, (r.YMin + b.Y) / h, (r.XMax - b.Z) / w, (r.YMax - b.W) / h);
+            border = b / sprite.PixelsPerUnit;
+        }
+        var g = new Vector4(-grow, -grow, grow, grow);
+        if (rects.Count == 1)
+        {
+            AddRect(mesh, rects[0] + g, true, true, outer, inner, border, color, offset);
+            return;
+        }
+        for (var i = 0; i < rects.Count; i++) AddRect(mesh, rects[i] + g, i == 0, i == rects.Count - 1, outer, inner, border, color, offset);
+    }
+
+    private static void AddRect(Mesh mesh, Vector4 rect, bool useTop, bool useBottom, Vector4 outer, Vector4 inner, Vector4 border, UiColor color, Vector2 offset)
+    {
         var uvPerUnitX = border.X > 0 ? (inner.X - outer.X) / border.X : 0f;
         var uvPerUnitRight = border.Z > 0 ? (outer.Z - inner.Z) / border.Z : 0f;
         var uvPerUnitBottom = border.Y > 0 ? (inner.Y - outer.Y) / border.Y : 0f;
         var uvPerUnitTop = border.W > 0 ? (outer.W - inner.W) / border.W : 0f;
-        for (var i = 0; i < n; i++)
+        Span<float> vertX = stackalloc float[4];
+        Span<float> vertY = stackalloc float[4];
+        Span<float> uvX = stackalloc float[4];
+        Span<float> uvY = stackalloc float[4];
+        float left = rect.X + offset.X, bottom = rect.Y + offset.Y, right = rect.Z + offset.X, top = rect.W + offset.Y;
+        if (right <= left || top <= bottom) return;
+
+        // A rectangle narrower than its borders keeps the outer parts of the slices and crops their
+        // inner parts, so corners keep their shape.
+        var bl = border.X;
+        var br = border.Z;
+        if (bl + br > right - left)
         {
-            var rect = rects[i];
-            float left = rect.X + offset.X, bottom = rect.Y + offset.Y, right = rect.Z + offset.X, top = rect.W + offset.Y;
-            if (right <= left || top <= bottom) continue;
+            br = MathF.Min(br, right - left);
+            bl = MathF.Max(0f, right - left - br);
+        }
+        vertX[0] = left; vertX[1] = left + bl; vertX[2] = right - br; vertX[3] = right;
+        uvX[0] = outer.X; uvX[1] = outer.X + bl * uvPerUnitX; uvX[2] = outer.Z - br * uvPerUnitRight; uvX[3] = outer.Z;
 
-            // A rectangle narrower than its borders keeps the outer parts of the slices and crops their
-            // inner parts, so corners keep their shape.
-            var bl = border.X;
-            var br = border.Z;
-            if (bl + br > right - left)
-            {
-                br = MathF.Min(br, right - left);
-                bl = MathF.Max(0f, right - left - br);
-            }
-            mVert_X[0] = left; mVert_X[1] = left + bl; mVert_X[2] = right - br; mVert_X[3] = right;
-            mUV_X[0] = outer.X; mUV_X[1] = outer.X + bl * uvPerUnitX; mUV_X[2] = outer.Z - br * uvPerUnitRight; mUV_X[3] = outer.Z;
+        var bt = useTop ? border.W : 0f;
+        var bb = useBottom ? border.Y : 0f;
+        if (bt + bb > top - bottom)
+        {
+            var shrink = (top - bottom) / (bt + bb);
+            bt *= shrink;
+            bb *= shrink;
+        }
+        var rows = 0;
+        vertY[rows] = bottom; uvY[rows++] = useBottom ? outer.Y : inner.Y;
+        if (useBottom) { vertY[rows] = bottom + bb; uvY[rows++] = outer.Y + bb * uvPerUnitBottom; }
+        if (useTop) { vertY[rows] = top - bt; uvY[rows++] = outer.W - bt * uvPerUnitTop; }
+        else { vertY[rows] = top; uvY[rows++] = inner.W; }
+        if (useTop) { vertY[rows] = top; uvY[rows++] = outer.W; }
+        // Without a bottom border the inner texture spans from the bottom to the top stop.
+        if (!useBottom && !useTop) { uvY[0] = inner.Y; uvY[1] = inner.W; }
+        if (!useBottom && useTop) { uvY[0] = inner.Y; }
 
-            var useTop = i == 0;
-            var useBottom = i == n - 1;
-            var bt = useTop ? border.W : 0f;
-            var bb = useBottom ? border.Y : 0f;
-            if (bt + bb > top - bottom)
+        for (var j = 0; j + 1 < rows; j++)
+        {
+            if (vertY[j + 1] - vertY[j] <= 0f) continue;
+            for (var k = 0; k < 3; k++)
             {
-                var shrink = (top - bottom) / (bt + bb);
-                bt *= shrink;
-                bb *= shrink;
-            }
-            var rows = 0;
-            mVert_Y[rows] = bottom; mUV_Y[rows++] = useBottom ? outer.Y : inner.Y;
-            if (useBottom) { mVert_Y[rows] = bottom + bb; mUV_Y[rows++] = outer.Y + bb * uvPerUnitBottom; }
-            if (useTop) { mVert_Y[rows] = top - bt; mUV_Y[rows++] = outer.W - bt * uvPerUnitTop; }
-            else { mVert_Y[rows] = top; mUV_Y[rows++] = inner.W; }
-            if (useTop) { mVert_Y[rows] = top; mUV_Y[rows++] = outer.W; }
-            // Without a bottom border the inner texture spans from the bottom to the top stop.
-            if (!useBottom && !useTop) { mUV_Y[0] = inner.Y; mUV_Y[1] = inner.W; }
-            if (!useBottom && useTop) { mUV_Y[0] = inner.Y; }
-
-            for (var j = 0; j + 1 < rows; j++)
-            {
-                if (mVert_Y[j + 1] - mVert_Y[j] <= 0f) continue;
-                for (var k = 0; k < 3; k++)
-                {
-                    if (mVert_X[k + 1] - mVert_X[k] <= 0f) continue;
-                    var first = mesh.AddVertex(new Vector2(mVert_X[k], mVert_Y[j]), color, new Vector2(mUV_X[k], mUV_Y[j]));
-                    mesh.AddVertex(new Vector2(mVert_X[k], mVert_Y[j + 1]), color, new Vector2(mUV_X[k], mUV_Y[j + 1]));
-                    mesh.AddVertex(new Vector2(mVert_X[k + 1], mVert_Y[j + 1]), color, new Vector2(mUV_X[k + 1], mUV_Y[j + 1]));
-                    mesh.AddVertex(new Vector2(mVert_X[k + 1], mVert_Y[j]), color, new Vector2(mUV_X[k + 1], mUV_Y[j]));
-                    mesh.AddTriangle(first, first + 1, first + 2);
-                    mesh.AddTriangle(first + 2, first + 3, first);
-                }
+                if (vertX[k + 1] - vertX[k] <= 0f) continue;
+                var first = mesh.AddVertex(new Vector2(vertX[k], vertY[j]), color, new Vector2(uvX[k], uvY[j]));
+                mesh.AddVertex(new Vector2(vertX[k], vertY[j + 1]), color, new Vector2(uvX[k], uvY[j + 1]));
+                mesh.AddVertex(new Vector2(vertX[k + 1], vertY[j + 1]), color, new Vector2(uvX[k + 1], uvY[j + 1]));
+                mesh.AddVertex(new Vector2(vertX[k + 1], vertY[j]), color, new Vector2(uvX[k + 1], uvY[j]));
+                mesh.AddTriangle(first, first + 1, first + 2);
+                mesh.AddTriangle(first + 2, first + 3, first);
             }
         }
     }

@@ -12,6 +12,10 @@ public class FieldButtonView : FieldView
     protected Text? m_Label;
     protected UIElement? m_Image;
     protected float mHorizontalMargin;
+    private float mTextSize;
+
+    /// <summary>The size of an operator shown alone ("&lt;", "≤", "≠", "+"): as large as the block's labels and more.</summary>
+    public const float OperatorFontSize = 30f;
 
     /// <summary>Opens the field's dialog; called when the chip is tapped.</summary>
     protected void OpenEditor() => FieldViewDialogs.OpenFieldDialog(this);
@@ -23,7 +27,11 @@ public class FieldButtonView : FieldView
         foreach (var child in m_Button.Element.Children)
         {
             var text = child.GetComponent<Text>();
-            if (text != null && m_Label == null) m_Label = text;
+            if (text != null && m_Label == null)
+            {
+                m_Label = text;
+                mTextSize = text.FontSize;
+            }
             else if (text == null && m_Image == null) m_Image = child;
         }
     }
@@ -42,7 +50,7 @@ public class FieldButtonView : FieldView
         {
             m_Image?.SetActive(false);
             m_Label?.Element.SetActive(true);
-            SetTexts(m_Label?.Element, field.GetText());
+            ShowText(field.GetText());
             mHorizontalMargin = HorizontalMargin(m_Label?.Element);
         }
     }
@@ -64,7 +72,7 @@ public class FieldButtonView : FieldView
     protected internal override void OnValueChanged(string newValue)
     {
         if (mField is { IsImage: true }) ShowPicture(newValue);
-        else SetTexts(m_Label?.Element, newValue);
+        else ShowText(mField?.GetText() ?? newValue);
         Relayout();
     }
 
@@ -73,6 +81,17 @@ public class FieldButtonView : FieldView
         if (mField is { IsImage: true } && m_Image != null) return mHorizontalMargin + m_Image.SizeDelta.X;
         return m_Label == null ? mHorizontalMargin : mHorizontalMargin + ViewHelper.CalculateTextWidth(m_Label, m_Label.Value);
     }
+
+    // A lone operator sign is small in the font's text size; it gets a size of its own.
+    private void ShowText(string text)
+    {
+        SetTexts(m_Label?.Element, text);
+        if (m_Label != null && mTextSize > 0) m_Label.FontSize = IsOperator(text) ? OperatorFontSize : mTextSize;
+    }
+
+    /// <summary>A text that is one mathematical sign.</summary>
+    public static bool IsOperator(string text) =>
+        text.Length == 1 && (char.GetUnicodeCategory(text[0]) == System.Globalization.UnicodeCategory.MathSymbol || "-×÷^".Contains(text[0]));
 
     private void ShowPicture(string name)
     {

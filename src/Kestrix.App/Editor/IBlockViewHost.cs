@@ -22,4 +22,7 @@ public interface IBlockViewHost
 
     /// <summary>The colour of the view's block category; white unless the host knows better.</summary>
     UiColor ColorOf(BlockView view) => UiColor.White;
+
+    /// <summary>The colour of the labels on the view's block; the dark block text unless the host knows better.</summary>
+    UiColor TextColorOf(BlockView view) => BlockView.DefaultTextColor;
 }

@@ -4,8 +4,8 @@ namespace Kestrix;
 
 /// <summary>
 /// The sound player: a looping background channel and an effect channel. Effects are the sound
-/// resources "Sound/Click", "Sound/Notice" and "Sound/Select" (files in assets/sounds) and play only
-/// while <see cref="EffectOn"/>, which starts from the preference "SoundOn".
+/// resources "Sound/Click", "Sound/Notice", "Sound/Select" and "Sound/Delete" (files in assets/sounds)
+/// and play only while <see cref="EffectOn"/>, which starts from the preference "SoundOn".
 /// </summary>
 public sealed class AudioManger : MonoSingleton<AudioManger>
 {
@@ -91,11 +91,12 @@ public sealed class AudioManger : MonoSingleton<AudioManger>
         }
     }
 
-    /// <summary>The resource name of an effect: "Select", "Notice", or "Click" for anything else.</summary>
+    /// <summary>The resource name of an effect: "Select", "Notice", "Delete", or "Click" for anything else.</summary>
     public static string ClipName(MusicType effect) => effect switch
     {
         MusicType.SelectDevice => "Select",
         MusicType.Notice => "Notice",
+        MusicType.Delete => "Delete",
         _ => "Click",
     };
 

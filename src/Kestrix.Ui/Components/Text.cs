@@ -92,6 +92,12 @@ public class Text : Graphic, ITemplateReadable
     /// <summary>Shifts the drawn text inside its rect (a text box scrolls its text to keep the caret in view).</summary>
     public Vector2 ScrollOffset { get; set; }
 
+    /// <summary>
+    /// Drawn bolder than the font: the window backend lays every glyph a second time a whole pixel to the
+    /// right (two from 40 pixels up), so the weight is even at every size. Measuring is unchanged.
+    /// </summary>
+    public bool Bold { get; set; }
+
     /// <summary>The fonts this text draws with now (the interface's cut unless a script is set).</summary>
     public FontSet Fonts => FontLibrary.Get(mScript);
 
@@ -152,7 +158,7 @@ public class Text : Graphic, ITemplateReadable
         if (color.A <= 0f) return;
         var layout = Layout;
         var transform = ScrollOffset == Vector2.Zero ? toScreen : Matrix3x2.CreateTranslation(ScrollOffset) * toScreen;
-        list.AddText(transform, layout.Box, mText, layout.FontSize, color, layout, ElementOrNull);
+        list.AddText(transform, layout.Box, mText, layout.FontSize, color, layout, ElementOrNull, Bold);
     }
 
     protected internal override void OnCloned(UIComponent source)

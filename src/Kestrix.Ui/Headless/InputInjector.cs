@@ -12,6 +12,7 @@ public sealed class InputInjector : IInputSource
     private readonly Queue<Action<InputFrame>> mPending = new();
     private Vector2 mPosition;
     private bool mDown;
+    private bool mFingerDown;
     private UiHost? mHost;
 
     /// <summary>Seconds per injected frame.</summary>
@@ -21,6 +22,9 @@ public sealed class InputInjector : IInputSource
 
     public bool IsDown => mDown;
 
+    /// <summary>The injected pointer is a finger on a touch screen (each frame also reports it as a touch), not a mouse.</summary>
+    public bool Touch { get; set; }
+
     /// <summary>The host whose loop the helpers step; set once the host exists.</summary>
     public void Attach(UiHost host) => mHost = host;
 
@@ -28,6 +32,8 @@ public sealed class InputInjector : IInputSource
     {
         frame.PointerPosition = mPosition;
         frame.PrimaryDown = mDown;
+        if (Touch && (mDown || mFingerDown)) frame.Touches.Add(new TouchPoint(0, mPosition, !mDown ? TouchPhase.Ended : mFingerDown ? TouchPhase.Moved : TouchPhase.Began));
+        mFingerDown = Touch && mDown;
         if (mPending.Count > 0) mPending.Dequeue()(frame);
     }
 

@@ -7,6 +7,7 @@ public sealed partial class EventSystem
     private void Press(UIElement? hit, double time)
     {
         mPointer.IsPressed = true;
+        mPointer.IsTouch = mTouchSource;
         mPointer.Dragging = false;
         mPointer.PressPosition = mPointer.Position;
         mPointer.PressTime = time;

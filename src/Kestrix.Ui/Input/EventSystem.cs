@@ -17,6 +17,9 @@ public sealed partial class EventSystem
     private readonly HashSet<UIElement> mEnterChainSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<TouchPoint> mTouches = new();
     private bool mWasDown;
+
+    // The source reported fingers this frame: a press now is a touch.
+    private bool mTouchSource;
     private bool mClickEligible;
     private UIElement? mClickTarget;
     private Vector2 mLastPosition;
@@ -95,6 +98,7 @@ public sealed partial class EventSystem
     public void Process(InputFrame frame, double time)
     {
         mPointer.Used = false;
+        mTouchSource = frame.Touches.Count > 0;
         var keyboardUpdated = false;
         var events = frame.Events;
         for (var i = 0; i < events.Count; i++)

@@ -42,6 +42,9 @@ public sealed class PointerEventData
 
     public bool IsPressed { get; internal set; }
 
+    /// <summary>The press came from a finger on a touch screen, not from a mouse.</summary>
+    public bool IsTouch { get; internal set; }
+
     public bool Dragging { get; internal set; }
 
     /// <summary>Seconds of frame time when the pointer went down.</summary>

@@ -20,6 +20,8 @@ public sealed partial class RaylibBackend
         if (em < 1f) return;
         var aligned = IsAxisAligned(transform);
         var rotation = aligned ? 0f : MathF.Atan2(-transform.M12, transform.M11) * 180f / MathF.PI;
+        // Whole pixels keep the added weight the same on every glyph.
+        var embolden = command.Bold ? (em >= 40f ? 2f : 1f) : 0f;
 
         foreach (var glyph in layout.Glyphs)
         {
@@ -42,6 +44,10 @@ public sealed partial class RaylibBackend
             {
                 var dest = new Rectangle(pen.X + offset.X, pen.Y + offset.Y, source.Width, source.Height);
                 Raylib.DrawTexturePro(font.Texture, source, dest, Vector2.Zero, 0f, color);
+                for (var x = 1f; x <= embolden; x++)
+                {
+                    Raylib.DrawTexturePro(font.Texture, source, dest with { X = dest.X + x }, Vector2.Zero, 0f, color);
+                }
             }
             else
             {

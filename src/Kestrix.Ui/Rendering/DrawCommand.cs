@@ -36,6 +36,9 @@ public struct DrawCommand
     public string? Text;
     public float FontSize;
 
+    /// <summary>Text kind: drawn bolder than the font (each glyph again a whole pixel or two to the right).</summary>
+    public bool Bold;
+
     /// <summary>Free slot for the producer of the command (font, alignment, laid-out glyphs).</summary>
     public object? Payload;
 

@@ -80,12 +80,12 @@ public sealed class DrawList
         });
     }
 
-    public void AddText(in Matrix3x2 transform, Rect localRect, string text, float fontSize, UiColor color, object? payload, UIElement? source = null)
+    public void AddText(in Matrix3x2 transform, Rect localRect, string text, float fontSize, UiColor color, object? payload, UIElement? source = null, bool bold = false)
     {
         mCommands.Add(new DrawCommand
         {
             Kind = DrawCommandKind.Text, Transform = transform, LocalRect = localRect, Text = text, FontSize = fontSize,
-            Color = color, Payload = payload, Source = source,
+            Color = color, Payload = payload, Source = source, Bold = bold,
         });
     }
 

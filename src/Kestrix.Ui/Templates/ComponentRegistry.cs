@@ -13,6 +13,7 @@ public static class ComponentRegistry
     {
         Register<Image>("Image");
         Register<RawImage>("RawImage");
+        Register<ScrollHint>("ScrollHint");
         Register<Button>("Button");
         Register<Toggle>("Toggle");
         Register<ToggleGroup>("ToggleGroup");

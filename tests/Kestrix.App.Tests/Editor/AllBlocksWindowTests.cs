@@ -101,27 +101,12 @@ public sealed class AllBlocksWindowTests
         using var display = TestDisplay.Acquire();
         using var context = new OwnContext();
         var problems = new List<string>();
-        try
+        using (var window = new EditorWindow(context))
         {
-            using var backend = new RaylibBackend(vsync: false);
-            var input = new InputInjector();
-            using var host = new UiHost(backend, input, context.Loop, backend);
-            input.Attach(host);
-            host.Canvas.Root.AddComponent<Image>().Color = UiColor.FromHex("#EAF6FF");
-            // The window draws only the frames photographed; the rest are worked out as headless ones are.
-            host.RenderEnabled = false;
+            var (backend, input, host) = (window.Backend, window.Input, window.Host);
             foreach (var (model, language) in new[] { (ProConst.MyDevices.Crawler, "en"), (ProConst.MyDevices.RobotCar, "de"), (ProConst.MyDevices.Mecanum, "ja") })
             {
-                App.SelectDevice = model;
-                BlockRuntime.Reset();
-                LauguageMgr.GetInstance().SetLanguage(LauguageMgr.Languages.First(l => l.Code == language).Name);
-                FontLibrary.SetInterfaceLanguage(language);
-                var view = WorkspaceView.Create(host.Canvas.Root, element => element.AddComponent<ClassicToolbox>());
-                Xml.DomToWorkspace(Xml.TextToDom("<xml><block type=\"procedures_defnoreturn\" x=\"2000\" y=\"2000\"><field name=\"NAME\">dance</field></block></xml>"), view.Workspace!);
-                view.BuildViews();
-                view.Workspace!.CreateVariable("count");
-                view.Workspace.CreateVariable("speed");
-                input.Frame();
+                var view = window.Open(model, language, "<xml><block type=\"procedures_defnoreturn\" x=\"2000\" y=\"2000\"><field name=\"NAME\">dance</field></block></xml>");
                 var toolbox = (ClassicToolbox)view.Toolbox!;
                 var pulled = 0;
                 foreach (var category in ToolboxConfig.Load("default").BlockCategoryList.Select(c => c.CategoryName))
@@ -142,7 +127,7 @@ public sealed class AllBlocksWindowTests
                         problems.Add($"{name}: no pattern to pull");
                         continue;
                     }
-                    var before = view.Workspace.TopBlocks.ToList();
+                    var before = view.Workspace!.TopBlocks.ToList();
                     var from = pattern.ViewTransform.LocalPointToScreenPoint(new Vector2(16, -pattern.Height / 2));
                     input.Drag(from, from + host.Canvas.CanvasToScreen(new Vector2(700, 0)), 8);
                     var added = view.Workspace.TopBlocks.Except(before).ToList();
@@ -162,15 +147,8 @@ public sealed class AllBlocksWindowTests
                 {
                     Assert.True(pulledShot.Colours() > 6, $"blank window: {model} pulled blocks");
                 }
-                MosaicUI.DestroyWorkspace();
-                input.Frame();
+                window.Close();
             }
-        }
-        finally
-        {
-            MosaicUI.DestroyWorkspace();
-            FontLibrary.SetInterfaceLanguage(LauguageMgr.DefaultLanguage);
-            BlockRuntime.Reset();
         }
         if (Shot.Folder != null) mOutput.WriteLine("screenshots: " + Shot.Folder);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
@@ -243,7 +221,7 @@ public sealed class AllBlocksWindowTests
     }
 
     /// <summary>Texts that overflow their box, stick out of their block or overlap another text on screen.</summary>
-    private static List<string> CheckTexts(WorkspaceView view, UiHost host, bool patterns = false)
+    internal static List<string> CheckTexts(WorkspaceView view, UiHost host, bool patterns = false)
     {
         var problems = new List<string>();
         var screen = new Rect(0, 0, host.Canvas.CanvasToScreen(host.Canvas.Size).X, host.Canvas.CanvasToScreen(host.Canvas.Size).Y);
@@ -256,7 +234,7 @@ public sealed class AllBlocksWindowTests
             foreach (var text in blockView.Element.GetComponentsInChildren<Text>())
             {
                 // A label's shadow copy lies offset under it by design.
-                if (text.Value.Length == 0 || text.Element.Name == "Shadow" || text.Element.GetComponentInParent<BlockView>() != blockView) continue;
+                if (text.Value.Length == 0 || text.Element.GetComponentInParent<BlockView>() != blockView) continue;
                 var label = $"{blockView.BlockType} \"{text.Value}\"";
                 var layout = text.Layout;
                 if (layout.Width > layout.Box.Width + 1 || layout.Height > layout.Box.Height + 1)

@@ -7,16 +7,19 @@ using Xunit.Abstractions;
 
 namespace Kestrix.Tests.Editor;
 
-/// <summary>A real window (under Xvfb when there is no display) showing a small program, photographed.</summary>
+/// <summary>
+/// A real window (under Xvfb when there is no display) showing a small program in the robot's category
+/// colours, photographed: edges, pointed yes/no ends and holes, round number holes, aligned mouths.
+/// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Category", "Window")]
 public sealed class BlockArtWindowTests
 {
-    private static readonly Dictionary<string, string> Colors = new()
-    {
-        ["event"] = "#FFBF00", ["controls"] = "#FFAB19", ["logic"] = "#59C059", ["math"] = "#40A35A",
-        ["text"] = "#9966FF", ["variables"] = "#FF8C1A", ["lists"] = "#FF661A", ["procedures"] = "#FF6680",
-    };
+    // The robot's own category colours and text colour, as the programming screen paints them.
+    private static readonly ToolboxConfig Config = ToolboxConfig.TryParse(
+        File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "toolbox", "Crawler", "default.json")))!;
+
+    private static ToolboxBlockCategory? CategoryOf(BlockView view) => Config.BlockCategoryList.FirstOrDefault(c => c.Holds(view.BlockType!));
 
     private readonly ITestOutputHelper mOutput;
 
@@ -29,7 +32,8 @@ public sealed class BlockArtWindowTests
         public BlockView? GetBlockView(Block block) => mViews.GetValueOrDefault(block.ID);
         public void AddBlockView(BlockView view) => mViews[view.Block!.ID] = view;
         public void RemoveBlockView(BlockView view) => mViews.Remove(view.Block!.ID);
-        public UiColor ColorOf(BlockView view) => Colors.TryGetValue(view.BlockType!.Split('_')[0], out var hex) ? UiColor.FromHex(hex) : UiColor.FromHex("#4C97FF");
+        public UiColor ColorOf(BlockView view) => CategoryOf(view)?.Color ?? UiColor.White;
+        public UiColor TextColorOf(BlockView view) => CategoryOf(view)?.FColor ?? BlockView.DefaultTextColor;
     }
 
     [WindowFact]
@@ -76,6 +80,9 @@ public sealed class BlockArtWindowTests
                   <block type="logic_boolean" x="900" y="200"></block>
                   <block type="controls_forever" x="900" y="320"></block>
                   <block type="lists_create_with" x="900" y="560"></block>
+                  <block type="controls_ifelse" x="1250" y="300">
+                    <statement name="DO0"><block type="coroutine_wait_frame"></block></statement>
+                    <statement name="ELSE"><block type="controls_repeat_ext"></block></statement></block>
                 </xml>
                 """;
             Xml.DomToWorkspace(Xml.TextToDom(program), workspace);

@@ -177,9 +177,10 @@ public sealed class DragTests : IDisposable
         Assert.True(bin.ActiveSelf);
         mKit.Input.Up(over);
 
-        Assert.False(bin.ActiveSelf);
         Assert.Null(mKit.Workspace.GetBlockById("BBBBBB"));
         Assert.Null(mKit.Workspace.GetBlockById("CCCCCC"));
+        mKit.Input.Wait(BaseToolbox.FallSeconds + 0.1f);
+        Assert.False(bin.ActiveSelf);
         Assert.True(b.ViewTransform.IsDestroyed);
         Assert.DoesNotContain("BBBBBB", mKit.View.BlockViews.Keys);
         Assert.DoesNotContain("CCCCCC", mKit.View.BlockViews.Keys);

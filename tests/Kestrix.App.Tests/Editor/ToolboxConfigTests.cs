@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Kestrix.Tests.Ui;
 using Kestrix.Ui;
 using Tessel;
 
@@ -38,6 +39,27 @@ public sealed class ToolboxConfigTests : IDisposable
             Assert.NotNull(Resources.LoadSprite(category.Url));
             Assert.NotEqual(UiColor.White, category.Color);
         }
+    }
+
+    // One rule for every category: its text colour on its block colour reads at 4.5:1 or more, and the
+    // categories a child finds next to each other in the menu lie well apart in hue.
+    [Theory]
+    [MemberData(nameof(Models))]
+    public void EveryCategoryReadsWellAndDiffersInHueFromItsNeighbours(ProConst.MyDevices model)
+    {
+        using var kit = new ToolboxKit(model);
+        var categories = kit.Toolbox.Config!.BlockCategoryList;
+        Assert.All(categories, c => Assert.True(Contrast.Ratio(c.FColor, c.Color) >= 4.5,
+            $"{c.CategoryName}: {c.FontColor} on {c.ColorHex} reads {Contrast.Ratio(c.FColor, c.Color):0.00}:1"));
+        Assert.Single(categories.Select(c => c.FontColor).Distinct());
+        var menu = categories.Where(c => c.CategoryName != "EVENT").ToList();
+        for (var i = 1; i < menu.Count; i++)
+        {
+            var distance = Contrast.HueDistance(menu[i - 1].Color, menu[i].Color);
+            Assert.True(distance >= 40, $"{menu[i - 1].CategoryName} and {menu[i].CategoryName} lie {distance:0}° apart in hue");
+        }
+        // The start block stands among the control blocks.
+        Assert.True(Contrast.HueDistance(categories[0].Color, kit.Toolbox.Config.GetBlockCategory("CONTROL").Color) >= 15);
     }
 
     // Two patterns that read the same (two "repeat 10 times") leave a child guessing which to take.

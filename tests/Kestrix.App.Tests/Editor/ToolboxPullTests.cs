@@ -17,16 +17,21 @@ public sealed class ToolboxPullTests : IDisposable
         mContext.Dispose();
     }
 
-    // Swipes in canvas units, y up; the angle from straight up decides: 45°..135° pulls, the rest scrolls.
+    // Finger swipes in canvas units, y up; the angle from straight up decides: 45°..135° pulls, the rest
+    // scrolls. A mouse drag that starts on a block pulls it out whichever way it goes.
     [Theory]
-    [InlineData(400, 0, true)]
-    [InlineData(400, 300, true)]
-    [InlineData(400, -300, true)]
-    [InlineData(300, 360, false)]
-    [InlineData(0, 300, false)]
-    [InlineData(60, -300, false)]
-    public void AHorizontalSwipePullsABlockOutAndAVerticalOneScrollsTheList(float dx, float dy, bool pulls)
+    [InlineData(true, 400, 0, true)]
+    [InlineData(true, 400, 300, true)]
+    [InlineData(true, 400, -300, true)]
+    [InlineData(true, 300, 360, false)]
+    [InlineData(true, 0, 300, false)]
+    [InlineData(true, 60, -300, false)]
+    [InlineData(false, 0, -300, true)]
+    [InlineData(false, 60, 300, true)]
+    [InlineData(false, 400, 0, true)]
+    public void AHorizontalSwipePullsABlockOutAndAVerticalOneScrollsTheList(bool touch, float dx, float dy, bool pulls)
     {
+        mKit.Input.Touch = touch;
         var list = mKit.Open("CONTROL");
         var pattern = ToolboxKit.Patterns(list)[1];
         var type = pattern.BlockType;
@@ -57,6 +62,25 @@ public sealed class ToolboxPullTests : IDisposable
             Assert.NotEqual(listTop, list.AnchoredPosition.Y);
         }
         mKit.Input.Up();
+    }
+
+    // With a mouse the palette still scrolls: by the wheel over a block, by a drag on empty palette space.
+    [Fact]
+    public void TheWheelAndADragBesideTheBlocksScrollThePalette()
+    {
+        var list = mKit.Open("CONTROL");
+        var pattern = ToolboxKit.Patterns(list).First(p => p.BlockType == "controls_forever");
+        var before = mKit.Workspace.TopBlocks.ToList();
+
+        var top = list.AnchoredPosition.Y;
+        mKit.Input.Scroll(mKit.GrabPoint(pattern), new Vector2(0, -1));
+        Assert.True(list.AnchoredPosition.Y > top, "the wheel moves the list up");
+
+        top = list.AnchoredPosition.Y;
+        var beside = pattern.ViewTransform.LocalPointToScreenPoint(new Vector2(pattern.Width + 60, -pattern.Height / 2));
+        mKit.Input.Drag(beside, beside + mKit.Host.Canvas.CanvasToScreen(new Vector2(0, 200)));
+        Assert.True(list.AnchoredPosition.Y > top, "a drag beside the blocks moves the list");
+        Assert.Empty(mKit.NewTopBlocks(before));
     }
 
     [Fact]
@@ -124,6 +148,7 @@ public sealed class ToolboxPullTests : IDisposable
 
         Assert.Null(block.Workspace);
         Assert.DoesNotContain(block, mKit.Sensors.SensorList);
+        mKit.Input.Wait(BaseToolbox.FallSeconds + 0.1f);
         Assert.False(bin.ActiveSelf);
     }
 

@@ -30,7 +30,7 @@ public sealed class ToolboxWindowTests
         {
             foreach (var (model, language, category) in new[]
             {
-                (ProConst.MyDevices.Crawler, "en", "CONTROL"), (ProConst.MyDevices.Crawler, "de", "VOICELIGHT"),
+                (ProConst.MyDevices.Crawler, "en", "CONTROL"), (ProConst.MyDevices.Crawler, "en", "LOGIC"), (ProConst.MyDevices.Crawler, "en", "MATH"), (ProConst.MyDevices.Crawler, "de", "VOICELIGHT"),
                 (ProConst.MyDevices.Crawler, "ja", "VARIABLE"), (ProConst.MyDevices.RobotCar, "fr", "MOTION"),
                 (ProConst.MyDevices.Mecanum, "zh", "SENSING"), (ProConst.MyDevices.Mecanum, "es", "PROCEDURE"),
             })

@@ -37,10 +37,15 @@ public sealed class ProgrammingExampleTests : IDisposable
         kit.Connect(form);
         kit.Click(form, "BtnList");
         var list = kit.List;
-        // Only this robot's examples are listed, before the stored projects.
-        var examples = list.ProjectList.TakeWhile(r => r.ProjVo!.ID < 0).ToList();
+        // The child's own project comes first, then only this robot's examples, each part under its heading.
+        Assert.Equal(stored.ID, list.ProjectList[0].ProjVo!.ID);
+        var examples = list.ProjectList.Skip(1).ToList();
+        Assert.All(examples, r => Assert.True(r.ProjVo!.ID < 0));
         Assert.Equal(ExampleProjects.Of(model).Select(e => e.ProjName), examples.Select(r => r.ProjVo!.ProjName));
-        Assert.Equal(stored.ID, list.ProjectList.Skip(examples.Count).Single().ProjVo!.ID);
+        var rows = list.ProjContent!.Children.ToList();
+        var headings = rows.Where(r => r.GetComponent<ProjectItem>() == null).ToList();
+        Assert.Equal(new[] { "My projects", "Examples" }, headings.Select(h => h.Find("label")!.GetComponent<Kestrix.Ui.Text>()!.Value));
+        Assert.Equal(new[] { 0, 2 }, headings.Select(h => rows.IndexOf(h)));
 
         // The list is longer than its window: scroll down to the example as a child would.
         var row = examples.Single(r => r.ProjVo!.ProjName == name).NameTxt!.Element;

@@ -88,6 +88,8 @@ internal sealed class ProgrammingKit : IDisposable
         var entry = toolbox.GetMenuToggle(category)!.Element;
         ScrollIntoView(entry.Parent!.Parent!, entry, entry.Rect.Height);
         Input.Click(entry);
+        // The program moves aside for the palette; the drop aims at where it comes to rest.
+        Input.Wait(WorkspaceView.MoveAsideSeconds + 0.05f);
         var list = toolbox.GetCategoryList(category)!;
         var pattern = list.Children.Select(c => c.GetComponent<BlockView>()).OfType<BlockView>().First(v => v.BlockType == blockType);
         var before = Workspace(form).TopBlocks.ToList();

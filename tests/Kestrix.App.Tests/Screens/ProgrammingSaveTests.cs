@@ -203,8 +203,6 @@ public sealed class ProgrammingSaveTests : IDisposable
         Assert.Equal("", form.currentProj!.ProjName);
 
         var dropRow = list.ProjectList.Single(r => r.ProjVo!.ID == drop.ID);
-        mKit.Input.Scroll(mKit.Input.CenterOf(list.ProjContent!.Parent!), new Vector2(0, -2000));
-        mKit.App.Frame(30);
         mKit.Input.Click(dropRow.EditBtn!.Element);
         Assert.True(dropRow.EditGO!.ActiveSelf);
         mKit.Input.Click(dropRow.DeleteBtn!.Element);

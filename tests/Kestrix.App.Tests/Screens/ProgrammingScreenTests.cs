@@ -81,10 +81,9 @@ public sealed class ProgrammingScreenTests : IDisposable
         kit.Click(again, "BtnList");
         var list = kit.List;
         Assert.True(list.IsShown);
-        var row = list.ProjectList.Single(r => r.ProjVo!.ID == stored.ID);
-        // Stored projects come after the examples: scroll down to the row, then tap it.
-        kit.Input.Scroll(kit.Input.CenterOf(list.ProjContent!.Parent!), new System.Numerics.Vector2(0, -2000));
-        kit.App.Frame(30);
+        // The child's own projects come first, above the examples.
+        var row = list.ProjectList[0];
+        Assert.Equal(stored.ID, row.ProjVo!.ID);
         kit.Input.Click(row.NameTxt!.Element);
         Assert.False(list.IsShown);
         Assert.Equal("Square dance", again.ProjNameTxt.Value);

@@ -11,6 +11,7 @@ public sealed class SoundTests : IDisposable
     [InlineData(MusicType.Click, "Sound/Click")]
     [InlineData(MusicType.Notice, "Sound/Notice")]
     [InlineData(MusicType.SelectDevice, "Sound/Select")]
+    [InlineData(MusicType.Delete, "Sound/Delete")]
     [InlineData((MusicType)7, "Sound/Click")]
     public void EachEffectPlaysItsOwnClip(MusicType effect, string clip)
     {

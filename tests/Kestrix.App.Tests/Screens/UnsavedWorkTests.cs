@@ -45,12 +45,6 @@ public sealed class UnsavedWorkTests : IDisposable
         }
         else
         {
-            if (pick == "stored")
-            {
-                // The stored projects come after the examples: scrolled into view first.
-                kit.Input.Scroll(kit.Input.CenterOf(list.ProjContent!.Parent!), new System.Numerics.Vector2(0, -2000));
-                kit.App.Frame(30);
-            }
             kit.Input.Click(list.ProjectList.First(r => pick == "example" ? r.ProjVo!.ID < 0 : r.ProjVo!.ProjName == "Other").Element);
         }
         Assert.Equal(kit.App.Ui.Translate(UnsavedWork.SaveQuestion), kit.App.Question.Message);

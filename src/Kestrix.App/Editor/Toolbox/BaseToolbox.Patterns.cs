@@ -76,6 +76,7 @@ public abstract partial class BaseToolbox
         view.InToolbox = true;
         // The colour lookup may not be wired yet while the toolbox builds.
         view.ChangeBgColor(GetColorOfBlockView(view));
+        view.ChangeTextColor(GetTextColorOfBlockView(view));
         foreach (var child in block.ChildBlocks.ToList())
         {
             NewPatternView(child);
@@ -105,12 +106,13 @@ public abstract partial class BaseToolbox
     }
 
     /// <summary>
-    /// Pulls a real block out of a pattern: a mostly vertical swipe scrolls the palette instead; otherwise
-    /// a copy of the pattern's block appears at the pattern's place and starts its drag.
+    /// Pulls a real block out of a pattern: a copy of the pattern's block appears at the pattern's place
+    /// and starts its drag. A mouse pulls in any direction (its wheel and drags on empty palette space
+    /// scroll); a finger's mostly vertical swipe scrolls the palette instead.
     /// </summary>
     public void PickBlockView(PointerEventData? eventData, BlockView blockView)
     {
-        if (eventData != null && IsVerticalSwipe(eventData.Position - eventData.PressPosition))
+        if (eventData is { IsTouch: true } && IsVerticalSwipe(eventData.Position - eventData.PressPosition))
         {
             scrollPanel?.StopMovement();
             scrollPanel?.OnBeginDrag(eventData);

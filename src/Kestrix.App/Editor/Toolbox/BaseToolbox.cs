@@ -56,43 +56,14 @@ public abstract partial class BaseToolbox : UIComponent
     {
     }
 
-    /// <summary>
-    /// Whether the pointer lies on the bin. Toolbox patterns and the program's start block are never
-    /// deleted; for other blocks the bin shows while they are dragged.
-    /// </summary>
-    public virtual bool CheckBin(BlockView blockView)
-    {
-        if (blockView.InToolbox || blockView.BlockType == BlockInterpreter.StartBlockType) return false;
-        var bin = m_BinArea;
-        if (bin == null || bin.IsDestroyed) return false;
-        bin.SetActive(true);
-        var pointer = bin.Canvas?.Host?.EventSystem.Pointer.Position;
-        return pointer != null && bin.ContainsScreenPoint(pointer.Value);
-    }
-
-    /// <summary>Deletes the dropped block (and all plugged into it) when it lies on the bin; hides the bin.</summary>
-    public virtual void FinishCheckBin(BlockView blockView)
-    {
-        if (CheckBin(blockView))
-        {
-            if (blockView.Block != null) OnSensorBlockDeleted(blockView.Block);
-            ThrowAway(blockView);
-        }
-        m_BinArea?.SetActive(false);
-    }
-
-    /// <summary>Deletes a dropped block and everything plugged into it, keeping a copy in the bin to take back out.</summary>
-    protected static void ThrowAway(BlockView blockView)
-    {
-        if (blockView.Block != null) KestrixContext.Current.Bin.Keep(blockView.Block);
-        blockView.Dispose();
-    }
-
     /// <summary>The category name of the first category (menu order) that lists the view's block type, or null.</summary>
     public string? GetCategoryNameOfBlockView(BlockView view) => CategoryOf(view.BlockType)?.CategoryName;
 
     /// <summary>The colour of the view's category, or white.</summary>
     public UiColor GetColorOfBlockView(BlockView view) => CategoryOf(view.BlockType)?.Color ?? UiColor.White;
+
+    /// <summary>The text colour ("FontColor") of the view's category, or the dark block text.</summary>
+    public UiColor GetTextColorOfBlockView(BlockView view) => CategoryOf(view.BlockType)?.FColor ?? BlockView.DefaultTextColor;
 
     /// <summary>The first category (menu order) whose block list, shown or hidden, holds <paramref name="blockType"/>.</summary>
     public ToolboxBlockCategory? CategoryOf(string? blockType)
@@ -125,30 +96,6 @@ public abstract partial class BaseToolbox : UIComponent
             if (mVariableObserver != null) mWorkspace.VariableMap.RemoveObserver(mVariableObserver);
             if (mProcedureObserver != null) mWorkspace.ProcedureDB.RemoveObserver(mProcedureObserver);
         }
-    }
-
-    /// <summary>The bin over the toolbox column: a red panel with a bin drawn in white, hidden until a drag.</summary>
-    public static UIElement CreateBinArea(UIElement parent)
-    {
-        var bin = new UIElement("BinArea", parent);
-        bin.Stretch();
-        var image = bin.AddComponent<Image>();
-        image.Color = UiColor.FromHex("#F0524F").WithAlpha(0.9f);
-        image.RaycastTarget = false;
-        AddShape(bin, "Lid", new Vector2(0, 70), new Vector2(120, 18), 9);
-        AddShape(bin, "Handle", new Vector2(0, 86), new Vector2(44, 14), 7);
-        AddShape(bin, "Body", new Vector2(0, -10), new Vector2(96, 130), 16);
-        bin.SetActive(false);
-        return bin;
-    }
-
-    private static void AddShape(UIElement parent, string name, Vector2 position, Vector2 size, float radius)
-    {
-        var shape = new UIElement(name, parent) { SizeDelta = size, AnchoredPosition = position };
-        var image = shape.AddComponent<Image>();
-        image.Color = UiColor.White;
-        image.CornerRadius = radius;
-        image.RaycastTarget = false;
     }
 
     private sealed class VariableObserver : IObserver<VariableUpdateData>

@@ -12,6 +12,9 @@ public partial class ClassicToolbox
     public const float MenuEntryHeight = 96f;
     public const float MinFlyoutWidth = 400f;
 
+    /// <summary>The toolbox column's background, behind the menu.</summary>
+    public static readonly UiColor ColumnColor = UiColor.FromHex("#F4F9FF");
+
     protected UIElement? m_MenuItemTemplate;
     protected UIElement? m_MenuContent;
     protected ToggleGroup? m_MenuGroup;
@@ -59,6 +62,8 @@ public partial class ClassicToolbox
         m_MenuGroup.AllowSwitchOff = true;
         menuScrollRect.Content = menu;
         m_MenuContent = menu;
+        // Categories beyond the column's end are announced, not hidden.
+        menuScroll.AddComponent<ScrollHint>().FadeColor = ColumnColor;
 
         m_MenuItemTemplate = BuildMenuItemTemplate(column);
         BuildFlyout(column);
@@ -131,8 +136,9 @@ public partial class ClassicToolbox
             SizeDelta = new Vector2(MinFlyoutWidth, 0),
             AnchoredPosition = Vector2.Zero,
         };
+        // Opaque: nothing of the program shows through the palette.
         var background = flyout.AddComponent<Image>();
-        background.Color = UiColor.FromHex("#FFFFFF").WithAlpha(0.96f);
+        background.Color = UiColor.White;
         flyout.AddComponent<RectMask>();
         var scroll = flyout.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
@@ -140,6 +146,7 @@ public partial class ClassicToolbox
         scroll.MovementType = ScrollRect.MovementKind.Elastic;
         scroll.Viewport = flyout;
         scrollPanel = scroll;
+        flyout.AddComponent<ScrollHint>().FadeColor = UiColor.White;
 
         var edge = new UIElement("Edge", flyout)
         {

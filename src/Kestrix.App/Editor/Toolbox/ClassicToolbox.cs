@@ -66,6 +66,8 @@ public partial class ClassicToolbox : BaseToolbox
             scrollPanel.StopMovement();
         }
         list.AnchoredPosition = System.Numerics.Vector2.Zero;
+        // The palette opens beside the program, never over it.
+        WorkspaceView?.KeepClearOf(m_BlockScrollList);
     }
 
     public override void HideBlockCategory()
@@ -106,7 +108,10 @@ public partial class ClassicToolbox : BaseToolbox
         if (m_BlockScrollList == null) return;
         var width = MathF.Max(MinFlyoutWidth, PreferredListWidth(list));
         var size = m_BlockScrollList.SizeDelta;
-        if (size.X != width) m_BlockScrollList.SizeDelta = size with { X = width };
+        if (size.X == width) return;
+        m_BlockScrollList.SizeDelta = size with { X = width };
+        // A wider palette still stands beside the program.
+        WorkspaceView?.KeepClearOf(m_BlockScrollList);
     }
 
     /// <summary>The category's menu title: its message, or the key itself (logged) when the messages lack it.</summary>

@@ -32,6 +32,7 @@ public partial class BlockView
         workspaceView.Select(this);
         mBlock.UnPlug(false);
         SetOrphan();
+        workspaceView.Lift(this);
         mTouchOffset = XY - workspaceView.ScreenToCodingArea(screenPoint);
         mClosestConnection = null;
         mAttachingConnection = null;
@@ -52,9 +53,12 @@ public partial class BlockView
         var previous = mClosestConnection;
         mClosestConnection = null;
         mAttachingConnection = null;
+        // Over the bin or the palette the block is about to go: it snaps to nothing hidden there.
+        var thrown = workspaceView.Toolbox?.CheckBin(this) == true;
         var limit = BlockViewSettings.Get().ConnectSearchRange;
         foreach (var child in m_Childs)
         {
+            if (thrown) break;
             if (child is not ConnectionView connectionView) break;
             if (!connectionView.SearchClosest(limit, out var candidate, out var radius)) continue;
             mClosestConnection = candidate;
@@ -64,11 +68,9 @@ public partial class BlockView
         }
         if (previous != null && previous != mClosestConnection) previous.FireUpdate(Connection.UpdateState.UnHighlight);
         if (mClosestConnection != null && mClosestConnection != previous) mClosestConnection.FireUpdate(Connection.UpdateState.Highlight);
-
-        workspaceView.Toolbox?.CheckBin(this);
     }
 
-    /// <summary>Joins the candidate, lets the toolbox delete the block when it lies on the bin, marks the program changed.</summary>
+    /// <summary>Joins the candidate, or lets the toolbox delete the block when it lies on the bin or the palette; marks the program changed.</summary>
     public void EndDrag()
     {
         var workspaceView = ViewHost as WorkspaceView;
@@ -77,11 +79,14 @@ public partial class BlockView
         var attaching = mAttachingConnection;
         mClosestConnection = null;
         mAttachingConnection = null;
+        // A block thrown away stays above the bin while it falls in; any other goes back on the coding area.
+        var thrown = workspaceView?.Toolbox?.CheckBin(this) == true;
+        if (!thrown) workspaceView?.SetDown(this);
         // The whole stack is located where it was let go (joining it to another locates that stack too).
         RefreshConnectionLocations();
         if (candidate != null)
         {
-            candidate.Connect(attaching);
+            if (!thrown) candidate.Connect(attaching);
             candidate.FireUpdate(Connection.UpdateState.UnHighlight);
         }
         workspaceView?.Toolbox?.FinishCheckBin(this);

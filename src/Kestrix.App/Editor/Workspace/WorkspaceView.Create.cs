@@ -31,7 +31,7 @@ public partial class WorkspaceView
             SizeDelta = new Vector2(DefaultToolboxWidth, 0),
         };
         var toolboxBg = toolboxRect.AddComponent<Image>();
-        toolboxBg.Color = UiColor.FromHex("#F4F9FF");
+        toolboxBg.Color = ClassicToolbox.ColumnColor;
 
         var scroll = new UIElement("ScrollView", root);
         scroll.Stretch();
@@ -59,10 +59,22 @@ public partial class WorkspaceView
 
         var box = toolbox(toolboxRect);
         box.m_BinArea = bin;
+
+        // A dragged block is drawn above the toolbox and its bin, on an unclipped copy of the coding area.
+        var dragLayer = new UIElement("DragLayer", root);
+        dragLayer.Stretch();
+        var dragArea = new UIElement("DragArea", dragLayer)
+        {
+            AnchorMin = area.AnchorMin,
+            AnchorMax = area.AnchorMax,
+            Pivot = area.Pivot,
+            SizeDelta = CodingAreaSize,
+        };
         var status = root.AddComponent<BlockStatusView>();
         var view = root.AddComponent<WorkspaceView>();
         view.m_Toolbox = box;
         view.m_CodingArea = area;
+        view.m_DragArea = dragArea;
         view.m_StatusView = status;
         view.m_RunBtn = runButton;
         scroll.AddComponent<CodingAreaBackground>().View = view;

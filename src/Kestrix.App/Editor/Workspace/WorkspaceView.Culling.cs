@@ -80,8 +80,16 @@ public partial class WorkspaceView
     /// <summary>The visible part of the coding area, in its own coordinates, grown by the margin.</summary>
     private static Rect VisibleAreaRect(UIElement area, UIElement view)
     {
+        var visible = AreaRectOf(area, view);
+        var margin = new Vector2(CullMargin);
+        return Rect.FromMinMax(visible.Min - margin, visible.Max + margin);
+    }
+
+    /// <summary>The rectangle <paramref name="element"/> covers, in the coding area's coordinates.</summary>
+    internal static Rect AreaRectOf(UIElement area, UIElement element)
+    {
         Span<Vector2> corners = stackalloc Vector2[4];
-        view.GetWorldCorners(corners);
+        element.GetWorldCorners(corners);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var corner in corners)
@@ -90,12 +98,11 @@ public partial class WorkspaceView
             min = Vector2.Min(min, local);
             max = Vector2.Max(max, local);
         }
-        var margin = new Vector2(CullMargin);
-        return Rect.FromMinMax(min - margin, max + margin);
+        return Rect.FromMinMax(min, max);
     }
 
     /// <summary>The bounds of a top view and everything under it, in the coding area's coordinates.</summary>
-    private static Rect MeasureStack(UIElement top)
+    internal static Rect MeasureStack(UIElement top)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);

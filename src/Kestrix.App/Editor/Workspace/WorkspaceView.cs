@@ -133,6 +133,8 @@ public partial class WorkspaceView : UIComponent, IBlockViewHost
     /// <summary>Blocks take the colour of their toolbox category.</summary>
     public UiColor ColorOf(BlockView view) => m_Toolbox?.GetColorOfBlockView(view) ?? UiColor.White;
 
+    public UiColor TextColorOf(BlockView view) => m_Toolbox?.GetTextColorOfBlockView(view) ?? BlockView.DefaultTextColor;
+
     /// <summary>Moves the left edge of a stretched rectangle to <paramref name="x"/>, keeping the other edges.</summary>
     internal static void SetOffsetMinX(UIElement rect, float x)
     {

@@ -3,8 +3,9 @@ using Kestrix.Ui;
 namespace Kestrix;
 
 /// <summary>
-/// The project list over the programming screen: the built-in examples of the selected robot first,
-/// then its stored projects. A tap opens a project; "new" opens the new-project template.
+/// The project list over the programming screen: the child's own projects of the selected robot first,
+/// then its built-in examples, each part under its heading. A tap opens a project; "new" opens the
+/// new-project template.
 /// </summary>
 public sealed class ProjectListUIForm : BaseUIForm
 {
@@ -18,7 +19,7 @@ public sealed class ProjectListUIForm : BaseUIForm
     /// <summary>The built-in examples of every model, from the list data.</summary>
     public List<ProjetParam> DefaultProjectList { get; private set; } = new();
 
-    /// <summary>The rows shown now: examples first, then stored projects in id order.</summary>
+    /// <summary>The rows shown now: stored projects in id order first, then the examples.</summary>
     public List<ProjectItem> ProjectList { get; } = new();
 
     private UiTemplate? mItemTemplate;
@@ -52,22 +53,13 @@ public sealed class ProjectListUIForm : BaseUIForm
         if (mStore != null && mRebuild != null) mStore.UpdateDelegate.Remove(mRebuild);
     }
 
-    /// <summary>Rebuilds the rows: the selected model's examples, then its stored projects.</summary>
+    /// <summary>Rebuilds the rows: the selected model's stored projects, then its examples.</summary>
     public void InitProjectItems()
     {
         if (ProjContent == null || mItemTemplate == null) return;
         foreach (var child in ProjContent.Children.ToArray()) child.Destroy();
         ProjectList.Clear();
         var model = App.SelectDevice;
-
-        AddHeader("Examples", "example");
-        foreach (var example in DefaultProjectList.Where(e => e.Model == model))
-        {
-            var info = example.ToInfo();
-            info.ProjName = Translate(example.ProjName);
-            var row = AddRow(info, "example");
-            row?.DisableEdit();
-        }
 
         List<Project> stored;
         try
@@ -79,8 +71,18 @@ public sealed class ProjectListUIForm : BaseUIForm
             Log.Error("ProjectListUIForm: the projects could not be read: " + e.Message);
             stored = new List<Project>();
         }
+        // What the child made comes first; the examples follow for ideas.
         AddHeader("My projects", "program");
         foreach (var project in stored) AddRow(ProjectInfo.From(project), "program");
+
+        AddHeader("Examples", "example");
+        foreach (var example in DefaultProjectList.Where(e => e.Model == model))
+        {
+            var info = example.ToInfo();
+            info.ProjName = Translate(example.ProjName);
+            var row = AddRow(info, "example");
+            row?.DisableEdit();
+        }
     }
 
     private ProjectItem? AddRow(ProjectInfo info, string icon)
