@@ -9,6 +9,8 @@ public sealed partial class BlockInterpreter
     // look-up instead of a walk up its whole chain.
     private ActiveBlock[] mActive = new ActiveBlock[64];
     private int mActiveCount;
+    // The block whose command is being looked up and started: an unknown block type fails before it is active.
+    private Block? mStarting;
     private const int CommandCacheSize = 256;
     private readonly Dictionary<Block, Cmdtor?> mBlockCommands = new(ReferenceEqualityComparer.Instance);
     private readonly CachedCommand[] mCommandCache = new CachedCommand[CommandCacheSize];
@@ -45,8 +47,12 @@ public sealed partial class BlockInterpreter
         if (mActiveCount > 0) mActive[--mActiveCount] = default;
     }
 
+    /// <summary>The block that was running when a step raised an error: the one starting, else the innermost active one.</summary>
+    private Block? FailingBlock() => mStarting ?? (mActiveCount > 0 ? mActive[mActiveCount - 1].Block : null);
+
     private void ClearActiveBlocks()
     {
+        mStarting = null;
         mBlockCommands.Clear();
         Array.Clear(mCommandCache);
         Array.Clear(mActive, 0, mActiveCount);

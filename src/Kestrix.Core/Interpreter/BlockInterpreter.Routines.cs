@@ -56,7 +56,8 @@ public sealed partial class BlockInterpreter
 
     private void Fire(int type, Block block)
     {
-        if (ObserverCount > 0) FireUpdate(new InterpreterUpdateState(type, block));
+        // A value block evaluated on its own is no part of a run.
+        if (ObserverCount > 0 && mProbe == null) FireUpdate(new InterpreterUpdateState(type, block));
     }
 
     /// <summary>A break, continue or return asked for in the enclosing loop or procedure body skips what is left.</summary>
@@ -71,8 +72,15 @@ public sealed partial class BlockInterpreter
     internal IEnumerator? StartCommand(Block block, Cmdtor? cmdtor, ControlCmdtor? loop, ProcedureFrame? frame)
     {
         Fire(InterpreterUpdateState.RunBlock, block);
+        mStarting = block;
         cmdtor ??= CommandOf(block) ?? GetBlockInterpreter(block);
         PushActive(block, cmdtor, loop, frame);
+        mStarting = null;
+        // The one place every block passes before its command: the slow and step speeds wait here.
+        if (mPacing != null && block.OutputConnection == null && mPacing.BeforeBlock(block) is { } wait)
+        {
+            return new PacedCommand(wait, cmdtor, block);
+        }
         if (!cmdtor.TryRunAtOnceWithoutFallback(block)) return cmdtor.RunDirect(block);
         FinishCommand(block);
         return null;
@@ -82,6 +90,33 @@ public sealed partial class BlockInterpreter
     {
         PopActive();
         Fire(InterpreterUpdateState.FinishBlock, block);
+    }
+
+    /// <summary>The pacer's wait, then the block's command; both are handed back as nested routines.</summary>
+    private sealed class PacedCommand(IEnumerator wait, Cmdtor command, Block block) : IEnumerator
+    {
+        private int mStep;
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            switch (mStep++)
+            {
+                case 0:
+                    Current = wait;
+                    return true;
+                case 1:
+                    // Made only now, so the command's result is cleared just before it runs.
+                    Current = command.RunDirect(block);
+                    return true;
+                default:
+                    Current = null;
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>

@@ -43,6 +43,18 @@ public sealed partial class BlockInterpreter : Interpreter
     /// <summary>The error that ended the current run, or null.</summary>
     public Exception? Failure { get; private set; }
 
+    /// <summary>Why and where the last run failed; kept after the failed run is stopped, until the next run.</summary>
+    public RunFailure? LastFailure { get; private set; }
+
+    /// <summary>
+    /// Told once per run when it ends: finished, stopped (not after a failure, which was told already) or
+    /// failed (before the failed run is stopped). Raised on the frame loop's thread.
+    /// </summary>
+    public event Action<RunEnd>? RunEnded;
+
+    /// <summary>The slow and step speeds, asked before each statement block of the runs started from now on; null runs at full speed.</summary>
+    public IBlockPacer? Pacer { get; set; }
+
     public Datas VariableDatas => mVariableDatas;
 
     public override void Run(Workspace workspace)
@@ -55,11 +67,14 @@ public sealed partial class BlockInterpreter : Interpreter
             mRunner.StopProcess(mRunningProcess);
             mRunningProcess = null;
         }
+        CancelProbe();
         mVariableNames.Reset();
         mVariableKeys.Clear();
         mVariableDatas.Reset();
         ClearActiveBlocks();
         Failure = null;
+        LastFailure = null;
+        mPacing = Pacer;
         var routine = RunWorkspace(workspace);
         mRunningProcess = routine;
         mRunner.StartProcess(routine);
@@ -85,10 +100,12 @@ public sealed partial class BlockInterpreter : Interpreter
         var routine = mRunningProcess;
         mRunningProcess = null;
         // A failed run's process has already left the runner; there is nothing to stop then.
-        if (Failure == null || mRunner.IsRunning(routine)) mRunner.StopProcess(routine);
+        var failed = Failure != null;
+        if (!failed || mRunner.IsRunning(routine)) mRunner.StopProcess(routine);
         ClearActiveBlocks();
         Failure = null;
         FireUpdate(new InterpreterUpdateState(InterpreterUpdateState.Stop, null));
+        if (!failed) RunEnded?.Invoke(RunEnd.Stopped);
     }
 
     /// <summary>The store key of a variable name; names that differ only in letter case share a key.</summary>
@@ -112,10 +129,14 @@ public sealed partial class BlockInterpreter : Interpreter
         }
         mRunningProcess = null;
         FireUpdate(new InterpreterUpdateState(InterpreterUpdateState.Stop, null));
+        RunEnded?.Invoke(RunEnd.Finished);
     }
 
     private void OnProcessFailed(IEnumerator routine, Exception error)
     {
-        if (routine == mRunningProcess) Failure = error;
+        if (routine != mRunningProcess) return;
+        Failure = error;
+        LastFailure = new RunFailure(error, FailingBlock());
+        RunEnded?.Invoke(RunEnd.Failed);
     }
 }
