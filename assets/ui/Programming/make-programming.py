@@ -86,6 +86,13 @@ def mosaic():
             action_button("BtnRun", "PrimaryButton", "run", "Run", 208, position=[-376, -20], **TOP_RIGHT),
             action_button("BtnStop", "DangerButton", "stop", "Stop", 208, position=[-160, -20], **TOP_RIGHT),
             {"template": "ui/Common/StateBtn", "name": "bleState", "position": [-32, -16], **TOP_RIGHT},
+            # Just below Run on the right: the run's speed, the variable monitor's button and, in step mode, Step.
+            toggle_button("BtnVariables", "variables", position=[-32, -168], **TOP_RIGHT),
+            speed_choice(position=[-152, -168], **TOP_RIGHT),
+            action_button("BtnStep", "NeutralButton", "step", "Step", 240, position=[-288, -168], **TOP_RIGHT),
+            # Below them, stacked by the screen: the variables, the sensor lines.
+            variables_panel(),
+            run_toast(),
             {"name": "SensorLines", "anchor": [1, 1], "pivot": [1, 1], "position": [-32, -168], "size": [620, 100],
              "components": [{"type": "Image", "color": "#FFFFFFEE", "cornerRadius": 24, "raycastTarget": False},
                             {"type": "VerticalLayoutGroup", "padding": [24, 16, 12, 12], "spacing": 4,
@@ -117,6 +124,59 @@ def mosaic():
     }
     return {"name": "MosaicUIForm", "stretch": True,
             "components": [{"type": "Image", "color": "#EAF6FF"}], "children": [ui]}
+
+
+def speed_choice(**place):
+    """The run's speed: its icon on the control, the three speeds by name in its list."""
+    element = {"name": "SpeedChoice", "size": [120, 104],
+               "components": [{"type": "Image", "color": BORDER, "cornerRadius": 24},
+                              {"type": "Dropdown", "targetGraphic": "Face", "itemHeight": 96, "itemFontSize": 32,
+                               "minListWidth": 400}],
+               "children": [{"name": "Face", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [-4, -4],
+                             "components": [{"type": "Image", "color": WHITE, "cornerRadius": 22, "raycastTarget": False}]},
+                            icon("ProgramIcon", "speedNormal", DARK, anchor=[0, 0.5], pivot=[0, 0.5], position=[16, 0]),
+                            {"name": "Arrow", "anchor": [1, 0.5], "pivot": [1, 0.5], "position": [-12, 0], "size": [32, 32],
+                             "components": [{"type": "DriveIcon", "icon": "down", "color": DARK}]}]}
+    element.update(place)
+    return element
+
+
+def toggle_button(name, glyph, **place):
+    """A square on/off button: white when off, light blue with a blue border when on (the screen sets the look)."""
+    element = {"name": name, "size": [104, 104],
+               "components": [{"type": "Image", "color": BORDER, "cornerRadius": 24},
+                              {"type": "Button", "targetGraphic": "Face"}],
+               "children": [{"name": "Face", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [-4, -4],
+                             "components": [{"type": "Image", "color": WHITE, "cornerRadius": 22, "raycastTarget": False}]},
+                            icon("ProgramIcon", glyph, DARK, size=60)]}
+    element.update(place)
+    return element
+
+
+def variables_panel():
+    """The variable monitor: a title, then one row per variable (made by the screen)."""
+    return {"name": "VariablesPanel", "anchor": [1, 1], "pivot": [1, 1], "position": [-32, -168], "size": [600, 100],
+            "components": [{"type": "Image", "color": BORDER, "cornerRadius": 24},
+                           {"type": "VerticalLayoutGroup", "padding": [28, 24, 16, 20], "spacing": 4,
+                            "childControlWidth": True, "childControlHeight": True,
+                            "childForceExpandWidth": True, "childForceExpandHeight": False},
+                           {"type": "ContentSizeFitter", "verticalFit": "PreferredSize"}],
+            "children": [{"name": "Face", "anchorMin": [0, 0], "anchorMax": [1, 1], "size": [-4, -4],
+                          "components": [{"type": "Image", "color": WHITE, "cornerRadius": 22, "raycastTarget": False},
+                                         {"type": "LayoutElement", "ignoreLayout": True}]},
+                         {"name": "Title", "size": [500, 44],
+                          "components": [text(24, MUTED), loc("Variables"),
+                                         {"type": "LayoutElement", "preferredHeight": 44, "minHeight": 44}]}]}
+
+
+def run_toast():
+    """The end of a run: "Finished" or "Stopped" for two seconds, under the bar in the middle."""
+    return {"name": "RunToast", "anchor": [0.5, 1], "pivot": [0.5, 1], "position": [180, -176], "size": [320, 80],
+            "components": [{"type": "Image", "color": "#24324AE6", "cornerRadius": 40, "raycastTarget": False},
+                           {"type": "CanvasGroup"}],
+            "children": [icon("ProgramIcon", "finished", WHITE, size=40, anchor=[0, 0.5], pivot=[0, 0.5], position=[28, 0]),
+                         {"name": "Text", "anchorMin": [0, 0], "anchorMax": [1, 1], "pivot": [0, 0.5], "position": [84, 0],
+                          "size": [-108, 0], "components": [text(30, WHITE)]}]}
 
 
 def name_panel():

@@ -13,6 +13,8 @@ public partial class BlockView : IBeginDragHandler, IDragHandler, IEndDragHandle
 
     partial void EndDragBlock(PointerEventData eventData);
 
+    partial void TapBlock(PointerEventData eventData);
+
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (InToolbox || longPressTriggered) return;
@@ -46,11 +48,12 @@ public partial class BlockView : IBeginDragHandler, IDragHandler, IEndDragHandle
         StopLongPress();
     }
 
-    /// <summary>A click on a block selects it (a click on a field edits the field instead).</summary>
+    /// <summary>A click on a block selects it (a click on a field edits the field instead); a value block also shows its value.</summary>
     public void OnPointerClick(PointerEventData eventData)
     {
         if (InToolbox || longPressTriggered) return;
         (ViewHost as IBlockSelection)?.Select(this);
+        TapBlock(eventData);
     }
 
     /// <summary>The right button asks for the block's menu.</summary>

@@ -16,6 +16,23 @@ public class CustomMeshImage : Image
     private List<Vector4>? m_DrawDimensions;
     private bool mDropShadow;
     private bool mSelected;
+    private UiColor mHalo = UiColor.Clear;
+    private readonly Mesh mHaloMesh = new();
+    private IReadOnlyList<Vector4>? mHaloFor;
+    private Sprite? mHaloSprite;
+
+    /// <summary>How far the halo reaches beyond the outline, in canvas units.</summary>
+    public const float HaloWidth = 10f;
+
+    /// <summary>
+    /// A band of this colour around the block's shape, <see cref="HaloWidth"/> wide, drawn before everything
+    /// of the block (its edge too): the glow of a running block, the red of a failed one; clear draws none.
+    /// </summary>
+    public UiColor Halo
+    {
+        get => mHalo;
+        set => mHalo = value;
+    }
 
     /// <summary>The outline of a selected block: dark, so it shows around every category's colour.</summary>
     public static readonly UiColor SelectionColor = UiColor.FromHex("#24324A");
@@ -68,8 +85,26 @@ public class CustomMeshImage : Image
 
     protected override void Draw(DrawList list, in Matrix3x2 toScreen, float alpha)
     {
+        if (mHalo.A > 0f) DrawHalo(list, toScreen, alpha);
         Underlay?.Draw(list, toScreen, alpha);
         base.Draw(list, toScreen, alpha);
+    }
+
+    // The halo's mesh is white and kept until the rectangles or the picture change; its colour is the draw's
+    // tint, so a pulsing glow builds nothing.
+    private void DrawHalo(DrawList list, in Matrix3x2 toScreen, float alpha)
+    {
+        var rects = m_DrawDimensions;
+        var sprite = Sprite;
+        if (rects == null || rects.Count == 0 || sprite == null) return;
+        if (!ReferenceEquals(mHaloFor, rects) || mHaloSprite != sprite)
+        {
+            mHaloMesh.Clear();
+            AddSlicedRects(mHaloMesh, rects, sprite, UiColor.White, Vector2.Zero, HaloWidth);
+            mHaloFor = rects;
+            mHaloSprite = sprite;
+        }
+        list.AddMesh(toScreen, mHaloMesh, mHalo with { A = mHalo.A * alpha }, sprite.Texture, Element);
     }
 
     protected override bool OnPopulateMesh(Mesh mesh)

@@ -17,14 +17,23 @@ public sealed class RunPacer : IBlockPacer
     private readonly WaitUntil mUntilLetGo;
     private bool mStepAllowed;
     private bool mContinued;
+    private RunSpeed mSpeed;
 
     public RunPacer()
     {
         mUntilLetGo = new WaitUntil(() => mStepAllowed || Effective != RunSpeed.Step);
     }
 
-    /// <summary>The speed chosen; a change takes effect at the next block.</summary>
-    public RunSpeed Speed { get; set; }
+    /// <summary>The speed chosen; a change takes effect at the next block, also after <see cref="Continue"/>.</summary>
+    public RunSpeed Speed
+    {
+        get => mSpeed;
+        set
+        {
+            mSpeed = value;
+            mContinued = false;
+        }
+    }
 
     /// <summary>The speed the current run goes at: normal once it was told to continue.</summary>
     public RunSpeed Effective => mContinued ? RunSpeed.Normal : Speed;

@@ -22,7 +22,7 @@ public static class ValueLimits
     /// <summary>Fails the run when a list of <paramref name="items"/> items would be too long.</summary>
     public static void CheckListItems(double items)
     {
-        if (items > MaxListItems) throw new InterpreterException(Message(ListTooLongKey, ListTooLongText));
+        if (items > MaxListItems) throw new InterpreterException(I18n.Text(ListTooLongKey, ListTooLongText));
     }
 
     /// <summary>Fails the run when a text of <paramref name="length"/> characters would be too long.</summary>
@@ -46,9 +46,5 @@ public static class ValueLimits
         return first + second;
     }
 
-    internal static InterpreterException TextTooLong() => new(Message(TextTooLongKey, TextTooLongText));
-
-    // The block messages are loaded in the child's language; without them the English text is used.
-    private static string Message(string key, string english) =>
-        I18n.Msg.TryGetValue(key, out var text) && !string.IsNullOrEmpty(text) ? text : english;
+    internal static InterpreterException TextTooLong() => new(I18n.Text(TextTooLongKey, TextTooLongText));
 }

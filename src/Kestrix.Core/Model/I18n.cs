@@ -16,6 +16,10 @@ public static class I18n
 
     public static Dictionary<string, string> Msg => KestrixContext.Current.Messages.Msg;
 
+    /// <summary>The message of <paramref name="key"/> in the loaded language; <paramref name="english"/> when it has none.</summary>
+    public static string Text(string key, string english) =>
+        Msg.TryGetValue(key, out var text) && !string.IsNullOrEmpty(text) ? text : english;
+
     /// <summary>Adds every top-level key of a JSON object, replacing earlier texts of the same key.</summary>
     public static void AddI18nFile(string text) => KestrixContext.Current.Messages.AddI18nFile(text);
 

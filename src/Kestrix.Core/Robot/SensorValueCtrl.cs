@@ -16,6 +16,7 @@ public sealed partial class SensorValueCtrl : MonoSingleton<SensorValueCtrl>, IS
         ProConst.ID_ultrasonic, ProConst.ID_infrared_L, ProConst.ID_infrared_M, ProConst.ID_infrared_R, ProConst.ID_facecoord,
     };
 
+    private readonly Dictionary<string, int> mArrivals = new(StringComparer.Ordinal);
     private FrameLoop? mLoop;
     private SocketHelper? mLink;
 
@@ -106,7 +107,17 @@ public sealed partial class SensorValueCtrl : MonoSingleton<SensorValueCtrl>, IS
         if (Array.IndexOf(SensorIds, id) >= 0) AddValue(id, value);
     }
 
-    public void AddValue(string id, string value) => SensorValues[id] = value;
+    public void AddValue(string id, string value)
+    {
+        SensorValues[id] = value;
+        mArrivals[id] = mArrivals.GetValueOrDefault(id) + 1;
+    }
+
+    /// <summary>How many readings of the sensor have arrived so far; a child's tap waits for the next one.</summary>
+    public int ReadingsOf(string id) => mArrivals.GetValueOrDefault(id);
+
+    /// <summary>The next frame polls, without waiting for the rest of the 0.4 s.</summary>
+    public void PollSoon() => time = PollInterval;
 
     public string GetSensorValue(string key) =>
         SensorValues.TryGetValue(key, out var value) ? value : SensorReadings.NoReading;

@@ -122,7 +122,7 @@ public partial class Dropdown
         return list;
     }
 
-    /// <summary>Puts the list's top-left at the dropdown's bottom-left, as wide as the dropdown (at least its template).</summary>
+    /// <summary>Puts the list's top-left at the dropdown's bottom-left, as wide as the dropdown (at least its template and <see cref="MinListWidth"/>).</summary>
     private void Place(UIElement list, UIElement root)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
@@ -130,6 +130,7 @@ public partial class Dropdown
         var toRoot = root.InverseTransformPoint(corners[0]);
         var topLeft = root.InverseTransformPoint(corners[1]);
         var width = Math.Max(root.InverseTransformPoint(corners[3]).X - toRoot.X, Template == null ? 0 : list.Size.Y > 0 ? list.Size.X : 0);
+        width = Math.Max(width, MinListWidth);
         var height = list.Size.Y;
         var rootRect = root.Rect;
 

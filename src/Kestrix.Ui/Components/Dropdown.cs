@@ -37,6 +37,9 @@ public partial class Dropdown : Selectable, IPointerClickHandler, ITemplateReada
 
     public float ItemFontSize { get; set; } = 30f;
 
+    /// <summary>The list is at least this wide, in canvas units: a small control (an icon) may list long names.</summary>
+    public float MinListWidth { get; set; }
+
     /// <summary>Index of the chosen option; setting it (clamped to the options) fires <see cref="onValueChanged"/> when it changes.</summary>
     public int Value
     {

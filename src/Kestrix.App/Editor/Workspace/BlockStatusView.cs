@@ -15,7 +15,8 @@ public sealed class BlockStatusView : UIComponent
     /// <summary>Seconds of one gentle pulse.</summary>
     public const float PulsePeriod = 1.4f;
 
-    private StatusObserver? mObserver;
+    private BlockInterpreter? mInterpreter;
+    private RunStatusObserver? mObserver;
     private UIElement? mStatusObj;
     private readonly Stack<Block> mRunningBlocks = new();
     private BlockView? mRunBlockView;
@@ -34,8 +35,9 @@ public sealed class BlockStatusView : UIComponent
     public void Init(WorkspaceView workspaceView)
     {
         m_WorkspaceView = workspaceView;
-        mObserver = new StatusObserver(this);
-        BlockRuntime.Interpreter.AddObserver(mObserver);
+        mInterpreter = BlockRuntime.Interpreter;
+        mObserver = new RunStatusObserver(this, UpdateStatus);
+        mInterpreter.AddObserver(mObserver);
         Enabled = false;
     }
 
@@ -77,7 +79,7 @@ public sealed class BlockStatusView : UIComponent
 
     protected override void OnDestroy()
     {
-        if (mObserver != null) BlockRuntime.Interpreter.RemoveObserver(mObserver);
+        if (mObserver != null) mInterpreter?.RemoveObserver(mObserver);
         mObserver = null;
     }
 
@@ -125,22 +127,5 @@ public sealed class BlockStatusView : UIComponent
         light.AnchorMax = new Vector2(0, 1);
         light.Pivot = new Vector2(0.5f, 0.5f);
         return light;
-    }
-
-    private sealed class StatusObserver : IObserver<InterpreterUpdateState>
-    {
-        private readonly BlockStatusView mView;
-
-        public StatusObserver(BlockStatusView view) => mView = view;
-
-        public void OnUpdated(Observable<InterpreterUpdateState> subject, InterpreterUpdateState args)
-        {
-            if (mView.IsDestroyed || mView.Element.IsDestroyed)
-            {
-                subject.RemoveObserver(this);
-                return;
-            }
-            mView.UpdateStatus(args);
-        }
     }
 }

@@ -80,6 +80,7 @@ public partial class WorkspaceView
         scroll.AddComponent<CodingAreaBackground>().View = view;
         root.SetActive(true);
         status.Init(view);
+        view.CreateWatch();
         return view;
     }
 }

@@ -108,6 +108,7 @@ public partial class WorkspaceView : UIComponent, IBlockViewHost
     public void RunCode()
     {
         if (mWorkspace == null) return;
+        ClearWatch();
         mRunCodeEvent?.Invoke();
         BlockRuntime.Interpreter.Run(mWorkspace);
         if (m_StatusView != null) m_StatusView.Enabled = true;

@@ -4,7 +4,8 @@ namespace Kestrix;
 
 /// <summary>
 /// The icons of the programming screen and its project list: "run", "stop", "save", "list", "zoomIn",
-/// "zoomOut", "zoomReset", "more", "new", "example", "program".
+/// "zoomOut", "zoomReset", "more", "new", "example", "program", and those of watching a run: "speedNormal",
+/// "speedSlow", "step", "variables", "finished", "stopped".
 /// </summary>
 internal static class ProgramIcons
 {
@@ -67,6 +68,29 @@ internal static class ProgramIcons
                 p.Triangle(Vector2.Zero, tip, IconPainter.Polar(a + MathF.Tau / 10) * 0.16f);
             }
         },
+        // A gauge with its needle to the fast side, and to the slow side.
+        ["speedNormal"] = (p, _) => Gauge(p, MathF.PI * 0.28f),
+        ["speedSlow"] = (p, _) => Gauge(p, MathF.PI * 0.8f),
+        ["step"] = (p, _) =>
+        {
+            // Play up to a bar: one block, then stop.
+            p.Triangle(new(-0.3f, -0.28f), new(-0.3f, 0.28f), new(0.14f, 0f));
+            p.RoundBox(new(0.26f, 0f), new(0.12f, 0.56f), 0.04f);
+        },
+        ["variables"] = (p, _) =>
+        {
+            // "x =": a name and its value.
+            p.Line(new(-0.36f, -0.2f), new(-0.06f, 0.2f), Stroke);
+            p.Line(new(-0.36f, 0.2f), new(-0.06f, -0.2f), Stroke);
+            p.Line(new(0.08f, 0.09f), new(0.36f, 0.09f), Stroke);
+            p.Line(new(0.08f, -0.09f), new(0.36f, -0.09f), Stroke);
+        },
+        ["finished"] = (p, _) =>
+        {
+            p.Line(new(-0.3f, 0.02f), new(-0.08f, -0.2f), 0.14f);
+            p.Line(new(-0.08f, -0.2f), new(0.32f, 0.22f), 0.14f);
+        },
+        ["stopped"] = (p, _) => p.RoundBox(Vector2.Zero, new(0.46f, 0.46f), 0.08f),
         ["program"] = (p, _) =>
         {
             // A puzzle piece: a block with a tab on top.
@@ -74,6 +98,15 @@ internal static class ProgramIcons
             p.RoundBox(new(-0.08f, 0.18f), new(0.2f, 0.12f), 0.04f);
         },
     };
+
+    /// <summary>An upper half dial with its needle at <paramref name="angle"/> (0 is right, pi is left).</summary>
+    private static void Gauge(IconPainter p, float angle)
+    {
+        var centre = new Vector2(0f, -0.16f);
+        p.Arc(centre, 0.36f, 0.1f, 0f, MathF.PI);
+        p.Line(centre, centre + IconPainter.Polar(angle) * 0.28f, 0.1f);
+        p.Disc(centre, 0.08f);
+    }
 
     /// <summary>A plus reaching <paramref name="reach"/> from the middle each way.</summary>
     public static void Plus(IconPainter p, float reach, float width)

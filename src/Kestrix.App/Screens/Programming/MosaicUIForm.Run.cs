@@ -30,11 +30,14 @@ public sealed partial class MosaicUIForm
     public static void SendStopMessage(SocketHelper link, ProConst.MyDevices device) =>
         link.SendMes(RobotStops.Program(device));
 
-    /// <summary>Restarts the program from the top; without a connection it connects first and runs once connected.</summary>
+    /// <summary>
+    /// Restarts the program from the top (a run in step mode goes on at normal speed instead); without a
+    /// connection it connects first and runs once connected.
+    /// </summary>
     private void RunCode()
     {
         Click();
-        if (WorkspaceView == null) return;
+        if (WorkspaceView == null || ContinueStepRun()) return;
         WorkspaceView.StopCode();
         ClearOutput();
         var link = ScreenLink.Link;
@@ -128,6 +131,7 @@ public sealed partial class MosaicUIForm
         // Re-shown screens attach again; one subscription at a time.
         BlockRuntime.Interpreter.Printed -= OnPrint;
         BlockRuntime.Interpreter.Printed += OnPrint;
+        AttachWatch();
     }
 
     private void DetachRun()
@@ -135,5 +139,6 @@ public sealed partial class MosaicUIForm
         if (mRunLink != null) mRunLink.DisConnectAction -= OnLinkLost;
         mRunLink = null;
         BlockRuntime.Interpreter.Printed -= OnPrint;
+        DetachWatch();
     }
 }

@@ -76,6 +76,7 @@ public sealed partial class MosaicUIForm : BaseUIForm, IUnsavedWork
 
         var editor = UIPanel.Find("Editor") ?? UIPanel;
         WorkspaceView = WorkspaceView.Create(editor, DefaultToolbox, BtnRun);
+        WorkspaceView.AddRunCodeListener(OnRunStarting);
         BlockContent = WorkspaceView.CodingArea;
 
         newProjXml = Resources.LoadText(NewProjectResource) ?? "<xml></xml>";
@@ -120,6 +121,7 @@ public sealed partial class MosaicUIForm : BaseUIForm, IUnsavedWork
     {
         ShowSensorLines();
         ShowHistoryButtons();
+        UpdateWatch();
         mAutosave?.Update(Loop.Time);
         // The copy is made three seconds after a change even when nothing moves on the screen.
         if (mAutosave?.NextFrameAt is { } due) Loop.RequestFrameAt(due);
@@ -155,6 +157,7 @@ public sealed partial class MosaicUIForm : BaseUIForm, IUnsavedWork
         FindNamePanel();
         FindOutput();
         FindEditParts();
+        FindWatch();
         if (ProjNameTxt == null) Log.Warning("MosaicUIForm: no title \"UI/titleBg/ProjName\" in the view template.");
         if (bluetoothState == null) Log.Warning("MosaicUIForm: no connection button \"UI/bleState\" in the view template.");
     }
@@ -172,6 +175,7 @@ public sealed partial class MosaicUIForm : BaseUIForm, IUnsavedWork
         if (bluetoothState != null) bluetoothState.Clicked += ClickBleState;
         WireNamePanel();
         WireEditParts();
+        WireWatch();
     }
 
     private Button? FindButton(string name)

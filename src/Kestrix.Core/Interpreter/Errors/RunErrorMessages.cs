@@ -29,7 +29,7 @@ public static class RunErrorMessages
     private const string TypeWholeNumber = "RUN_ERROR_TYPE_WHOLE_NUMBER";
     private const string TypeWholeNumberText = "Type a whole number here, not '{text}'.";
     private const string Damaged = "RUN_ERROR_DAMAGED_BLOCK";
-    private const string DamagedText = "This block is damaged. Take a new one from the toolbox.";
+    private const string DamagedText = "This block is damaged. Take a new one from the blocks on the left.";
     private const string EmptyText = "RUN_ERROR_EMPTY_TEXT";
     private const string EmptyTextText = "This block needs a text with at least one letter here.";
 
@@ -79,7 +79,7 @@ public static class RunErrorMessages
 
         // My blocks.
         new(Proceudre_IfReturn_Cmdtor.OutsideProcedureMessage, "RUN_ERROR_OUTSIDE_MY_BLOCK",
-            "Put this block inside the definition of one of My blocks."),
+            "Put this block inside a block you made under My blocks."),
         new("the procedure \"{name}\" is called, but it has no definition", "RUN_ERROR_NO_DEFINITION",
             "The block '{name}' has no definition. Make it again under My blocks."),
 
@@ -110,16 +110,14 @@ public static class RunErrorMessages
         foreach (var entry in mTable)
         {
             var parts = entry.Match(error.Message, block);
-            if (parts != null) return new RunErrorMessage(entry.Key, Fill(Message(entry.Key, entry.Text), parts, block));
+            if (parts != null) return new RunErrorMessage(entry.Key, Fill(I18n.Text(entry.Key, entry.Text), parts, block));
         }
-        return new RunErrorMessage(FallbackKey, Message(FallbackKey, FallbackText));
+        return new RunErrorMessage(FallbackKey, I18n.Text(FallbackKey, FallbackText));
     }
 
     /// <summary>The row an error text falls under; null when only the fallback fits it.</summary>
     public static RunErrorEntry? Find(string text, Block? block = null) => mTable.FirstOrDefault(e => e.Match(text, block) != null);
 
-    private static string Message(string key, string english) =>
-        I18n.Msg.TryGetValue(key, out var text) && !string.IsNullOrEmpty(text) ? text : english;
 
     /// <summary>Fills the holes: the error's parts, and "{variable}" with the block's variable.</summary>
     private static string Fill(string message, Dictionary<string, string> parts, Block? block)
