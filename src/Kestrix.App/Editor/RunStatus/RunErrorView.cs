@@ -57,7 +57,8 @@ public sealed class RunErrorView : UIComponent
         mBubble?.Hide();
     }
 
-    protected override void LateUpdate()
+    // Before the glow and the bubbles place themselves, so a change shows without them in the same frame.
+    protected override void Update()
     {
         if (Shown == null) return;
         var workspace = mWorkspaceView?.Workspace;

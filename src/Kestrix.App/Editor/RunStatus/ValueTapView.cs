@@ -89,7 +89,8 @@ public sealed class ValueTapView : UIComponent
         mBubble?.Hide();
     }
 
-    protected override void LateUpdate()
+    // Before the glow and the bubbles place themselves, so a change shows without them in the same frame.
+    protected override void Update()
     {
         if (mBlock == null) return;
         var workspace = mWorkspaceView?.Workspace;
