@@ -107,6 +107,17 @@ public sealed class BlockViewLayoutTests : IDisposable
         Assert.Contains($"<value name=\"{input}\"><field name=\"NUM\">7</field></value>", System.Text.RegularExpressions.Regex.Replace(Xml.DomToText(Xml.WorkspaceToDom(mFix.Workspace)), @">\s+<", "><"));
     }
 
+    // "do" and "else" are labels of different lengths; the stacks inside start at the same x.
+    [Fact]
+    public void TheMouthsOfABlockStartAtTheSameX()
+    {
+        var view = mFix.Place("controls_ifelse");
+        var mouths = view.GetInputViews().Select(i => i.GetConnectionView()).Where(s => s is { m_ConnectionInputViewType: ConnectionInputViewType.Statement }).ToList();
+        Assert.Equal(2, mouths.Count);
+        var left = mouths.Select(m => m!.ViewTransform.GetScreenRect().XMin).ToList();
+        Assert.Equal(left[0], left[1], 0.5f);
+    }
+
     [Theory]
     [InlineData("v_loop", 3, true)]
     [InlineData("v_end", 1, false)]

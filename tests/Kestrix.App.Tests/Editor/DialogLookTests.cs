@@ -28,6 +28,8 @@ public sealed class DialogLookTests
         }
         workspace.CreateVariable("score");
         yield return ("number", () => DialogFactory.CreateFieldDialog(FieldOf("math_number", "NUM"), canvas));
+        // A servo's angle: whole numbers from 0, so neither the sign key nor the point.
+        yield return ("number-whole", () => DialogFactory.CreateFieldDialog(FieldOf("motion_servo1_degree", "DEGREE"), canvas));
         yield return ("angle", () => DialogFactory.CreateFieldDialog(new FieldAngle("A", "45", 15), canvas));
         yield return ("colour", () => DialogFactory.CreateFieldDialog(new FieldColour("C", "#FF851B"), canvas));
         yield return ("carousel", () =>

@@ -64,6 +64,31 @@ public sealed class ToolboxPullTests : IDisposable
         mKit.Input.Up();
     }
 
+    // The palette opens beside the program: a stack it would cover moves aside, and stays clear of the
+    // palette when a wider one opens; the opaque palette then shows nothing of the program through it.
+    [Fact]
+    public void ThePaletteOpensBesideTheProgramNeverOverIt()
+    {
+        mKit.Load("""<xml><block type="event_click_begin" id="START1" x="420" y="200"></block></xml>""");
+        var start = mKit.View.GetBlockView(mKit.Workspace.GetBlockById("START1")!)!;
+        var palette = ((ClassicToolbox)mKit.Toolbox).BlockScrollList!;
+        foreach (var category in new[] { "MOTION", "CONTROL" })
+        {
+            mKit.Open(category);
+            mKit.Input.Wait(WorkspaceView.MoveAsideSeconds + 0.05f);
+            var paletteRight = palette.GetScreenRect().XMax;
+            var startLeft = start.ViewTransform.GetScreenRect().XMin;
+            Assert.True(startLeft >= paletteRight, $"{category}: the start block at {startLeft} lies under the palette ending at {paletteRight}");
+            Assert.Equal(1f, palette.GetComponent<Image>()!.Color.A);
+        }
+        // A stack clear of the palette stays where it is.
+        var left = start.ViewTransform.GetScreenRect().XMin;
+        mKit.Toolbox.HideBlockCategory();
+        mKit.Open("MOTION");
+        mKit.Input.Wait(WorkspaceView.MoveAsideSeconds + 0.05f);
+        Assert.Equal(left, start.ViewTransform.GetScreenRect().XMin, 1f);
+    }
+
     // With a mouse the palette still scrolls: by the wheel over a block, by a drag on empty palette space.
     [Fact]
     public void TheWheelAndADragBesideTheBlocksScrollThePalette()

@@ -27,6 +27,32 @@ public class UiScrollRectTests
         return (kit, scroll, content);
     }
 
+    // The list says where it goes on: a hint at each edge with more beyond it; its arrow turns a page.
+    [Fact]
+    public void The_scroll_hint_shows_where_the_list_goes_on_and_its_arrow_turns_a_page()
+    {
+        var (kit, scroll, content) = List(ScrollRect.MovementKind.Clamped);
+        using (kit)
+        {
+            var hint = scroll.Element.AddComponent<ScrollHint>();
+            kit.Input.Frame();
+            Assert.False(hint.Top!.ActiveSelf);
+            Assert.True(hint.Bottom!.ActiveSelf);
+            Assert.Equal(scroll.Element.ChildCount - 1, Math.Max(hint.Top.GetSiblingIndex(), hint.Bottom.GetSiblingIndex()));
+
+            kit.Input.Click(hint.Bottom.Find("Arrow")!);
+            Assert.Equal(hint.PageShare * 400, content.AnchoredPosition.Y, 1);
+            Assert.True(hint.Top.ActiveSelf);
+            Assert.True(hint.Bottom.ActiveSelf);
+
+            kit.Input.Click(hint.Bottom.Find("Arrow")!);
+            kit.Input.Click(hint.Bottom.Find("Arrow")!);
+            Assert.Equal(600, content.AnchoredPosition.Y, 1);
+            Assert.True(hint.Top.ActiveSelf);
+            Assert.False(hint.Bottom.ActiveSelf);
+        }
+    }
+
     [Fact]
     public void Clamped_drag_stops_at_both_ends()
     {
