@@ -34,13 +34,9 @@ public static class EditorBench
         var blocks = 0;
         for (var i = 0; i < warmup + Samples; i++)
         {
-            App.SelectDevice = ProConst.MyDevices.Crawler;
-            BlockRuntime.Reset();
-            using var context = new KestrixContext();
-            using var entered = context.Enter();
-            using var host = HeadlessUi.Create(out var input, 1920, 1080, FrameLoop.Main);
-            var view = WorkspaceView.Create(host.Canvas.Root, element => element.AddComponent<EmptyToolbox>());
-            input.Frame();
+            using var editor = new BenchEditor();
+            var view = editor.View;
+            var input = editor.Input;
 
             var watch = Stopwatch.StartNew();
             Xml.DomToWorkspace(Xml.TextToDom(xml), view.Workspace!);

@@ -40,22 +40,24 @@ public partial class Workspace
         }
     }
 
+    private static readonly Comparer<double> mKeyOrder = Comparer<double>.Create((a, b) => (int)(a - b));
+
     /// <summary>
     /// A copy of the top blocks; ordered, it reads the program top to bottom with a slight slant toward
     /// the reading direction. Keys closer than 1 compare equal.
     /// </summary>
     public List<Block> GetTopBlocks(bool ordered)
     {
-        var result = new List<Block>(mTopBlocks);
-        if (!ordered || result.Count < 2) return result;
+        if (!ordered || mTopBlocks.Count < 2) return new List<Block>(mTopBlocks);
         var offset = RTL ? -ScanSlant : ScanSlant;
-        var keys = new Dictionary<Block, double>(result.Count);
-        foreach (var block in result)
+        var blocks = mTopBlocks.ToArray();
+        var keys = new double[blocks.Length];
+        for (var i = 0; i < blocks.Length; i++)
         {
-            keys[block] = offset * block.XY.X + block.XY.Y;
+            keys[i] = offset * blocks[i].XY.X + blocks[i].XY.Y;
         }
-        result.Sort((a, b) => (int)(keys[a] - keys[b]));
-        return result;
+        Array.Sort(keys, blocks, mKeyOrder);
+        return new List<Block>(blocks);
     }
 
     /// <summary>The top blocks, then breadth first every block's children.</summary>

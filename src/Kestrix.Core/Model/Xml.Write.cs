@@ -8,9 +8,14 @@ public static partial class Xml
     /// <summary>The "xml" element of the workspace: its variables, then every top block in reading order with its position.</summary>
     public static XmlElement WorkspaceToDom(Workspace workspace, bool optNoId = false)
     {
-        var writer = new WorkspaceDomWriter(workspace, optNoId);
-        writer.Step(long.MaxValue);
-        return writer.Result;
+        var document = new XmlDocument();
+        var xml = document.CreateElement(TagXml);
+        xml.AppendChild(VariablesToDom(document, workspace.GetAllVariables()));
+        foreach (var block in workspace.GetTopBlocks(true))
+        {
+            xml.AppendChild(BlockToDomWithXY(document, block, optNoId));
+        }
+        return xml;
     }
 
     /// <summary>The "variables" element listing the variables in order.</summary>

@@ -19,12 +19,15 @@ public sealed class RecoveryStore
 
     public string Folder { get; }
 
-    public void WriteProgram(RecoveredWork work)
+    public void WriteProgram(RecoveredWork work) => WriteProgram(work, stream => stream.Write(Encoding.UTF8.GetBytes(work.Data)));
+
+    /// <summary>The program whose XML (UTF-8) <paramref name="writeXml"/> writes; the data of <paramref name="info"/> is ignored.</summary>
+    public void WriteProgram(RecoveredWork info, Action<Stream> writeXml)
     {
         Directory.CreateDirectory(Folder);
         // The program first: an info file never names a program that is not there.
-        DurableFile.WriteAllBytes(Path.Combine(Folder, ProgramFile), Encoding.UTF8.GetBytes(work.Data));
-        DurableFile.WriteAllBytes(Path.Combine(Folder, ProgramInfoFile), Encoding.UTF8.GetBytes(Describe(work, withData: false)));
+        DurableFile.Write(Path.Combine(Folder, ProgramFile), writeXml);
+        DurableFile.WriteAllBytes(Path.Combine(Folder, ProgramInfoFile), Encoding.UTF8.GetBytes(Describe(info, withData: false)));
     }
 
     public void WriteDiy(RecoveredWork work)

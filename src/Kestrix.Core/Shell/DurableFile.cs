@@ -10,14 +10,17 @@ public static class DurableFile
     /// file, never a mix. A write that fails (a full disk, a folder in the file's place) leaves the old
     /// file as it was and no temporary file behind, and raises its error.
     /// </summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlyMemory<byte> bytes) => Write(path, stream => stream.Write(bytes.Span));
+
+    /// <summary>As <see cref="WriteAllBytes"/>, with the content written by <paramref name="write"/> (a large text without making it one string).</summary>
+    public static void Write(string path, Action<Stream> write)
     {
         var temporary = path + ".tmp";
         try
         {
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(bytes);
+                write(stream);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);

@@ -67,6 +67,35 @@ public sealed class XmlWriteTests : IDisposable
             """.ReplaceLineEndings("\n"), XmlFixture.Save(Workspace));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Written_a_node_at_a_time_the_text_is_the_text_written_at_once(bool noIds)
+    {
+        Program();
+        var text = Workspace.NewBlock("t_stmt", "stmt01");
+        text.SetFieldValue("TEXT", "a\r\n\tb <&>");
+        text.XY = new Vector2(300, 40);
+        // A chain deeper than the indentation goes, with a socket filled on the way.
+        var last = text;
+        for (var i = 0; i < Xml.MaxIndentLevels + 10; i++)
+        {
+            var next = Workspace.NewBlock(i == 20 ? "t_if" : "t_slot");
+            last.NextConnection!.Connect(next.PreviousConnection);
+            next.GetInputConnection("COND")?.Connect(Workspace.NewBlock("t_bool").OutputConnection);
+            last = next;
+        }
+
+        var output = new StringWriter();
+        var writer = new WorkspaceTextWriter(Workspace, output, noIds);
+        var steps = 1;
+        // A deadline already past: every step writes one node.
+        while (!writer.Step(0)) steps++;
+
+        Assert.True(steps > 100, $"{steps} steps");
+        Assert.Equal(Xml.DomToText(Xml.WorkspaceToDom(Workspace, noIds)), output.ToString());
+    }
+
     [Fact]
     public void Without_ids_no_block_carries_one_but_variable_fields_keep_theirs()
     {

@@ -4,9 +4,9 @@ using Tessel;
 namespace Kestrix;
 
 /// <summary>
-/// Keeps a copy of the open program in the recovery folder, 3 s after each change. The program's XML is
-/// built a little each frame (at most <see cref="FrameBudget"/>), then turned into text and written on the
-/// recovery writer's worker, so neither a large program nor a slow disk holds a frame up. A change while
+/// Keeps a copy of the open program in the recovery folder, 3 s after each change. The program's text is
+/// made a little each frame (at most <see cref="FrameBudget"/>), then written on the recovery writer's
+/// worker, so neither a large program nor a slow disk holds a frame up. A change while
 /// the copy is being built starts it again after the next pause.
 /// </summary>
 public sealed class ProgramAutosave
@@ -17,7 +17,8 @@ public sealed class ProgramAutosave
     private readonly RecoveryWriter mWriter;
     private readonly Func<RecoveredWork> mDescribe;
     private Workspace? mWorkspace;
-    private WorkspaceDomWriter? mDom;
+    private WorkspaceTextWriter? mText;
+    private NativeTextBuffer? mBuffer;
     private long mSeenVersion;
     private double mChangedAt;
     private bool mDirty;
@@ -36,13 +37,13 @@ public sealed class ProgramAutosave
     public bool IsPending => mDirty;
 
     /// <summary>When the copy needs its next frame: the end of its pause, at once while it is built; null when none is due.</summary>
-    public double? NextFrameAt => !mDirty ? null : mDom != null ? mChangedAt : mChangedAt + DelaySeconds;
+    public double? NextFrameAt => !mDirty ? null : mText != null ? mChangedAt : mChangedAt + DelaySeconds;
 
     /// <summary>Follows another workspace (or none); what was due for the old one is dropped.</summary>
     public void Watch(Workspace? workspace)
     {
         mWorkspace = workspace;
-        mDom = null;
+        Drop();
         mDirty = false;
         mSeenVersion = workspace?.Changes.Version ?? 0;
     }
@@ -58,18 +59,28 @@ public sealed class ProgramAutosave
             mSeenVersion = version;
             mChangedAt = now;
             mDirty = true;
-            mDom = null;
+            Drop();
         }
         if (!mDirty || now - mChangedAt < DelaySeconds) return;
         // Any change meanwhile dropped the half-built copy above and waits for the next pause.
-        mDom ??= new WorkspaceDomWriter(workspace);
-        if (!mDom.Step(Stopwatch.GetTimestamp() + (long)(FrameBudget.TotalSeconds * Stopwatch.Frequency))) return;
-        var element = mDom.Result;
-        mDom = null;
+        var deadline = Stopwatch.GetTimestamp() + (long)(FrameBudget.TotalSeconds * Stopwatch.Frequency);
+        if (mText == null)
+        {
+            // The text of a large program, alive over many frames, stays out of the collector's way.
+            mBuffer = new NativeTextBuffer();
+            mText = new WorkspaceTextWriter(workspace, mBuffer);
+        }
+        if (!mText.Step(deadline)) return;
+        var buffer = mBuffer!;
+        mText = null;
+        mBuffer = null;
         mDirty = false;
         var info = mDescribe();
-        // From here the element belongs to the worker: the frame loop never touches it again.
-        mWriter.Enqueue(store => store.WriteProgram(info with { Data = Xml.DomToText(element) }));
+        // From here the text belongs to the worker: the frame loop never touches it again.
+        mWriter.Enqueue(store =>
+        {
+            using (buffer) store.WriteProgram(info, buffer.WriteTo);
+        });
         Written++;
     }
 
@@ -77,8 +88,16 @@ public sealed class ProgramAutosave
     public void Clear()
     {
         mDirty = false;
-        mDom = null;
+        Drop();
         if (mWorkspace != null) mSeenVersion = mWorkspace.Changes.Version;
         mWriter.Enqueue(store => store.ClearProgram());
+    }
+
+    /// <summary>Drops the copy being made.</summary>
+    private void Drop()
+    {
+        mText = null;
+        mBuffer?.Dispose();
+        mBuffer = null;
     }
 }
