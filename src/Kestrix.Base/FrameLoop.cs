@@ -48,6 +48,19 @@ public sealed class FrameLoop
     /// </summary>
     public double NextFrameTime { get; private set; }
 
+    /// <summary>
+    /// Yielded by a routine whose time slice ran out: it goes on in the next frame as after a null, but it
+    /// waits for nothing, so a host without a display may run that frame at once.
+    /// </summary>
+    public static readonly object SliceEnded = new();
+
+    /// <summary>
+    /// True when the last frame left routines that go on as soon as they get the next frame because their
+    /// slice ran out, and nothing that waits on that frame itself: no routine waiting a frame or a
+    /// condition, no frame requested, no action posted. Timed waits do not count; they keep loop time.
+    /// </summary>
+    public bool OnlySlicesPending { get; private set; }
+
     /// <summary>True once <see cref="Wake"/> (or <see cref="Post"/>) was called since the last frame began.</summary>
     public bool Woken => mWoken;
 
@@ -154,14 +167,22 @@ public sealed class FrameLoop
 
     private double ComputeNextFrameTime()
     {
+        OnlySlicesPending = false;
         if (mFrameRequested || !mPosted.IsEmpty) return Time;
         var due = mRequestedAt;
+        var sliced = false;
         foreach (var routine in mRoutines)
         {
+            if (routine.SliceEnded)
+            {
+                sliced = true;
+                continue;
+            }
+            if (routine.WakeTime(Time) <= Time) return Time;
             due = Math.Min(due, routine.WakeTime(Time));
-            if (due <= Time) return Time;
         }
-        return due;
+        OnlySlicesPending = sliced;
+        return sliced ? Time : due;
     }
 
     private void DrainPosted()

@@ -32,6 +32,9 @@ public sealed class StepRoutine
         mWait = null;
     }
 
+    /// <summary>True while the routine waits only because its time slice ran out.</summary>
+    internal bool SliceEnded => ReferenceEquals(mWait, FrameLoop.SliceEnded);
+
     internal bool WaitEnded() => mWait switch
     {
         null => true,

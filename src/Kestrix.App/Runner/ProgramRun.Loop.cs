@@ -63,10 +63,14 @@ internal sealed partial class ProgramRun
         if (link.SendQueueCount > 0) Report($"{link.SendQueueCount} message(s) could not be sent to the robot.");
     }
 
-    /// <summary>Waits for the next 60 Hz tick and steps the loop by the real time that has passed.</summary>
+    /// <summary>
+    /// Steps the loop by the real time that has passed: at once while the program only computes (its
+    /// slice ran out and nothing waits on time, a frame, a condition or the robot link), else at the next
+    /// 60 Hz tick, so waits, replies and the sensor polls keep their real pace.
+    /// </summary>
     private void NextFrame()
     {
-        mClock.WaitUntil(mLastFrame + FrameTime);
+        if (!mClock.FollowsWork || !mContext.Loop.OnlySlicesPending) mClock.WaitUntil(mLastFrame + FrameTime);
         var now = mClock.Elapsed;
         var delta = mLastFrame == TimeSpan.Zero ? FrameTime : now - mLastFrame;
         mLastFrame = now;

@@ -15,6 +15,12 @@ internal class RunClock
 
     public virtual void Start() => mWatch.Start();
 
+    /// <summary>
+    /// True when a frame may follow the last one at once while the program only computes; false for a
+    /// clock whose time moves only by its waits (the virtual robot's, a test's stepped frames).
+    /// </summary>
+    public virtual bool FollowsWork => true;
+
     /// <summary>Returns once <see cref="Elapsed"/> has reached <paramref name="due"/>.</summary>
     public virtual void WaitUntil(TimeSpan due)
     {

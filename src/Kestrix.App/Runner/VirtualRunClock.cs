@@ -16,6 +16,8 @@ internal sealed class VirtualRunClock(RobotSimulator robot, SocketHelper link) :
 
     public override TimeSpan Elapsed => mElapsed;
 
+    public override bool FollowsWork => false;
+
     public override void Start()
     {
     }

@@ -54,6 +54,7 @@ public sealed partial class BlockInterpreter
     {
         mStarting = null;
         mBlockCommands.Clear();
+        mFastCode.Clear();
         Array.Clear(mCommandCache);
         Array.Clear(mActive, 0, mActiveCount);
         mActiveCount = 0;

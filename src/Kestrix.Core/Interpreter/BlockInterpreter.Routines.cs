@@ -54,7 +54,7 @@ public sealed partial class BlockInterpreter
         yield break;
     }
 
-    private void Fire(int type, Block block)
+    internal void Fire(int type, Block block)
     {
         // A value block evaluated on its own is no part of a run.
         if (ObserverCount > 0 && mProbe == null) FireUpdate(new InterpreterUpdateState(type, block));
@@ -80,6 +80,12 @@ public sealed partial class BlockInterpreter
         if (mPacing != null && block.OutputConnection == null && mPacing.BeforeBlock(block) is { } wait)
         {
             return new PacedCommand(wait, cmdtor, block);
+        }
+        if (TryStartFast(block, cmdtor, out var compiled))
+        {
+            if (compiled != null) return compiled;
+            FinishCommand(block);
+            return null;
         }
         if (!cmdtor.TryRunAtOnceWithoutFallback(block)) return cmdtor.RunDirect(block);
         FinishCommand(block);

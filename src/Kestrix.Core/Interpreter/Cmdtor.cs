@@ -52,6 +52,9 @@ public abstract class Cmdtor
     /// </summary>
     internal virtual bool TryRunAtOnce(Block block) => false;
 
+    /// <summary>A fallback for an Undefined result waits for the next execution.</summary>
+    internal bool HasPendingFallback => !mDefaultData.IsUndefined;
+
     /// <summary><see cref="TryRunAtOnce"/>, unless a fallback is pending, which only the run wrapper applies.</summary>
     internal bool TryRunAtOnceWithoutFallback(Block block) => mDefaultData.IsUndefined && TryRunAtOnce(block);
 

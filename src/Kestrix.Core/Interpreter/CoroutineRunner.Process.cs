@@ -9,6 +9,17 @@ public sealed partial class CoroutineRunner
     // Reading the clock costs more than a step; it is read once every few steps.
     private const int StepsPerClockRead = 64;
 
+    // The clock reading at which the slice of the process stepping on this thread ends.
+    [ThreadStatic]
+    private static long mSliceEnd;
+
+    /// <summary>
+    /// The <see cref="Stopwatch"/> timestamp at which the slice of the process now stepping ends; a step that
+    /// runs many blocks reads it and yields <see cref="FrameLoop.SliceEnded"/> once it has passed. Outside
+    /// any process, a full slice from now.
+    /// </summary>
+    internal static long SliceEnd => mSliceEnd != 0 ? mSliceEnd : Stopwatch.GetTimestamp() + (long)(DefaultSliceBudget.TotalSeconds * Stopwatch.Frequency);
+
     /// <summary>One process: the routine it was started with, its stack of nested routines and its state.</summary>
     private sealed class Process : IEnumerator
     {
@@ -83,6 +94,20 @@ public sealed partial class CoroutineRunner
         {
             var start = Stopwatch.GetTimestamp();
             var budget = mRunner.BudgetTicks;
+            var outerSliceEnd = mSliceEnd;
+            mSliceEnd = start + budget;
+            try
+            {
+                return StepUntilWait(start, budget);
+            }
+            finally
+            {
+                mSliceEnd = outerSliceEnd;
+            }
+        }
+
+        private bool StepUntilWait(long start, long budget)
+        {
             var steps = 0;
             while (true)
             {
@@ -90,11 +115,7 @@ public sealed partial class CoroutineRunner
                 if (++steps == StepsPerClockRead)
                 {
                     steps = 0;
-                    if (Stopwatch.GetTimestamp() - start > budget)
-                    {
-                        mRunner.Preemptions++;
-                        return Wait(null);
-                    }
+                    if (Stopwatch.GetTimestamp() - start > budget) return SliceEnded();
                 }
                 var top = mStack[mDepth - 1].Routine;
                 if (!top.MoveNext())
@@ -110,6 +131,8 @@ public sealed partial class CoroutineRunner
                     Push(nested);
                     continue;
                 }
+                // A routine that runs many blocks in one step keeps to the same slice and says when it ran out.
+                if (ReferenceEquals(value, FrameLoop.SliceEnded)) return SliceEnded();
                 return Wait(value is WaitForSeconds or WaitUntil or StepRoutine ? value : null);
             }
         }
@@ -117,6 +140,12 @@ public sealed partial class CoroutineRunner
         public void Reset() => throw new NotSupportedException();
 
         public override string ToString() => Routine.ToString() ?? "process";
+
+        private bool SliceEnded()
+        {
+            mRunner.Preemptions++;
+            return Wait(FrameLoop.SliceEnded);
+        }
 
         private bool Wait(object? wait)
         {

@@ -16,21 +16,29 @@ public abstract class NumberCompareCmdtor : EnumeratorCmdtor
         var bInput = CmdtorInputs.Optional(block, "B", CmdtorInputs.Zero);
         if (bInput != null) yield return bInput;
         var b = CmdtorInputs.NumberOr(bInput, block, "B");
-        ReturnData(Compare(block.GetFieldValue("OP"), a, b));
+        ReturnData(Compare(OperatorOf(block.GetFieldValue("OP")), a, b));
     }
 
-    private static DataStruct Compare(string? op, float a, float b)
+    /// <summary>The comparison of an "OP" field value; <see cref="FastOp.Nop"/> for one the block does not know.</summary>
+    internal static FastOp OperatorOf(string? op) => op switch
     {
-        bool? result = op switch
-        {
-            "EQ" => a == b,
-            "NEQ" => a != b,
-            "LT" => a < b,
-            "LTE" => a <= b,
-            "GT" => a > b,
-            "GTE" => a >= b,
-            _ => null,
-        };
-        return result.HasValue ? new DataStruct(result.Value) : DataStruct.Undefined;
-    }
+        "EQ" => FastOp.Equal,
+        "NEQ" => FastOp.NotEqual,
+        "LT" => FastOp.Less,
+        "LTE" => FastOp.LessOrEqual,
+        "GT" => FastOp.Greater,
+        "GTE" => FastOp.GreaterOrEqual,
+        _ => FastOp.Nop,
+    };
+
+    internal static DataStruct Compare(FastOp op, float a, float b) => op switch
+    {
+        FastOp.Equal => new DataStruct(a == b),
+        FastOp.NotEqual => new DataStruct(a != b),
+        FastOp.Less => new DataStruct(a < b),
+        FastOp.LessOrEqual => new DataStruct(a <= b),
+        FastOp.Greater => new DataStruct(a > b),
+        FastOp.GreaterOrEqual => new DataStruct(a >= b),
+        _ => DataStruct.Undefined,
+    };
 }

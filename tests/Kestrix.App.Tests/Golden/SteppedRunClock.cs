@@ -10,6 +10,8 @@ internal sealed class SteppedRunClock : RunClock
 
     public override TimeSpan Elapsed => mElapsed;
 
+    public override bool FollowsWork => false;
+
     public override void Start()
     {
     }

@@ -175,4 +175,35 @@ public class FrameLoopTests
             yield return null;
         }
     }
+
+    // What the routines wait on after a frame, and whether only ended slices then want the next frame.
+    [Theory]
+    [InlineData("slice", true)]
+    [InlineData("slice seconds", true)]
+    [InlineData("slice frame", false)]
+    [InlineData("slice until", false)]
+    [InlineData("seconds", false)]
+    [InlineData("frame", false)]
+    public void OnlyAnEndedSliceLetsTheNextFrameFollowAtOnce(string waits, bool onlySlices)
+    {
+        foreach (var wait in waits.Split(' ')) mLoop.StartRoutine(Waiting(wait));
+        mLoop.Step(0.016f);
+        Assert.Equal(onlySlices, mLoop.OnlySlicesPending);
+        // A routine whose slice ended wants the very next frame, like one that waits a frame.
+        Assert.Equal(waits.Contains("slice") || waits.Contains("frame") || waits.Contains("until"), mLoop.NextFrameTime <= mLoop.Time);
+
+        static IEnumerator Waiting(string wait)
+        {
+            while (true)
+            {
+                yield return wait switch
+                {
+                    "slice" => FrameLoop.SliceEnded,
+                    "seconds" => new WaitForSeconds(10),
+                    "until" => new WaitUntil(() => false),
+                    _ => null,
+                };
+            }
+        }
+    }
 }

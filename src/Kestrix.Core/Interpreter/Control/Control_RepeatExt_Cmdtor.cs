@@ -6,6 +6,8 @@ namespace Tessel;
 [CodeInterpreter("controls_repeat_ext")]
 public sealed class Control_RepeatExt_Cmdtor : ControlCmdtor
 {
+    internal const string NotNumberMessage = "input value \"TIMES\" of block controls_repeat_ext must be a number type";
+
     public override IEnumerator Execute(Block block)
     {
         ResetFlowState();
@@ -15,7 +17,7 @@ public sealed class Control_RepeatExt_Cmdtor : ControlCmdtor
         yield return input;
         if (!input.Data.IsNumber)
         {
-            throw new InterpreterException("input value \"TIMES\" of block controls_repeat_ext must be a number type");
+            throw new InterpreterException(NotNumberMessage);
         }
         // Counted in double so that a count beyond the float's whole numbers still ends.
         double times = MathF.Truncate(input.Data.NumberValue.Value);

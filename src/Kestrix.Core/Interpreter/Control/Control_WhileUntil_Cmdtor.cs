@@ -6,6 +6,8 @@ namespace Tessel;
 [CodeInterpreter("controls_whileUntil")]
 public sealed class Control_WhileUntil_Cmdtor : ControlCmdtor
 {
+    internal const string NotBooleanMessage = "input value \"BOOL\" of block controls_whileUntil must be a boolean type";
+
     public override IEnumerator Execute(Block block)
     {
         ResetFlowState();
@@ -20,7 +22,7 @@ public sealed class Control_WhileUntil_Cmdtor : ControlCmdtor
             var value = condition.Data;
             if (!value.IsBoolean)
             {
-                throw new InterpreterException("input value \"BOOL\" of block controls_whileUntil must be a boolean type");
+                throw new InterpreterException(NotBooleanMessage);
             }
             if (value.BooleanValue == until) yield break;
             pass = interpreter.StatementRunAgain(block, "DO", pass);

@@ -6,13 +6,15 @@ namespace Tessel;
 [CodeInterpreter("logic_negate")]
 public sealed class Logic_Negate_Cmdtor : EnumeratorCmdtor
 {
+    internal const string NotBooleanMessage = "argument of block logic_negate should be the BOOLEAN type";
+
     public override IEnumerator Execute(Block block)
     {
         var input = CmdtorInputs.Required(block, "BOOL", new DataStruct(false));
         yield return input;
         if (!input.Data.IsBoolean)
         {
-            throw new InterpreterException("argument of block logic_negate should be the BOOLEAN type");
+            throw new InterpreterException(NotBooleanMessage);
         }
         ReturnData(new DataStruct(!input.Data.BooleanValue));
     }

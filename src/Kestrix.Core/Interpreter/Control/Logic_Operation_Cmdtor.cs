@@ -6,6 +6,8 @@ namespace Tessel;
 [CodeInterpreter("logic_operation")]
 public sealed class Logic_Operation_Cmdtor : EnumeratorCmdtor
 {
+    internal const string NotBooleanMessage = "arguments of block logic_operation should be the same BOOLEAN type";
+
     public override IEnumerator Execute(Block block)
     {
         var a = CmdtorInputs.Required(block, "A", new DataStruct(false));
@@ -14,7 +16,7 @@ public sealed class Logic_Operation_Cmdtor : EnumeratorCmdtor
         yield return b;
         if (!a.Data.IsBoolean || !b.Data.IsBoolean)
         {
-            throw new InterpreterException("arguments of block logic_operation should be the same BOOLEAN type");
+            throw new InterpreterException(NotBooleanMessage);
         }
         ReturnData(block.GetFieldValue("OP") switch
         {
