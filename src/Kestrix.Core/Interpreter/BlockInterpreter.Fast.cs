@@ -14,6 +14,9 @@ public sealed partial class BlockInterpreter
     /// </summary>
     public bool FastPath { get; set; } = true;
 
+    /// <summary>Blocks whose commands ran as compiled code; for tests and benchmarks.</summary>
+    internal long CompiledStarts { get; private set; }
+
     /// <summary>
     /// Runs the command of a block that has just started as compiled code when it can: true with null when
     /// it has ended, true with a routine to step when its slice ran out first, false when it runs stepped.
@@ -27,6 +30,7 @@ public sealed partial class BlockInterpreter
         var unit = mFastCode.UnitOf(this, block, ObserverCount > 0);
         if (unit == null || HasPendingFallback(unit)) return false;
         cmdtor.Reset();
+        CompiledStarts++;
         var machine = mIdleMachine ?? new FastMachine(this);
         mIdleMachine = null;
         if (!machine.Start(unit, block, cmdtor)) routine = machine;

@@ -19,8 +19,6 @@ public sealed class GoldenRunTests : IDisposable
 
     private static readonly string mFolder = FolderOf();
 
-    private RobotSimulator? mSim;
-
     public static TheoryData<string, ProConst.MyDevices> Cases()
     {
         var cases = new TheoryData<string, ProConst.MyDevices>();
@@ -44,6 +42,23 @@ public sealed class GoldenRunTests : IDisposable
     [MemberData(nameof(Cases))]
     public void ARunShowsTheWorldWhatItsGoldenTranscriptSays(string program, ProConst.MyDevices model)
     {
+        var transcript = Transcript(program, model);
+        var golden = Path.Combine(mFolder, "Expected", Path.GetFileNameWithoutExtension(program) + "." + model + ".txt");
+        if (Environment.GetEnvironmentVariable("KESTRIX_GOLDEN") == "write")
+        {
+            File.WriteAllText(golden, transcript);
+            return;
+        }
+        Assert.True(File.Exists(golden), $"no golden transcript {golden}; run the tests once with KESTRIX_GOLDEN=write");
+        Assert.Equal(File.ReadAllText(golden), transcript);
+    }
+
+    /// <summary>
+    /// Runs the program with `kestrix run` and gives its transcript; <paramref name="started"/> sees the
+    /// run before it loads the program, in the run's own context.
+    /// </summary>
+    internal static string Transcript(string program, ProConst.MyDevices model, Action<ProgramRun>? started = null)
+    {
         var path = program.StartsWith("assets/", StringComparison.Ordinal)
             ? Path.Combine(AppContext.BaseDirectory, program)
             : Path.Combine(mFolder, program);
@@ -56,37 +71,27 @@ public sealed class GoldenRunTests : IDisposable
         {
             ProgramRun? run = null;
             status = HeadlessRunner.Run(new[] { path, "--model", model.ToString(), "--virtual", "--world", world },
-                output, error, r => run = r, _ => null);
+                output, error, r => { run = r; started?.Invoke(r); }, _ => null);
             received = run!.VirtualRobot!.Received;
         }
         else
         {
             // No heartbeat and instant replies: nothing the robot sends depends on the wall clock.
-            mSim = new RobotSimulator(new SimulatorOptions { Model = model, HeartbeatPeriod = TimeSpan.Zero, ReplyDelay = TimeSpan.Zero });
-            mSim.Start();
-            status = HeadlessRunner.Run(new[] { path, "--model", model.ToString(), "--robot", "127.0.0.1:" + mSim.Port },
-                output, error, environment: _ => null, clock: new SteppedRunClock());
+            using var sim = new RobotSimulator(new SimulatorOptions { Model = model, HeartbeatPeriod = TimeSpan.Zero, ReplyDelay = TimeSpan.Zero });
+            sim.Start();
+            status = HeadlessRunner.Run(new[] { path, "--model", model.ToString(), "--robot", "127.0.0.1:" + sim.Port },
+                output, error, started, environment: _ => null, clock: new SteppedRunClock());
             // The run closes the link; once the robot has seen the end of the stream it has read every message.
-            var sim = mSim;
             Wait.Until(() => !sim.HasClient, "the robot to read the run's last message");
             received = sim.Received;
         }
 
         var command = world == null ? $"{program} --model {model}" : $"{program} --model {model} --virtual --world {world}";
-        var transcript = RunTranscript.Of(command, status, output.ToString(), error.ToString(), received);
-        var golden = Path.Combine(mFolder, "Expected", Path.GetFileNameWithoutExtension(program) + "." + model + ".txt");
-        if (Environment.GetEnvironmentVariable("KESTRIX_GOLDEN") == "write")
-        {
-            File.WriteAllText(golden, transcript);
-            return;
-        }
-        Assert.True(File.Exists(golden), $"no golden transcript {golden}; run the tests once with KESTRIX_GOLDEN=write");
-        Assert.Equal(File.ReadAllText(golden), transcript);
+        return RunTranscript.Of(command, status, output.ToString(), error.ToString(), received);
     }
 
     public void Dispose()
     {
-        mSim?.Dispose();
         mContext.Dispose();
     }
 

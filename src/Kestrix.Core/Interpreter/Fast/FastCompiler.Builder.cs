@@ -9,6 +9,9 @@ internal sealed partial class FastCompiler
         public readonly List<Block> Owners = new();
         public readonly List<Loop> Loops = new();
 
+        /// <summary>The statement blocks whose commands are being compiled, innermost last.</summary>
+        public readonly List<Block> Statements = new();
+
         /// <summary>Jumps to the end of the procedure's body, made by returns.</summary>
         public readonly List<int> Returns = new();
 
@@ -75,9 +78,13 @@ internal sealed partial class FastCompiler
     }
 
     /// <summary>A loop being compiled: the jumps of the breaks and continues inside it, patched at its end.</summary>
-    private sealed class Loop(Block block)
+    private sealed class Loop(Block block, int depth)
     {
         public Block Block { get; } = block;
+
+        /// <summary>How many statement blocks enclose the loop's body; a break ends those inside.</summary>
+        public int Depth { get; } = depth;
+
         public List<int> Breaks { get; } = new();
         public List<int> Continues { get; } = new();
     }

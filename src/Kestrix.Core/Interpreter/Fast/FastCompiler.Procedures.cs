@@ -63,6 +63,7 @@ internal sealed partial class FastCompiler
         {
             Constant(DataStruct.Undefined);
         }
+        FinishFrom(0);
         mBuilder.Returns.Add(Emit(FastOp.Return));
         PatchA(skip, Here);
     }

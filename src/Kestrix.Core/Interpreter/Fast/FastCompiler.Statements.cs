@@ -55,7 +55,9 @@ internal sealed partial class FastCompiler
             var owner = mOwner;
             mOwner = block;
             Notify(block, false);
+            mBuilder.Statements.Add(block);
             StatementCommand(block);
+            mBuilder.Statements.RemoveAt(mBuilder.Statements.Count - 1);
             Notify(block, true);
             mOwner = owner;
         }
@@ -177,7 +179,7 @@ internal sealed partial class FastCompiler
     /// <summary>The statement input "DO" of a loop, with the breaks and continues inside it.</summary>
     private Loop Body(Block block)
     {
-        var loop = new Loop(block);
+        var loop = new Loop(block, mBuilder.Statements.Count);
         mBuilder.Loops.Add(loop);
         StatementInput(block, "DO");
         mBuilder.Loops.RemoveAt(mBuilder.Loops.Count - 1);
@@ -197,13 +199,24 @@ internal sealed partial class FastCompiler
         switch (block.GetFieldValue("FLOW"))
         {
             case "BREAK":
+                FinishFrom(loop.Depth);
                 loop.Breaks.Add(Emit(FastOp.Jump));
                 break;
             case "CONTINUE":
+                FinishFrom(loop.Depth);
                 // A jump back: the slice is looked at there, as at the end of every pass.
                 loop.Continues.Add(Emit(FastOp.Loop));
                 break;
         }
+    }
+
+    /// <summary>
+    /// Before a jump out of blocks: the notices of their ends, innermost first, as the stepped run gives
+    /// them when each block's command ends early after a break, a continue or a return.
+    /// </summary>
+    private void FinishFrom(int depth)
+    {
+        for (var i = mBuilder.Statements.Count - 1; i >= depth; i--) Notify(mBuilder.Statements[i], true);
     }
 
     private Loop? EnclosingLoop(Block block)
