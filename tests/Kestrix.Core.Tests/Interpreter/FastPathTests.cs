@@ -138,6 +138,7 @@ public sealed partial class FastPathTests
         var story = new StringBuilder();
         foreach (var entry in host.Logs.Entries) story.Append(entry.Level).Append(' ').Append(entry.Message).Append('\n');
         foreach (var update in host.Updates) story.Append("update ").Append(update.Type).Append(' ').Append(Named(update.RunningBlock?.ID)).Append('\n');
+        story.Append("failed at ").Append(Named(interpreter.LastFailure?.Block?.ID)).Append('\n');
         foreach (var message in host.Link.Sent) story.Append("sent ").Append(SentId().Replace(message, m => Named(m.Value))).Append('\n');
         foreach (var variable in VariableNames().Matches(program).Select(m => m.Groups[1].Value).Distinct())
         {

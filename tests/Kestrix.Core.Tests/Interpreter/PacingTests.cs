@@ -78,6 +78,8 @@ public sealed class PacingTests : IDisposable
         // Seen before each block: a counts up in the loop, b is set and changed in the body of "twice", one block per step.
         Assert.Equal(new (float, float)[] { (-1, -1), (-1, -1), (0, -1), (0, -1), (1, -1), (2, -1), (2, -1), (2, 1), (2, 2) }, changes);
         Assert.Equal(1, mHost.Num("done"));
+        // Compiled blocks would run the loop and the call's body without stopping.
+        Assert.Equal(0, mHost.Interpreter.CompiledStarts);
     }
 
     [Fact]
