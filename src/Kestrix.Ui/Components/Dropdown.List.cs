@@ -122,7 +122,10 @@ public partial class Dropdown
         return list;
     }
 
-    /// <summary>Puts the list's top-left at the dropdown's bottom-left, as wide as the dropdown (at least its template and <see cref="MinListWidth"/>).</summary>
+    /// <summary>
+    /// Puts the list's top-left at the dropdown's bottom-left (moved left as far as the screen's right edge
+    /// asks), as wide as the dropdown (at least its template and <see cref="MinListWidth"/>).
+    /// </summary>
     private void Place(UIElement list, UIElement root)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
@@ -140,7 +143,9 @@ public partial class Dropdown
         list.SizeDelta = new Vector2(width, height);
         var below = toRoot.Y - height >= rootRect.YMin;
         var y = below ? toRoot.Y : Math.Min(topLeft.Y + height, rootRect.YMax);
-        list.AnchoredPosition = new Vector2(toRoot.X - rootRect.XMin, y - rootRect.YMin);
+        // A list wider than its dropdown near the right edge opens to the left, inside the screen.
+        var x = Math.Max(rootRect.XMin, Math.Min(toRoot.X, rootRect.XMax - width));
+        list.AnchoredPosition = new Vector2(x - rootRect.XMin, y - rootRect.YMin);
     }
 
     private sealed class DropdownBlocker : UIComponent, IPointerDownHandler

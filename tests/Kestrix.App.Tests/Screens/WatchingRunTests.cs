@@ -112,6 +112,21 @@ public sealed class WatchingRunTests : IDisposable
     }
 
     [Fact]
+    public void AFailureOutOfSight_IsBroughtIntoView()
+    {
+        var (kit, form) = OpenConnected();
+        Load(kit, form, Program(Set("x", Num(1), Change("lives", Num(1), id: "FAIL01"))).Replace("y=\"96\"", "y=\"4000\""));
+        var view = form.WorkspaceView!;
+        var failed = view.GetBlockView(kit.Workspace(form).GetBlockById("FAIL01")!)!;
+        var viewport = view.ScrollView!.Element.GetScreenRect();
+        Assert.False(viewport.Contains(failed.ViewTransform.GetScreenRect().Center));
+        RunToEnd(kit, form);
+        kit.App.Frame();
+        Assert.True(viewport.Contains(failed.ViewTransform.GetScreenRect().Center));
+        Assert.True(viewport.Contains(view.ErrorView!.Bubble!.Element.GetScreenRect().Center));
+    }
+
+    [Fact]
     public void TheEndOfARun_ShowsFinishedOrStopped_ForTwoSeconds()
     {
         var (kit, form) = OpenConnected();

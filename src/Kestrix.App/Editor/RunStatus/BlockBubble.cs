@@ -11,6 +11,9 @@ namespace Tessel;
 public sealed class BlockBubble : UIComponent, IPointerClickHandler
 {
     public const float MaxTextWidth = 560f;
+
+    /// <summary>Narrowest the text wraps to beside a block before the bubble goes below it instead.</summary>
+    public const float MinTextWidth = 300f;
     public const float FontSize = 30f;
     public const float Padding = 24f;
     public const float Gap = 20f;
@@ -28,6 +31,7 @@ public sealed class BlockBubble : UIComponent, IPointerClickHandler
     private CanvasGroup? mGroup;
     private WorkspaceView? mWorkspaceView;
     private float mShownFor;
+    private float mLaidOutFor = -1;
 
     /// <summary>The block the bubble speaks of; null while it is hidden.</summary>
     public Block? Target { get; private set; }
@@ -79,16 +83,25 @@ public sealed class BlockBubble : UIComponent, IPointerClickHandler
         mText!.Value = text;
         mBorder!.Color = accent;
         mTail!.GetComponent<Image>()!.Color = accent;
-        var width = MathF.Min(MaxTextWidth, MathF.Ceiling(mText.PreferredWidth) + 1);
+        mLaidOutFor = -1;
+        Layout(MaxTextWidth);
+        Element.SetAsLastSibling();
+        if (!Element.ActiveSelf) mShownFor = 0;
+        Element.SetActive(true);
+        Place();
+    }
+
+    /// <summary>Sizes the bubble to its text wrapped at no more than <paramref name="maxWidth"/>.</summary>
+    private void Layout(float maxWidth)
+    {
+        if (mLaidOutFor == maxWidth) return;
+        mLaidOutFor = maxWidth;
+        var width = MathF.Min(maxWidth, MathF.Ceiling(mText!.PreferredWidth) + 1);
         mText.Element.SizeDelta = new Vector2(width, 10);
         var height = MathF.Ceiling(mText.PreferredHeight);
         mText.Element.SizeDelta = new Vector2(width, height);
         mText.Element.AnchoredPosition = new Vector2(Padding, -Padding * 0.75f);
         Element.SizeDelta = new Vector2(width + 2 * Padding, height + 1.5f * Padding);
-        Element.SetAsLastSibling();
-        if (!Element.ActiveSelf) mShownFor = 0;
-        Element.SetActive(true);
-        Place();
     }
 
     public void Hide()
@@ -122,7 +135,8 @@ public sealed class BlockBubble : UIComponent, IPointerClickHandler
 
     /// <summary>
     /// Puts the bubble beside its block's view: above a block plugged into another (its right is the
-    /// other block's), else right of its first line; below it where neither has room. False without a view.
+    /// other block's), else right of its first line, its text wrapped narrower where the room there is
+    /// short; below the block where neither has room. False without a view.
     /// </summary>
     private bool Place()
     {
@@ -130,21 +144,19 @@ public sealed class BlockBubble : UIComponent, IPointerClickHandler
         if (view == null || !view.IsAlive || !view.ViewTransform.ActiveInHierarchy) return false;
         var block = view.ViewTransform;
         var parent = Element.Parent!;
-        var size = Element.SizeDelta;
         var scale = ScaleOf(parent);
         var viewport = parent.Rect;
         var topLeft = block.TransformPoint(Vector2.Zero);
         var right = block.TransformPoint(new Vector2(view.Width, 0)) + new Vector2(Gap, 0) * scale;
+        // In steps of 20, so a view panned slowly does not wrap the text anew every frame.
+        var roomRight = MathF.Floor((viewport.XMax - RightMargin - parent.InverseTransformPoint(right).X - 2 * Padding) / 20f) * 20f;
+        var nested = Target!.OutputConnection?.TargetConnection != null;
+        Layout(nested || roomRight < MinTextWidth ? MaxTextWidth : MathF.Min(MaxTextWidth, roomRight));
+        var size = Element.SizeDelta;
         var above = topLeft + new Vector2(0, Gap + size.Y) * scale;
         var below = block.TransformPoint(new Vector2(0, -view.Height)) - new Vector2(0, Gap) * scale;
-        bool Fits(Vector2 at)
-        {
-            var local = parent.InverseTransformPoint(at);
-            return local.X + size.X <= viewport.XMax - RightMargin && local.Y <= viewport.YMax;
-        }
-        var nested = Target!.OutputConnection?.TargetConnection != null;
-        if (nested && Fits(above)) Put(above, new Vector2(40, -size.Y), 180);
-        else if (Fits(right)) Put(right, new Vector2(0, -36), 0);
+        if (nested && parent.InverseTransformPoint(above).Y <= viewport.YMax) Put(above, new Vector2(40, -size.Y), 180);
+        else if (!nested && roomRight >= MinTextWidth) Put(right, new Vector2(0, -36), 0);
         else Put(below, new Vector2(40, 0), 0);
         return true;
     }

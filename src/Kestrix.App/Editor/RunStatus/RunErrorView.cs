@@ -34,7 +34,7 @@ public sealed class RunErrorView : UIComponent
         mInterpreter.RunEnded += OnRunEnded;
     }
 
-    /// <summary>Shows the failure on its block, or on the nearest block around it that shows.</summary>
+    /// <summary>Shows the failure on its block, or on the nearest block around it that shows, panning the view to it.</summary>
     public void Show(RunFailure failure)
     {
         Clear();
@@ -45,6 +45,8 @@ public sealed class RunErrorView : UIComponent
         mShownIn = workspace;
         mShownAtVersion = workspace.Changes.Version;
         mGlow!.FailedBlock = block;
+        // A long program may have failed out of sight.
+        if (mWorkspaceView.GetBlockView(block) is { } view) mWorkspaceView.BringIntoView(view);
         mBubble!.Show(block, Message.Text, RunGlow.FailedColor);
     }
 
