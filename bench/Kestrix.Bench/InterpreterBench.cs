@@ -23,13 +23,18 @@ public static class InterpreterBench
     public static void Run()
     {
         Log.ConsoleEnabled = false;
-        LoadDefinitions();
-        // The mecanum start block waits for no reply, so no robot is needed.
-        App.SelectDevice = ProConst.MyDevices.Mecanum;
         TightLoop();
         FrameFidelity();
         Runaway();
         Log.ConsoleEnabled = true;
+    }
+
+    /// <summary>Each part runs in a context of its own, which starts without definitions and model.</summary>
+    private static void Prepare()
+    {
+        LoadDefinitions();
+        // The mecanum start block waits for no reply, so no robot is needed.
+        App.SelectDevice = ProConst.MyDevices.Mecanum;
     }
 
     private static void LoadDefinitions()
@@ -100,6 +105,7 @@ public static class InterpreterBench
     {
         using var context = new KestrixContext();
         using var entered = context.Enter();
+        Prepare();
         BlockRuntime.Reset();
         var workspace = new Workspace();
         var repeat = New(workspace, "controls_repeat");
@@ -152,6 +158,7 @@ public static class InterpreterBench
     {
         using var context = new KestrixContext();
         using var entered = context.Enter();
+        Prepare();
         BlockRuntime.Reset();
         var workspace = new Workspace();
         // forever { change n by 1; if n = 600 { break } } after n was set to 0
@@ -187,6 +194,7 @@ public static class InterpreterBench
     {
         using var context = new KestrixContext();
         using var entered = context.Enter();
+        Prepare();
         BlockRuntime.Reset();
         var workspace = new Workspace();
         // while true { change x by 1 }
