@@ -14,7 +14,7 @@ public class FieldCheckboxView : FieldView
     protected override void SetComponents()
     {
         mButton = Element.GetComponentInChildren<Button>(true);
-        mTick = Element.FindDeep("Tick");
+        mTick = PartElement("Tick");
     }
 
     protected override void OnBindModel() => ShowState(mField?.GetValue());

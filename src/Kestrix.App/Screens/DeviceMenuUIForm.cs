@@ -43,10 +43,10 @@ public sealed partial class DeviceMenuUIForm : BaseUIForm, ITemplateReadable
     {
         FormType = UIFormType.PopUp;
         MaskType = UIFormLucencyType.Translucence;
-        closeBtn = Element.FindDeep("closeBtn")?.GetComponent<Button>();
-        RobotCar ??= Element.FindDeep(nameof(RobotCar))?.GetComponent<Button>();
-        Crawler ??= Element.FindDeep(nameof(Crawler))?.GetComponent<Button>();
-        Mecanum ??= Element.FindDeep(nameof(Mecanum))?.GetComponent<Button>();
+        closeBtn = Part<Button>("closeBtn");
+        RobotCar ??= Part<Button>(nameof(RobotCar));
+        Crawler ??= Part<Button>(nameof(Crawler));
+        Mecanum ??= Part<Button>(nameof(Mecanum));
         // The template lays the crawler out in the selected place and the car in the normal one.
         if (Crawler != null) SelectX = Crawler.Element.AnchoredPosition.X;
         if (RobotCar != null) DefaultX = RobotCar.Element.AnchoredPosition.X;

@@ -97,9 +97,9 @@ public sealed partial class FunMenuUIForm
     private void ShowSelected(ProConst.MyDevices selected)
     {
         foreach (var (device, button) in mModelButtons) PaintModelButton(button, device, device == selected);
-        var badge = Element.FindDeep("RobotBadge")?.GetComponent<Image>();
+        var badge = Part<Image>("RobotBadge");
         if (badge != null) badge.Color = DeviceColor(selected);
-        var badgeIcon = Element.FindDeep("RobotBadgeIcon")?.GetComponent<Image>();
+        var badgeIcon = Part<Image>("RobotBadgeIcon");
         if (badgeIcon != null) badgeIcon.Sprite = Resources.LoadSprite(IconOf(selected));
         ShowRobotName();
     }

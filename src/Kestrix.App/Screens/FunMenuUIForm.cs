@@ -40,7 +40,7 @@ public sealed partial class FunMenuUIForm : BaseUIForm
         mDiyBtn = FindButton("DIY");
         mSettingBtn = FindButton("settingBtn");
         mModelStage = Element.FindDeep("ModelStage") ?? Element;
-        mRobotName = Element.FindDeep("RobotName")?.GetComponent<Text>();
+        mRobotName = Part<Text>("RobotName");
         foreach (var device in Enum.GetValues<ProConst.MyDevices>())
         {
             var button = FindButton(device.ToString());
@@ -101,7 +101,7 @@ public sealed partial class FunMenuUIForm : BaseUIForm
 
     private Button? FindButton(string name)
     {
-        var child = Element.FindDeep(name);
+        var child = PartElement(name);
         var button = child?.GetComponent<Button>();
         if (button == null) Log.Warning($"FunMenuUIForm: no button \"{name}\" in the view template.");
         return button;

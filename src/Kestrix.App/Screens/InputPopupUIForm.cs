@@ -27,9 +27,9 @@ public sealed class InputPopupUIForm : BaseUIForm, IInputPopup
         FormType = UIFormType.PopUp;
         ShowMode = UIFormShowMode.Normal;
         MaskType = UIFormLucencyType.Translucence;
-        cancelBtn = Element.FindDeep("cancel")?.GetComponent<Button>();
-        sureBtn = Element.FindDeep("confirm")?.GetComponent<Button>();
-        MessageTxt = Element.FindDeep("InputField")?.GetComponent<InputField>();
+        cancelBtn = Part<Button>("cancel");
+        sureBtn = Part<Button>("confirm");
+        MessageTxt = Part<InputField>("InputField");
         cancelBtn?.onClick.AddListener(OnCancel);
         sureBtn?.onClick.AddListener(OnConfirm);
         MessageTxt?.onSubmit.AddListener(_ => OnConfirm());

@@ -29,10 +29,10 @@ public sealed partial class NoticeUIForm : BaseUIForm, INoticePopup
         FormType = UIFormType.PopUp;
         ShowMode = UIFormShowMode.Normal;
         MaskType = UIFormLucencyType.Translucence;
-        closeBtn = Element.FindDeep("closeBtn")?.GetComponent<Button>();
-        cancelBtn = Element.FindDeep("cancelBtn")?.GetComponent<Button>();
-        sureBtn = Element.FindDeep("sureBtn")?.GetComponent<Button>();
-        MessageTxt = Element.FindDeep("MessageTxt")?.GetComponent<Text>();
+        closeBtn = Part<Button>("closeBtn");
+        cancelBtn = Part<Button>("cancelBtn");
+        sureBtn = Part<Button>("sureBtn");
+        MessageTxt = Part<Text>("MessageTxt");
         closeBtn?.onClick.AddListener(() => Press(closeHandle));
         cancelBtn?.onClick.AddListener(() => Press(cancelHandle));
         sureBtn?.onClick.AddListener(() => Press(sureHandle));

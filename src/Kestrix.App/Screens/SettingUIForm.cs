@@ -37,11 +37,11 @@ public sealed class SettingUIForm : BaseUIForm
         FormType = UIFormType.Normal;
         ShowMode = UIFormShowMode.ReverseChange;
         MaskType = UIFormLucencyType.Translucence;
-        soundToggle = Element.FindDeep("soundToggle")?.GetComponent<Toggle>();
-        lanBtn = Element.FindDeep("lanBtn")?.GetComponent<Dropdown>();
-        closeBtn = Element.FindDeep("closeBtn")?.GetComponent<Button>();
-        updateBtn = Element.FindDeep("updateBtn")?.GetComponent<Button>();
-        version = Element.FindDeep("version")?.GetComponent<Text>();
+        soundToggle = Part<Toggle>("soundToggle");
+        lanBtn = Part<Dropdown>("lanBtn");
+        closeBtn = Part<Button>("closeBtn");
+        updateBtn = Part<Button>("updateBtn");
+        version = Part<Text>("version");
     }
 
     protected override void Start()

@@ -21,7 +21,7 @@ public sealed class SwitchLook : UIComponent
     protected override void Awake()
     {
         mToggle = GetComponent<Toggle>();
-        mTrack = Element.Find("Track")?.GetComponent<Image>();
+        mTrack = PartAt<Image>(Element, "Track");
         mKnob = Element.Find("Track/Knob");
     }
 

@@ -18,6 +18,15 @@ public static class UIFormRegistry
         }
     }
 
+    /// <summary>The names registered so far.</summary>
+    public static IReadOnlyList<string> Names
+    {
+        get
+        {
+            lock (mForms) return mForms.Keys.ToArray();
+        }
+    }
+
     /// <summary>A new form of the class registered under <paramref name="name"/>, or null.</summary>
     public static BaseUIForm? Create(string name)
     {

@@ -34,8 +34,9 @@ public abstract class BaseDialog : UIComponent, IPointerClickHandler
 
     protected override void Awake()
     {
-        m_ButtonOK = Element.FindDeep(OkButtonName)?.GetComponent<Button>();
-        Element.FindDeep(CloseButtonName)?.GetComponent<Button>()?.onClick.AddListener(CloseDialog);
+        // A dialog that closes on its first choice has no OK; one that is cancelled by its background no close button.
+        m_ButtonOK = OptionalPart<Button>(OkButtonName);
+        OptionalPart<Button>(CloseButtonName)?.onClick.AddListener(CloseDialog);
     }
 
     /// <summary>Background click: only a press that hit the panel itself cancels, not one on the card above it.</summary>
@@ -98,6 +99,4 @@ public abstract class BaseDialog : UIComponent, IPointerClickHandler
 
     /// <summary>A block message in the current language (the key itself when none exists).</summary>
     protected static string Msg(string key) => I18n.Msg.TryGetValue(key, out var text) ? text : key;
-
-    protected T? Part<T>(string name) where T : class => Element.FindDeep(name)?.GetComponent<T>();
 }

@@ -31,7 +31,7 @@ public class FieldAngleDialog : FieldDialog
     protected override void OnInit()
     {
         var field = mField as FieldAngle ?? throw new BlockModelException("The angle dial edits angle fields only.");
-        m_Pointer = Element.FindDeep("Pointer");
+        m_Pointer = PartElement("Pointer");
         m_RotationAnchor = m_Pointer?.Parent;
         m_AngleLabel = Part<Text>("AngleLabel");
 

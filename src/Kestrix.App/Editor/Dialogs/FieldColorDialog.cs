@@ -14,7 +14,7 @@ public class FieldColorDialog : FieldDialog
     protected override void OnInit()
     {
         var field = mField as FieldColour ?? throw new BlockModelException("The colour grid edits colour fields only.");
-        m_OptionTemplate = Element.FindDeep("Option");
+        m_OptionTemplate = PartElement("Option");
         m_ToggleGroup = m_OptionTemplate?.Parent?.GetComponent<ToggleGroup>();
         if (m_ToggleGroup != null) m_ToggleGroup.AllowSwitchOff = true;
         m_OptionTemplate?.SetActive(false);

@@ -17,7 +17,7 @@ public class FieldDropdownDialog : FieldDialog
     protected override void OnInit()
     {
         var field = mField as FieldDropdown ?? throw new BlockModelException("The option list edits dropdown fields only.");
-        m_ItemTemplate = Element.FindDeep("Item");
+        m_ItemTemplate = PartElement("Item");
         m_ToggleGroup = m_ItemTemplate?.Parent?.GetComponent<ToggleGroup>();
         if (m_ToggleGroup != null) m_ToggleGroup.AllowSwitchOff = true;
         m_ItemTemplate?.SetActive(false);

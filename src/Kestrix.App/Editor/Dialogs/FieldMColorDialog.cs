@@ -14,7 +14,7 @@ public class FieldMColorDialog : FieldDialog
     {
         var field = mField as FieldColour ?? throw new BlockModelException("The colour carousel edits colour fields only.");
         m_Picker = Element.GetComponentInChildren<SnapPicker>();
-        var template = Element.FindDeep("Swatch");
+        var template = PartElement("Swatch");
         template?.SetActive(false);
         var selected = -1;
         var options = field.GetOptions();

@@ -21,7 +21,7 @@ public class FieldNotesDialog : FieldDialog
     {
         var field = mField as FieldDropdown ?? throw new BlockModelException("This dialog edits dropdown fields only.");
         // The keys' parent lists them in order; the list follows it.
-        var keys = Element.FindDeep("Keys");
+        var keys = PartElement("Keys");
         if (keys != null)
         {
             foreach (var child in keys.Children)

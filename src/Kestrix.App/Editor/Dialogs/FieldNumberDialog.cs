@@ -29,7 +29,7 @@ public class FieldNumberDialog : FieldDialog
         m_LabelNum = Part<Text>("LabelNum");
         m_Hint = Part<Text>("Hint");
         m_ClearButton = Part<Button>("Clear");
-        m_KeypadGroup = Element.FindDeep("Keypad");
+        m_KeypadGroup = PartElement("Keypad");
         m_MinLabel = Part<Text>("Min");
         m_MaxLabel = Part<Text>("Max");
         if (m_MinLabel != null) m_MinLabel.Value = Ui("Min: ") + NumberText.Of(field.Min.Value);

@@ -41,7 +41,7 @@ public class ProcedureDefinitionMutatorDialog : BaseDialog
         m_NameInput = Part<InputField>("NameInput");
         m_StatementToggle = Part<Toggle>("StatementToggle");
         m_ArgsCount = Part<Text>("ArgsCount");
-        m_InputPrefab = Element.FindDeep("InputPrefab");
+        m_InputPrefab = PartElement("InputPrefab");
         m_Warning = Part<Text>("Warning");
         m_Warning?.Element.SetActive(false);
 

@@ -52,14 +52,15 @@ public abstract partial class CamViewUIForm : BaseUIForm
         FormType = UIFormType.Normal;
         ShowMode = UIFormShowMode.HideOther;
         MaskType = UIFormLucencyType.ImPenetrable;
-        joyStick = Element.Find("rocker/stick")?.GetComponent<JoyStick>() ?? Element.FindDeep("stick")?.GetComponent<JoyStick>();
-        btn_spinUp = Element.FindDeep("up")?.GetComponent<Button>();
-        btn_spinDown = Element.FindDeep("down")?.GetComponent<Button>();
-        btn_spinLeft = Element.FindDeep("left")?.GetComponent<Button>();
-        btn_spinRight = Element.FindDeep("right")?.GetComponent<Button>();
-        btn_close = Element.FindDeep("backBtn")?.GetComponent<Button>();
-        StopBtn = Element.FindDeep("stopBtn")?.GetComponent<Button>();
-        qualityDropdown = Element.FindDeep("Dropdown")?.GetComponent<Dropdown>();
+        joyStick = Element.Find("rocker/stick")?.GetComponent<JoyStick>() ?? Part<JoyStick>("stick");
+        // The robot car's camera turns only sideways.
+        btn_spinUp = OptionalPart<Button>("up");
+        btn_spinDown = OptionalPart<Button>("down");
+        btn_spinLeft = Part<Button>("left");
+        btn_spinRight = Part<Button>("right");
+        btn_close = Part<Button>("backBtn");
+        StopBtn = Part<Button>("stopBtn");
+        qualityDropdown = Part<Dropdown>("Dropdown");
         JPGTexture = Element.GetComponentInChildren<MjpegTexture>(true);
         Wire();
     }

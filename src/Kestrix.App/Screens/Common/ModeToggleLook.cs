@@ -23,9 +23,10 @@ public sealed class ModeToggleLook : UIComponent
     protected override void Awake()
     {
         mToggle = GetComponent<Toggle>();
-        mFace = Element.Find("Face")?.GetComponent<Graphic>();
+        mFace = PartAt<Graphic>(Element, "Face");
+        // A text-only toggle has no icon.
         mIcon = Element.Find("Icon")?.GetComponent<Graphic>();
-        mLabel = Element.Find("Label")?.GetComponent<Graphic>();
+        mLabel = PartAt<Graphic>(Element, "Label");
     }
 
     protected override void OnEnable() => Show();

@@ -17,7 +17,7 @@ public sealed class SpeedBar : UIComponent
 
     protected override void Awake()
     {
-        for (var k = 1; k <= Count; k++) mFrames[k - 1] = Element.FindDeep("frame" + k);
+        for (var k = 1; k <= Count; k++) mFrames[k - 1] = PartElement("frame" + k);
     }
 
     protected override void OnEnable() => Show();

@@ -67,22 +67,22 @@ public sealed partial class DIYUIForm : BaseUIForm, IUnsavedWork
             mButtons.Add(item);
         }
 
-        Btn_back = Element.FindDeep("Btn_back")?.GetComponent<Button>();
-        Btn_NewProj = Element.FindDeep("Btn_NewProj")?.GetComponent<Button>();
-        Btn_save = Element.FindDeep("Btn_save")?.GetComponent<Button>();
-        Btn_send = Element.FindDeep("Btn_send")?.GetComponent<Button>();
-        ClearBtn = Element.FindDeep("ClearBtn")?.GetComponent<Button>();
-        Btn_list = Element.FindDeep("Btn_list")?.GetComponent<Toggle>();
-        Btn_EditProj = Element.FindDeep("Btn_EditProj")?.GetComponent<Toggle>();
-        Btn_state = Element.FindDeep("Btn_state")?.GetComponent<StateBtn>();
-        input = Element.FindDeep("input")?.GetComponent<InputField>();
-        MesText = Element.FindDeep("MesText")?.GetComponent<Text>();
-        scrollRect = Element.FindDeep("scrollRect")?.GetComponent<ScrollRect>();
-        listWin = Element.FindDeep("listWin");
-        ProjParentTrans = Element.FindDeep("ProjParentTrans");
+        Btn_back = Part<Button>("Btn_back");
+        Btn_NewProj = Part<Button>("Btn_NewProj");
+        Btn_save = Part<Button>("Btn_save");
+        Btn_send = Part<Button>("Btn_send");
+        ClearBtn = Part<Button>("ClearBtn");
+        Btn_list = Part<Toggle>("Btn_list");
+        Btn_EditProj = Part<Toggle>("Btn_EditProj");
+        Btn_state = Part<StateBtn>("Btn_state");
+        input = Part<InputField>("input");
+        MesText = Part<Text>("MesText");
+        scrollRect = Part<ScrollRect>("scrollRect");
+        listWin = PartElement("listWin");
+        ProjParentTrans = PartElement("ProjParentTrans");
         projGroup = ProjParentTrans?.GetComponent<ToggleGroup>();
-        diySetting = Element.FindDeep("diySetting")?.GetComponent<DiySetting>();
-        mProjectTitle = Element.FindDeep("ProjName")?.GetComponent<Text>();
+        diySetting = Part<DiySetting>("diySetting");
+        mProjectTitle = Part<Text>("ProjName");
         var backIcon = Btn_back?.Element.Find("Icon")?.GetComponent<IconGraphic>();
         if (backIcon != null) backIcon.Icon = "back";
         ProjPrefab = Resources.LoadTemplate(ProjectItemTemplate);

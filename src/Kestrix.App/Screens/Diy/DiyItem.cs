@@ -51,8 +51,8 @@ public sealed class DiyItem : UIComponent
 
     protected override void Awake()
     {
-        mFace = Element.Find("btn")?.GetComponent<Image>();
-        mLabel = Element.Find("btn/Text")?.GetComponent<Text>();
+        mFace = PartAt<Image>(Element, "btn");
+        mLabel = PartAt<Text>(Element, "btn/Text");
         mEmptyLook = Element.Find("btn/Empty");
         mPress = GetComponent<ButtonLongPress>();
         mPress?.onClick.AddListener(OnBtnClick);

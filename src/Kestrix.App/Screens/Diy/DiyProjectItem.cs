@@ -27,10 +27,10 @@ public sealed class DiyProjectItem : UIComponent
     public void Bind()
     {
         if (Select != null) return;
-        label = Element.FindDeep("label")?.GetComponent<Text>();
-        Btn_editName = Element.FindDeep("Btn_editName")?.GetComponent<Toggle>();
-        Btn_delete = Element.FindDeep("Btn_delete")?.GetComponent<Toggle>();
-        Icon_bg = Element.FindDeep("Icon_bg");
+        label = Part<Text>("label");
+        Btn_editName = Part<Toggle>("Btn_editName");
+        Btn_delete = Part<Toggle>("Btn_delete");
+        Icon_bg = PartElement("Icon_bg");
         Select = GetComponent<Toggle>();
     }
 

@@ -51,12 +51,12 @@ public sealed class DiySetting : UIComponent
     {
         if (mBound) return;
         mBound = true;
-        NameText = Element.FindDeep("NameText")?.GetComponent<InputField>();
-        MesTxt = Element.FindDeep("MesTxt")?.GetComponent<InputField>();
-        HexTg = Element.FindDeep("HexTg")?.GetComponent<Toggle>();
-        CharTg = Element.FindDeep("CharTg")?.GetComponent<Toggle>();
-        cancelBtn = Element.FindDeep("cancelBtn")?.GetComponent<Button>();
-        comfirmBtn = Element.FindDeep("comfirmBtn")?.GetComponent<Button>();
+        NameText = Part<InputField>("NameText");
+        MesTxt = Part<InputField>("MesTxt");
+        HexTg = Part<Toggle>("HexTg");
+        CharTg = Part<Toggle>("CharTg");
+        cancelBtn = Part<Button>("cancelBtn");
+        comfirmBtn = Part<Button>("comfirmBtn");
         var colors = Element.Find(ColorsPath.TrimEnd('/'));
         colorGroup = colors?.GetComponent<ToggleGroup>();
         if (colors != null)

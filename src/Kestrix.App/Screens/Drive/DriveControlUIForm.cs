@@ -46,14 +46,14 @@ public abstract partial class DriveControlUIForm : BaseUIForm
         FormType = UIFormType.Normal;
         ShowMode = UIFormShowMode.HideOther;
         MaskType = UIFormLucencyType.ImPenetrable;
-        StopBtn = Element.FindDeep("stopBtn")?.GetComponent<Button>();
-        CamBtn = Element.FindDeep("CamBtn")?.GetComponent<Button>();
-        closeBtn = Element.FindDeep("closeBtn")?.GetComponent<Button>();
-        joyStick = Element.Find("rocker/stick")?.GetComponent<JoyStick>() ?? Element.FindDeep("stick")?.GetComponent<JoyStick>();
-        AvoidBtn = Element.FindDeep("AvoidBtn")?.GetComponent<Toggle>();
-        FollowBtn = Element.FindDeep("FollowBtn")?.GetComponent<Toggle>();
-        TrackBtn = Element.FindDeep("TrackBtn")?.GetComponent<Toggle>();
-        bluetoothState = Element.FindDeep("bleState")?.GetComponent<StateBtn>();
+        StopBtn = Part<Button>("stopBtn");
+        CamBtn = Part<Button>("CamBtn");
+        closeBtn = Part<Button>("closeBtn");
+        joyStick = Element.Find("rocker/stick")?.GetComponent<JoyStick>() ?? Part<JoyStick>("stick");
+        AvoidBtn = Part<Toggle>("AvoidBtn");
+        FollowBtn = Part<Toggle>("FollowBtn");
+        TrackBtn = Part<Toggle>("TrackBtn");
+        bluetoothState = Part<StateBtn>("bleState");
         ApplyTabletBackground();
         Wire();
     }

@@ -25,8 +25,8 @@ public sealed partial class MosaicUIForm
     {
         var ui = UIPanel!;
         mOutputPanel = ui.Find("OutputPanel");
-        mOutputText = mOutputPanel?.Find("Text")?.GetComponent<Text>();
-        mOutputPanel?.Find("Btn_closeOutput")?.GetComponent<Button>()?.onClick.AddListener(() => mOutputPanel.SetActive(false));
+        mOutputText = PartAt<Text>(mOutputPanel, "Text");
+        PartAt<Button>(mOutputPanel, "Btn_closeOutput")?.onClick.AddListener(() => mOutputPanel?.SetActive(false));
         mOutputPanel?.SetActive(false);
         mSensorPanel = ui.Find("SensorLines");
         if (mSensorPanel != null)

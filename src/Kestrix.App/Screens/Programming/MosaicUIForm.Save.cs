@@ -41,11 +41,11 @@ public sealed partial class MosaicUIForm
     private void FindNamePanel()
     {
         var win = InputPanel?.Find("win");
-        mPanelTitle = win?.Find("Title")?.GetComponent<Text>();
-        mNameField = win?.Find("InputField")?.GetComponent<InputField>();
-        mConfirmBtn = win?.Find("confirm")?.GetComponent<Button>();
-        mCancelBtn = win?.Find("cancel")?.GetComponent<Button>();
-        mWarnText = win?.Find("warn")?.GetComponent<Text>();
+        mPanelTitle = PartAt<Text>(win, "Title");
+        mNameField = PartAt<InputField>(win, "InputField");
+        mConfirmBtn = PartAt<Button>(win, "confirm");
+        mCancelBtn = PartAt<Button>(win, "cancel");
+        mWarnText = PartAt<Text>(win, "warn");
         if (InputPanel == null) Log.Warning("MosaicUIForm: no name panel \"UI/InputPanel\" in the view template.");
         HideInputPanel();
     }

@@ -143,8 +143,8 @@ public sealed partial class MosaicUIForm : BaseUIForm, IUnsavedWork
     private void FindParts()
     {
         var ui = UIPanel!;
-        ProjNameTxt = ui.Find("titleBg/ProjName")?.GetComponent<Text>();
-        bluetoothState = ui.Find("bleState")?.GetComponent<StateBtn>();
+        ProjNameTxt = PartAt<Text>(ui, "titleBg/ProjName");
+        bluetoothState = PartAt<StateBtn>(ui, "bleState");
         BtnRun = FindButton("BtnRun");
         BtnStop = FindButton("BtnStop");
         SaveBtn = FindButton("BtnSave");

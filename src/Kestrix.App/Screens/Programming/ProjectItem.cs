@@ -33,11 +33,11 @@ public sealed class ProjectItem : UIComponent
     public void Bind()
     {
         if (mRowButton != null) return;
-        NameTxt = Element.Find("label")?.GetComponent<Text>();
-        EditBtn = Element.Find("EditBtn")?.GetComponent<Button>();
+        NameTxt = PartAt<Text>(Element, "label");
+        EditBtn = PartAt<Button>(Element, "EditBtn");
         EditGO = Element.Find("list");
-        RenameBtn = EditGO?.Find("Btn_rename")?.GetComponent<Button>();
-        DeleteBtn = EditGO?.Find("btn_delete")?.GetComponent<Button>();
+        RenameBtn = PartAt<Button>(EditGO, "Btn_rename");
+        DeleteBtn = PartAt<Button>(EditGO, "btn_delete");
         mRowButton = GetComponent<Button>();
         mRowButton?.onClick.AddListener(() => Selected?.Invoke(this));
         EditBtn?.onClick.AddListener(ToggleEdit);

@@ -32,9 +32,9 @@ public sealed class ProjectListUIForm : BaseUIForm
         FormType = UIFormType.PopUp;
         ShowMode = UIFormShowMode.Normal;
         MaskType = UIFormLucencyType.Translucence;
-        Btn_NewProject = Element.FindDeep("Btn_NewProject")?.GetComponent<Button>();
-        Btn_Close = Element.FindDeep("Btn_Close")?.GetComponent<Button>();
-        ProjContent = Element.FindDeep("ProjContent");
+        Btn_NewProject = Part<Button>("Btn_NewProject");
+        Btn_Close = Part<Button>("Btn_Close");
+        ProjContent = PartElement("ProjContent");
         mItemTemplate = Resources.LoadTemplate(ItemTemplate);
         mHeaderTemplate = Resources.LoadTemplate(HeaderTemplate);
         if (mItemTemplate == null) Log.Warning($"ProjectListUIForm: no row template \"{ItemTemplate}\".");
