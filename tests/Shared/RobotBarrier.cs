@@ -13,8 +13,11 @@ internal static class RobotBarrier
     public static void Settle(Action step, SocketHelper link, RobotSimulator robot) =>
         Wait.StepUntil(step, () => IsEven(link, robot), what: "the robot and the link to have read everything the other sent");
 
-    // Counted on the connection both ends hold now: what a connection lost in flight does not count.
+    // Counted on the connection both ends hold now: what a connection lost in flight does not count. A
+    // link that let go is even once the robot saw the connection end, having read all that came before.
     private static bool IsEven(SocketHelper link, RobotSimulator robot) =>
-        !link.isConnect() || (link.SendQueueCount == 0 && robot.ClientBytesHandled >= link.ConnectionBytesSent
-            && link.ConnectionBytesReceived >= robot.ClientBytesSent && link.ReceivedQueueCount == 0);
+        link.isConnect()
+            ? link.SendQueueCount == 0 && robot.ClientBytesHandled >= link.ConnectionBytesSent
+                && link.ConnectionBytesReceived >= robot.ClientBytesSent && link.ReceivedQueueCount == 0
+            : !robot.HasClient;
 }

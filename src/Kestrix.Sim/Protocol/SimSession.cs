@@ -108,9 +108,10 @@ internal sealed partial class SimSession
         {
             while (!mStopped)
             {
+                var count = 0;
                 if (mSocket.Poll(2000, SelectMode.SelectRead))
                 {
-                    var count = mSocket.Receive(buffer);
+                    count = mSocket.Receive(buffer);
                     if (count <= 0) break;
                     lock (mGate)
                     {
@@ -118,10 +119,11 @@ internal sealed partial class SimSession
                         FrameInbox();
                     }
                     mSim.CountHandled(count);
-                    Interlocked.Add(ref mBytesHandled, count);
                 }
                 if (mStopped) break;
                 if (SelfPaced) Pump();
+                // Counted once the replies due at once are out: a client that sees its bytes handled has its answers.
+                if (count > 0) Interlocked.Add(ref mBytesHandled, count);
             }
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
