@@ -6,7 +6,8 @@ using Tessel;
 namespace Kestrix.Tests.Editor;
 
 /// <summary>Save as picture in a real window: the whole program, also what is scrolled out of sight, on white.</summary>
-[Collection("Global")]
+[Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
 public sealed class ProgramPictureWindowTests
 {
     private const string Program = """

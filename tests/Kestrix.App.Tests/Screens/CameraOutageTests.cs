@@ -7,9 +7,11 @@ namespace Kestrix.Tests.Screens;
 /// read: the placeholder, dashes in the overlay, one notice that says what happened, and the notice
 /// closes by itself when the picture is back.
 /// </summary>
-[Collection("Global")]
-public sealed class CameraOutageTests
+public sealed class CameraOutageTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private static void FramesUntil(DriveKit kit, Func<bool> condition, string what)
     {
         for (var i = 0; i < 600 && !condition(); i++)
@@ -62,4 +64,6 @@ public sealed class CameraOutageTests
         Assert.Equal(LauguageMgr.GetInstance().ShowText(MjpegTexture.NotVideoStreamNotice), notice.Message);
         Assert.True(screen.JPGTexture!.InOutage);
     }
+
+    public void Dispose() => mContext.Dispose();
 }

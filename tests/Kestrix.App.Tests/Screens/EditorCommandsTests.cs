@@ -8,9 +8,11 @@ namespace Kestrix.Tests.Screens;
 /// The editor's commands on the programming screen: undo and redo by button and key with the views in
 /// step with the model, clean up, zoom to fit, and the picture of the whole program.
 /// </summary>
-[Collection("Global")]
-public sealed class EditorCommandsTests
+public sealed class EditorCommandsTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const string Program = """
         <xml><block type="event_click_begin" id="START1" x="96" y="96"><next><block type="motion_move_stop" id="STOP01"></block></next></block>
         <block type="motion_move_stop" id="LOOSE1" x="1400" y="900"></block><block type="motion_move_stop" id="LOOSE2" x="-300" y="2600"></block></xml>
@@ -175,4 +177,6 @@ public sealed class EditorCommandsTests
             return true;
         }
     }
+
+    public void Dispose() => mContext.Dispose();
 }

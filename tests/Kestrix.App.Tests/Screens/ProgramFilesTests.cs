@@ -8,9 +8,11 @@ namespace Kestrix.Tests.Screens;
 /// Files to hand in or share: the app's own picker, Export (the stored XML), Import and a dropped file
 /// (a new unsaved project, through the same load path as stored programs), and what is refused.
 /// </summary>
-[Collection("Global")]
-public sealed class ProgramFilesTests
+public sealed class ProgramFilesTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const string Program = """<xml><block type="event_click_begin" id="START1" x="96" y="96"><next><block type="motion_move_stop" id="STOP01"></block></next></block></xml>""";
 
     private static FilePickerUIForm Picker(ProgrammingKit kit) => kit.App.Form<FilePickerUIForm>(FilePickerUIForm.FormId);
@@ -158,4 +160,6 @@ public sealed class ProgramFilesTests
         Assert.NotNull(kit.Workspace(form).GetBlockById("STOP01"));
         Assert.Equal("dropped", form.ProjNameTxt!.Value);
     }
+
+    public void Dispose() => mContext.Dispose();
 }

@@ -24,6 +24,8 @@ public sealed class ScreenTourWindowTests
         {
             window.SetSize(width, height);
             using var kit = new ProgrammingKit(language: code, window: window);
+            // Without pictures to keep, the window draws only the last state; the texts are checked in every one.
+            kit.App.Host.RenderEnabled = folder != null;
             var step = 0;
             ScreenTour.Run(kit, state =>
             {
@@ -38,6 +40,8 @@ public sealed class ScreenTourWindowTests
                 }
                 problems.AddRange(TextFit.Problems(kit.App.Host.Canvas.Root).Select(p => $"{name}: {p}"));
             }, thorough: false);
+            using var last = Shot.Take(window, kit.App.Host, () => kit.App.Frame(), $"{code}-{width}-last");
+            Assert.True(last.Colours() > 6, $"{code}-{width}: the last state drew a blank window");
         }
         if (folder != null) Assert.True(shots > 0, "no picture taken");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
