@@ -2,6 +2,8 @@ using Kestrix.Ui;
 
 namespace Kestrix.Tests.Ui;
 
+// The window library's rasteriser is native code one process shares: with the window tests, one at a time.
+[Collection(WindowCollection.Name)]
 public sealed class TextFontTests : IDisposable
 {
     // A context of its own: the test runs beside others.
