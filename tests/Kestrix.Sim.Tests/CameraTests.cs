@@ -10,7 +10,7 @@ public class CameraTests
     [InlineData(CameraFrame.Standard, 320, 240)]
     [InlineData(CameraFrame.Low, 160, 120)]
     [InlineData(3, 320, 240)]
-    public void Each_frame_size_gives_a_whole_jpeg_of_its_size(int frameSize, int width, int height)
+    public void EachFrameSizeGivesAWholeJpegOfItsSize(int frameSize, int width, int height)
     {
         var sim = TestWorlds.Run(BuiltInWorlds.Get(BuiltInWorlds.Obstacles), ProConst.MyDevices.RobotCar);
         sim.SetFrameSize(frameSize);
@@ -21,7 +21,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void The_picture_shows_a_box_ahead_the_floor_below_and_the_tape_under_the_robot()
+    public void ThePictureShowsABoxAheadTheFloorBelowAndTheTapeUnderTheRobot()
     {
         var world = TestWorlds.Room(start: new Pose(100, 150, 0));
         var red = new WorldColour(220, 30, 30);
@@ -41,7 +41,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void The_face_sensor_points_at_the_face_the_camera_shows()
+    public void TheFaceSensorPointsAtTheFaceTheCameraShows()
     {
         var world = TestWorlds.Room(start: new Pose(110, 140, 70));
         world.Faces.Add(new FacePicture(new Vector2(150, 300), 270) { Look = 0 });

@@ -12,7 +12,7 @@ public class PhysicsTests
     [InlineData(ProConst.MyDevices.RobotCar, 75, 12f)]
     [InlineData(ProConst.MyDevices.Mecanum, 150, 21f)]
     [InlineData(ProConst.MyDevices.Crawler, 20, 0f)]
-    public void Driving_forward_covers_the_tables_distance(ProConst.MyDevices model, int speed, float cmPerSecond)
+    public void DrivingForwardCoversTheTablesDistance(ProConst.MyDevices model, int speed, float cmPerSecond)
     {
         var sim = TestWorlds.Run(TestWorlds.Room(start: new Pose(40, 150, 0)), model);
         sim.Drive(1, speed);
@@ -27,7 +27,7 @@ public class PhysicsTests
     [InlineData(ProConst.MyDevices.Crawler, 4, 250, -100f)]
     [InlineData(ProConst.MyDevices.RobotCar, 3, 150, 90f)]
     [InlineData(ProConst.MyDevices.RobotCar, 4, 100, -60f)]
-    public void Turning_on_the_spot_turns_at_the_tables_rate_without_moving(ProConst.MyDevices model, int direction, int speed, float degrees)
+    public void TurningOnTheSpotTurnsAtTheTablesRateWithoutMoving(ProConst.MyDevices model, int direction, int speed, float degrees)
     {
         var sim = TestWorlds.Run(TestWorlds.Room(start: new Pose(150, 150, 30)), model);
         var start = sim.Pose;
@@ -38,7 +38,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void The_mecanum_cars_turn_buttons_turn_it_on_the_spot()
+    public void TheMecanumCarsTurnButtonsTurnItOnTheSpot()
     {
         var sim = TestWorlds.Run(TestWorlds.Room(start: new Pose(150, 150, 90)), ProConst.MyDevices.Mecanum);
         sim.SetMotorSpeed(150);
@@ -60,7 +60,7 @@ public class PhysicsTests
     [InlineData(0b0001, -10.5f, -10.5f)]
     [InlineData(0b1000, 10.5f, -10.5f)]
     [InlineData(0b1111, 0f, 0f)]
-    public void Mecanum_patterns_drive_slide_and_run_the_diagonals_without_turning(int pattern, float forward, float left)
+    public void MecanumPatternsDriveSlideAndRunTheDiagonalsWithoutTurning(int pattern, float forward, float left)
     {
         var sim = TestWorlds.Run(TestWorlds.Room(start: new Pose(150, 150, 90)), ProConst.MyDevices.Mecanum);
         sim.MecanumMotors((byte)pattern, 150);
@@ -77,7 +77,7 @@ public class PhysicsTests
     [InlineData(ProConst.MyDevices.RobotCar, 35f)]
     [InlineData(ProConst.MyDevices.Mecanum, 0f)]
     [InlineData(ProConst.MyDevices.Mecanum, -40f)]
-    public void No_speed_takes_the_robot_through_a_thin_wall(ProConst.MyDevices model, float heading)
+    public void NoSpeedTakesTheRobotThroughAThinWall(ProConst.MyDevices model, float heading)
     {
         for (var speed = 50; speed <= 255; speed += 15)
         {
@@ -100,7 +100,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void A_robot_against_a_wall_can_still_back_away_and_turn_free()
+    public void ARobotAgainstAWallCanStillBackAwayAndTurnFree()
     {
         var sim = TestWorlds.Run(TestWorlds.WithWall(120), ProConst.MyDevices.RobotCar);
         sim.Place(new Pose(60, 150, 0));
@@ -114,7 +114,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void A_lifted_robot_does_not_move_and_its_line_sensors_see_no_floor()
+    public void ALiftedRobotDoesNotMoveAndItsLineSensorsSeeNoFloor()
     {
         var sim = TestWorlds.Run(TestWorlds.Room(), ProConst.MyDevices.Crawler);
         sim.Lift(true);
@@ -128,7 +128,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void The_same_commands_at_the_same_steps_give_the_same_pose_to_the_last_bit()
+    public void TheSameCommandsAtTheSameStepsGiveTheSamePoseToTheLastBit()
     {
         Pose RunOnce()
         {
@@ -148,7 +148,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void Two_simulations_in_one_process_share_nothing()
+    public void TwoSimulationsInOneProcessShareNothing()
     {
         var a = TestWorlds.Run(BuiltInWorlds.Get(BuiltInWorlds.Open), ProConst.MyDevices.Crawler);
         var b = TestWorlds.Run(BuiltInWorlds.Get(BuiltInWorlds.Open), ProConst.MyDevices.Crawler);

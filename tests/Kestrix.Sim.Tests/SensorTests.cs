@@ -9,7 +9,7 @@ public class SensorTests
     [InlineData(ProConst.MyDevices.Crawler, 5f)]
     [InlineData(ProConst.MyDevices.RobotCar, 13f)]
     [InlineData(ProConst.MyDevices.Mecanum, 12.5f)]
-    public void The_ultrasonic_sensor_reads_the_wall_ahead_from_its_place_at_the_front(ProConst.MyDevices model, float sensorAhead)
+    public void TheUltrasonicSensorReadsTheWallAheadFromItsPlaceAtTheFront(ProConst.MyDevices model, float sensorAhead)
     {
         var sim = TestWorlds.Run(TestWorlds.WithWall(201), model);
         foreach (var x in new[] { 60f, 100.3f, 150f })
@@ -25,7 +25,7 @@ public class SensorTests
     [InlineData(10f, true)]
     [InlineData(-13f, true)]
     [InlineData(22f, false)]
-    public void The_ultrasonic_cone_takes_the_nearest_echo_within_fifteen_degrees(float bearing, bool seen)
+    public void TheUltrasonicConeTakesTheNearestEchoWithinFifteenDegrees(float bearing, bool seen)
     {
         var world = TestWorlds.Room(start: new Pose(50, 150, 0));
         var radians = bearing * MathF.PI / 180;
@@ -38,7 +38,7 @@ public class SensorTests
     }
 
     [Fact]
-    public void The_crawlers_head_turns_its_distance_sensor_with_servo_1()
+    public void TheCrawlersHeadTurnsItsDistanceSensorWithServo1()
     {
         var world = TestWorlds.Room(start: new Pose(150, 150, 0));
         world.Boxes.Add(new BoxPiece(new Vector2(150, 240), 40, 20));
@@ -57,7 +57,7 @@ public class SensorTests
     [InlineData(2f, 0, 0, 1)]
     [InlineData(-1f, 1, 1, 0)]
     [InlineData(6f, 0, 0, 0)]
-    public void The_line_sensors_read_1_over_the_tape_and_0_beside_it(float offset, int left, int middle, int right)
+    public void TheLineSensorsRead1OverTheTapeAnd0BesideIt(float offset, int left, int middle, int right)
     {
         var world = TestWorlds.Room(start: new Pose(100, 150 + offset, 0));
         world.Tapes.Add(new TapePath(new[] { new Vector2(20, 150), new Vector2(280, 150) }));
@@ -66,7 +66,7 @@ public class SensorTests
     }
 
     [Fact]
-    public void Dark_floor_reads_as_tape_and_a_light_area_does_not()
+    public void DarkFloorReadsAsTapeAndALightAreaDoesNot()
     {
         var world = TestWorlds.Room(start: new Pose(100, 100, 0));
         world.Areas.Add(ColourArea.Rectangle(100, 80, 50, 40, new WorldColour(40, 40, 120)));
@@ -82,7 +82,7 @@ public class SensorTests
     [InlineData(100f, 90f, true)]
     [InlineData(150f, 0f, false)]
     [InlineData(40f, 120f, false)]
-    public void A_face_in_view_reads_as_its_centre_in_the_picture_and_none_reads_0_0(float x, float heading, bool inView)
+    public void AFaceInViewReadsAsItsCentreInThePictureAndNoneReads00(float x, float heading, bool inView)
     {
         var world = TestWorlds.Room(start: new Pose(x, 150, heading));
         world.Faces.Add(new FacePicture(new Vector2(150, 300), 270));
@@ -100,7 +100,7 @@ public class SensorTests
     }
 
     [Fact]
-    public void A_face_hidden_behind_a_box_or_too_far_is_not_found()
+    public void AFaceHiddenBehindABoxOrTooFarIsNotFound()
     {
         var world = TestWorlds.Room(start: new Pose(150, 150, 90));
         world.Faces.Add(new FacePicture(new Vector2(150, 300), 270));
@@ -114,7 +114,7 @@ public class SensorTests
     }
 
     [Fact]
-    public void The_obstacle_query_answers_true_nearer_than_20_cm()
+    public void TheObstacleQueryAnswersTrueNearerThan20Cm()
     {
         var sim = TestWorlds.Run(TestWorlds.WithWall(201), ProConst.MyDevices.RobotCar);
         sim.Place(new Pose(200 - 13 - 21, 150, 0));
@@ -124,7 +124,7 @@ public class SensorTests
     }
 
     [Fact]
-    public void Readings_repeat_exactly_at_the_same_step()
+    public void ReadingsRepeatExactlyAtTheSameStep()
     {
         int[] Readings(Simulation sim) => Enumerable.Range(0, 50).Select(_ => { sim.Step(); return sim.Ultrasonic(); }).ToArray();
         var world = BuiltInWorlds.Get(BuiltInWorlds.Open);

@@ -9,7 +9,7 @@ public class WorldFileTests
 
     [Theory]
     [MemberData(nameof(Ids))]
-    public void Each_built_in_world_reads_and_writes_back_to_the_same_text(string id)
+    public void EachBuiltInWorldReadsAndWritesBackToTheSameText(string id)
     {
         using var stream = typeof(BuiltInWorlds).Assembly.GetManifestResourceStream($"worlds/{id}.world.json")!;
         var text = new StreamReader(stream).ReadToEnd();
@@ -21,7 +21,7 @@ public class WorldFileTests
     }
 
     [Fact]
-    public void Every_kind_of_piece_survives_the_round_trip()
+    public void EveryKindOfPieceSurvivesTheRoundTrip()
     {
         var world = TestWorlds.Room(260, 180, new Pose(30.5f, 40.25f, 135));
         world.Name = "Mine \"quoted\" — ünïcode 迷宫";
@@ -52,7 +52,7 @@ public class WorldFileTests
     }
 
     [Fact]
-    public void A_hand_written_file_needs_only_a_size_and_its_unknown_members_are_ignored()
+    public void AHandWrittenFileNeedsOnlyASizeAndItsUnknownMembersAreIgnored()
     {
         var world = WorldFile.Read("""
             // A teacher's room.
@@ -81,14 +81,14 @@ public class WorldFileTests
     [InlineData("{ \"size\": [300, 300], \"goal\": { \"text\": \"go\", \"kind\": \"area\", \"area\": \"finish\" } }", "goal.area: there is no area named \"finish\"")]
     [InlineData("{ \"size\": [300, 300], \"goal\": { \"text\": \"go\", \"kind\": \"dance\" } }", "goal.kind")]
     [InlineData("{ \"size\": [300, 300], \"walls\": {} }", "walls: a list is wanted")]
-    public void A_bad_file_is_refused_with_what_is_wrong_and_where(string text, string message)
+    public void ABadFileIsRefusedWithWhatIsWrongAndWhere(string text, string message)
     {
         var e = Assert.Throws<WorldFileException>(() => WorldFile.Read(text));
         Assert.Contains(message, e.Message);
     }
 
     [Fact]
-    public void Files_on_disk_are_saved_whole_and_refused_by_path()
+    public void FilesOnDiskAreSavedWholeAndRefusedByPath()
     {
         var folder = Directory.CreateTempSubdirectory("kestrix-world-");
         try

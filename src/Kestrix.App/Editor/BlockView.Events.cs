@@ -2,36 +2,29 @@ using Kestrix.Ui;
 
 namespace Tessel;
 
-// Pointer events of a block. The drag itself (unplug, follow the pointer, snap, drop) belongs to the
-// workspace view's part of this class, which implements the partial hooks below.
+// Pointer events of a block. The drag itself (unplug, follow the pointer, snap, drop) and the tap are the
+// workspace view's part of this class (BlockView.Drag.cs, BlockView.Tap.cs).
 public partial class BlockView : IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
     IContextClickHandler
 {
-    partial void BeginDragBlock(PointerEventData eventData);
-
-    partial void DragBlock(PointerEventData eventData);
-
-    partial void EndDragBlock(PointerEventData eventData);
-
-    partial void TapBlock(PointerEventData eventData);
-
     public void OnBeginDrag(PointerEventData eventData)
     {
         if (InToolbox || longPressTriggered) return;
         StopLongPress();
-        BeginDragBlock(eventData);
+        // Measured from the press, so the block stays under the finger despite the drag threshold.
+        BeginDrag(eventData.PressPosition);
     }
 
     public void OnDrag(PointerEventData eventData)
     {
         if (InToolbox || longPressTriggered) return;
-        DragBlock(eventData);
+        DragTo(eventData.Position);
     }
 
     public void OnEndDrag(PointerEventData eventData)
     {
         if (InToolbox || longPressTriggered) return;
-        EndDragBlock(eventData);
+        EndDrag();
     }
 
     public void OnPointerDown(PointerEventData eventData)

@@ -6,6 +6,16 @@ namespace Tessel;
 /// The command of one block type. One instance serves every block of its type in every run, so all
 /// that belongs to one execution lives in the step routine it creates; only the last result is kept.
 /// </summary>
+/// <remarks>
+/// Four ways run a block, and they all end the same way: the result of this execution in
+/// <see cref="Data"/> (the pending <see cref="DefaultData"/> applied to an Undefined result, then
+/// cleared), and the same effects on the program and the robot. <see cref="Run"/> is the one to step;
+/// <see cref="RunDirect"/> gives the same routine without the wrapper when no fallback is pending;
+/// <see cref="TryRunAtOnce"/> finishes a command that never waits inside the caller's step, or declines
+/// (false) having done nothing; <see cref="TryRunAtOnceWithoutFallback"/> declines as well while a
+/// fallback is pending, because only the wrapper applies it. A command that overrides one must keep them
+/// interchangeable: which one the interpreter picks is a matter of speed, never of outcome.
+/// </remarks>
 public abstract class Cmdtor
 {
     protected DataStruct mData;

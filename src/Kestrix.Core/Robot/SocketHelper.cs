@@ -103,7 +103,8 @@ public sealed partial class SocketHelper : IDisposable, IRobotLink
     /// <summary>Bytes received on the current connection; 0 without one.</summary>
     public long ConnectionBytesReceived => mSession is { } session ? Interlocked.Read(ref session.BytesReceived) : 0;
 
-    internal int SendQueueCount
+    /// <summary>Messages queued and not yet sent.</summary>
+    public int SendQueueCount
     {
         get { lock (sendDataQueue) { return sendDataQueue.Count; } }
     }

@@ -34,7 +34,7 @@ public sealed class AllBlocksWindowTests
 
     // One window for every shot: some drivers do not survive many windows opened in one process.
     [WindowFact]
-    public void EveryBlockOfEveryModel_IsLegibleAndUnclutteredInARealWindow()
+    public void EveryBlockOfEveryModelIsLegibleAndUnclutteredInARealWindow()
     {
         using var display = TestDisplay.Acquire();
         using var context = new OwnContext();
@@ -96,7 +96,7 @@ public sealed class AllBlocksWindowTests
     // Each category of each model opened from its menu entry in a real window, its first pattern pulled
     // out onto the coding area; the pulled blocks are photographed together at the end.
     [WindowFact]
-    public void EveryToolboxCategory_OpensAndGivesABlock_InARealWindow()
+    public void EveryToolboxCategoryOpensAndGivesABlockInARealWindow()
     {
         using var display = TestDisplay.Acquire();
         using var context = new OwnContext();

@@ -37,7 +37,7 @@ public sealed class BlockArtWindowTests
     }
 
     [WindowFact]
-    public void Window_ShowsAProgramWithLegibleBlocks()
+    public void WindowShowsAProgramWithLegibleBlocks()
     {
         using var display = TestDisplay.Acquire();
         using var context = new OwnContext();

@@ -25,7 +25,7 @@ public sealed class DialogFactoryTests : IDisposable
     [InlineData("voicelight_selectLight", "lamp", typeof(FieldRGBDialog))]
     [InlineData("voicelight_selectLight", "COLOUR", typeof(FieldDropdownDialog))]
     [InlineData("math_number", "NUM", typeof(FieldNumberDialog))]
-    public void FieldDialog_IsChosenByFieldTypeOrMenuType(string blockType, string fieldName, Type expected)
+    public void FieldDialogIsChosenByFieldTypeOrMenuType(string blockType, string fieldName, Type expected)
     {
         var field = mKit.NewBlock(blockType).GetField(fieldName)!;
         var dialog = DialogFactory.CreateFieldDialog(field, mKit.Canvas);
@@ -38,7 +38,7 @@ public sealed class DialogFactoryTests : IDisposable
     [InlineData("controls_if", typeof(IfElseMutatorDialog))]
     [InlineData("text_join", typeof(ItemListMutatorDialog))]
     [InlineData("lists_create_with", typeof(ItemListMutatorDialog))]
-    public void MutatorDialog_IsChosenByMutatorId(string blockType, Type expected)
+    public void MutatorDialogIsChosenByMutatorId(string blockType, Type expected)
     {
         var block = mKit.NewBlock(blockType);
         Assert.IsType(expected, DialogFactory.CreateMutatorDialog(block, mKit.Canvas));
@@ -46,7 +46,7 @@ public sealed class DialogFactoryTests : IDisposable
     }
 
     [Fact]
-    public void MissingTemplate_IsReportedWithTheIdAndNothingStaysOnScreen()
+    public void MissingTemplateIsReportedWithTheIdAndNothingStaysOnScreen()
     {
         var error = Assert.Throws<BlockModelException>(() => DialogFactory.CreateDialog("no_such_dialog", mKit.Canvas));
         Assert.Equal("Can't find dialog prefab for no_such_dialog, Please ensure you configure it in \"BlockResSettings\"", error.Message);
@@ -56,14 +56,14 @@ public sealed class DialogFactoryTests : IDisposable
     }
 
     [Fact]
-    public void TypedForm_GivesNullForAnotherClass()
+    public void TypedFormGivesNullForAnotherClass()
     {
         Assert.Null(DialogFactory.CreateDialog<IfElseMutatorDialog>("variable_name", mKit.Canvas));
         Assert.NotNull(DialogFactory.CreateDialog<VariableNameDialog>("variable_name", mKit.Canvas));
     }
 
     [Fact]
-    public void OkRunsTheCloseActionsOnce_TappingTheCardDoesNotCancel()
+    public void OkRunsTheCloseActionsOnceTappingTheCardDoesNotCancel()
     {
         var field = mKit.NewBlock("math_number").GetField("NUM")!;
         var dialog = mKit.Open<FieldNumberDialog>(field);

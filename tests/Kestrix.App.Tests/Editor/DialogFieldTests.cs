@@ -48,7 +48,7 @@ public sealed class DialogFieldTests : IDisposable
     }
 
     [Fact]
-    public void Keypad_EmptyOrSignOnly_WritesNothing_AndCancelWritesNothing()
+    public void KeypadEmptyOrSignOnlyWritesNothingAndCancelWritesNothing()
     {
         var field = NumberField("7", "-100", "100", intOnly: true);
         var dialog = mKit.Open<FieldNumberDialog>(field);
@@ -88,7 +88,7 @@ public sealed class DialogFieldTests : IDisposable
     [InlineData(180, 270)]
     [InlineData(270, 180)]
     [InlineData(45, 45)]
-    public void Angle_ConvertsBothWays(int field, int pointer)
+    public void AngleConvertsBothWays(int field, int pointer)
     {
         Assert.Equal(pointer, FieldAngleDialog.Convert(field));
         Assert.Equal(field, FieldAngleDialog.Convert(pointer));
@@ -99,7 +99,7 @@ public sealed class DialogFieldTests : IDisposable
     [InlineData(0.5f, 0f, "180")]
     [InlineData(0f, 0.5f, "270")]
     [InlineData(0.5f, 1f, "0")]
-    public void Angle_DragToTheDialsEdge(float fx, float fy, string written)
+    public void AngleDragToTheDialsEdge(float fx, float fy, string written)
     {
         var field = new FieldAngle("A", "30");
         var dialog = mKit.Open<FieldAngleDialog>(field);
@@ -112,7 +112,7 @@ public sealed class DialogFieldTests : IDisposable
     }
 
     [Fact]
-    public void Angle_WithGap_StepsFromTheStartingAngle_AndCancelKeepsTheValue()
+    public void AngleWithGapStepsFromTheStartingAngleAndCancelKeepsTheValue()
     {
         var field = new FieldAngle("A", "10", 15);
         var dialog = mKit.Open<FieldAngleDialog>(field);
@@ -129,7 +129,7 @@ public sealed class DialogFieldTests : IDisposable
     }
 
     [Fact]
-    public void ColourGrid_PreselectsIgnoringCase_AndWritesUpperCase()
+    public void ColourGridPreselectsIgnoringCaseAndWritesUpperCase()
     {
         var field = new FieldColour("C", "#ff0000", new[] { "#00ff00", "#FF0000", "#0000Ff" });
         var dialog = mKit.Open<FieldColorDialog>(field);
@@ -149,7 +149,7 @@ public sealed class DialogFieldTests : IDisposable
     }
 
     [Fact]
-    public void ColourDialogs_RefuseAnOptionThatIsNoColour()
+    public void ColourDialogsRefuseAnOptionThatIsNoColour()
     {
         var field = new FieldColour("C", "#FF0000", new[] { "#FF0000", "reddish" });
         var error = Assert.Throws<BlockModelException>(() => DialogFactory.CreateFieldDialog(field, mKit.Canvas));
@@ -158,7 +158,7 @@ public sealed class DialogFieldTests : IDisposable
     }
 
     [Fact]
-    public void ColourCarousel_StartsAtTheValue_AndWritesTheSwatchItSnapsTo()
+    public void ColourCarouselStartsAtTheValueAndWritesTheSwatchItSnapsTo()
     {
         var field = new FieldColour("C", "#00FF00", new[] { "#ff0000", "#00ff00", "#0000ff" });
         var root = Kestrix.Ui.Resources.Instantiate("ui/Dialogs/FieldMColorDialog", mKit.Canvas)!;
@@ -176,7 +176,7 @@ public sealed class DialogFieldTests : IDisposable
     }
 
     [Fact]
-    public void OptionList_SelectsByIndex_ShowsColourSwatches_AndCancelWritesNothing()
+    public void OptionListSelectsByIndexShowsColourSwatchesAndCancelWritesNothing()
     {
         var block = mKit.NewBlock("voicelight_selectLight");
         var colour = (FieldDropdown)block.GetField("COLOUR")!;
@@ -197,7 +197,7 @@ public sealed class DialogFieldTests : IDisposable
     }
 
     [Fact]
-    public void OptionList_OfAVariableField_SelectsAnotherVariable()
+    public void OptionListOfAVariableFieldSelectsAnotherVariable()
     {
         mKit.Workspace.CreateVariable("apple");
         mKit.Workspace.CreateVariable("banana");
@@ -213,7 +213,7 @@ public sealed class DialogFieldTests : IDisposable
     }
 
     [Fact]
-    public void Date_StepsTheParts_AndWritesOnOkOnly()
+    public void DateStepsThePartsAndWritesOnOkOnly()
     {
         var field = new FieldDate("D", "2024-01-31");
         var dialog = mKit.Open<FieldDateDialog>(field);

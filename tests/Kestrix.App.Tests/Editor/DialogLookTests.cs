@@ -71,7 +71,7 @@ public sealed class DialogLookTests
     }
 
     [Fact]
-    public void EveryText_FitsItsBox_InEveryLanguage()
+    public void EveryTextFitsItsBoxInEveryLanguage()
     {
         using var kit = new DialogKit();
         var problems = new List<string>();
@@ -93,7 +93,7 @@ public sealed class DialogLookTests
     // Latin and Japanese: the two kinds of font a dialog draws with; other Latin languages draw the same way.
     [WindowFact]
     [Trait("Category", "Window")]
-    public void EveryDialog_InARealWindow_DrawsInLatinAndJapanese()
+    public void EveryDialogInARealWindowDrawsInLatinAndJapanese()
     {
         using var display = TestDisplay.Acquire();
         using var kit = new DialogKit();

@@ -36,7 +36,7 @@ public sealed class DialogMutatorTests : IDisposable
     [Theory]
     [InlineData("", VariableNameDialog.EmptyWarning)]
     [InlineData("SCORE", VariableNameDialog.ExistsWarning)]
-    public void VariableName_RefusedName_WarnsForFourSeconds_AndCreatesNothing(string name, string warning)
+    public void VariableNameRefusedNameWarnsForFourSecondsAndCreatesNothing(string name, string warning)
     {
         mKit.Workspace.CreateVariable("score");
         var dialog = OpenName();
@@ -53,7 +53,7 @@ public sealed class DialogMutatorTests : IDisposable
     }
 
     [Fact]
-    public void VariableName_CreatesAndRenames_CancelDoesNothing()
+    public void VariableNameCreatesAndRenamesCancelDoesNothing()
     {
         var dialog = OpenName();
         TypeName(dialog, "speed");
@@ -78,7 +78,7 @@ public sealed class DialogMutatorTests : IDisposable
     }
 
     [Fact]
-    public void IfElse_CountStaysWithin0To10_OkReshapes_CancelDoesNot()
+    public void IfElseCountStaysWithin0To10OkReshapesCancelDoesNot()
     {
         var block = mKit.NewBlock("controls_if");
         var dialog = mKit.OpenMutator<IfElseMutatorDialog>(block);
@@ -100,7 +100,7 @@ public sealed class DialogMutatorTests : IDisposable
     }
 
     [Fact]
-    public void ItemCount_WritesTheSliderValue()
+    public void ItemCountWritesTheSliderValue()
     {
         var block = mKit.NewBlock("text_join");
         var dialog = mKit.OpenMutator<ItemListMutatorDialog>(block);
@@ -126,7 +126,7 @@ public sealed class DialogMutatorTests : IDisposable
     private List<UIElement> Rows(ProcedureDefinitionMutatorDialog dialog) => dialog.RowParent!.Children.Skip(1).ToList();
 
     [Fact]
-    public void Procedure_RowsAddAndDelete_OnTheDialogsOwnList()
+    public void ProcedureRowsAddAndDeleteOnTheDialogsOwnList()
     {
         var definition = Definition("jump");
         var dialog = mKit.OpenMutator<ProcedureDefinitionMutatorDialog>(definition);
@@ -143,7 +143,7 @@ public sealed class DialogMutatorTests : IDisposable
     }
 
     [Fact]
-    public void Procedure_CancelLeavesTheProcedureUnchanged()
+    public void ProcedureCancelLeavesTheProcedureUnchanged()
     {
         var definition = Definition("jump", "procedures_defnoreturn", "height", "speed");
         var dialog = mKit.OpenMutator<ProcedureDefinitionMutatorDialog>(definition);
@@ -160,7 +160,7 @@ public sealed class DialogMutatorTests : IDisposable
     }
 
     [Fact]
-    public void Procedure_OkGivesTheNewDescription_AndTheCallerFollows()
+    public void ProcedureOkGivesTheNewDescriptionAndTheCallerFollows()
     {
         var definition = Definition("jump", "procedures_defreturn", "height");
         var caller = mKit.NewBlock("procedures_callreturn");
@@ -184,7 +184,7 @@ public sealed class DialogMutatorTests : IDisposable
     }
 
     [Fact]
-    public void Procedure_AnInputWithoutAName_KeepsTheDialogOpen()
+    public void ProcedureAnInputWithoutANameKeepsTheDialogOpen()
     {
         var definition = Definition("jump");
         var dialog = mKit.OpenMutator<ProcedureDefinitionMutatorDialog>(definition);

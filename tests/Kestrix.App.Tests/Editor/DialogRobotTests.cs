@@ -25,7 +25,7 @@ public sealed class DialogRobotTests : IDisposable
     [InlineData("down", 1, "2")]
     [InlineData("left", 2, "3")]
     [InlineData("right", 3, "4")]
-    public void Direction_SelectsAndClosesOnTheFirstPress(string button, int index, string value)
+    public void DirectionSelectsAndClosesOnTheFirstPress(string button, int index, string value)
     {
         var field = Dropdown("motion_move_dir_sec", "DIR");
         var dialog = mKit.Open<FieldMoveDirDialog>(field);
@@ -38,7 +38,7 @@ public sealed class DialogRobotTests : IDisposable
     [Theory]
     [InlineData("motion_move_dir_sec", "SPEED")]
     [InlineData("voicelight_tune_tempo", "TEMPO")]
-    public void SpeedAndBeats_OpenAtTheIndex_AndWriteTheSliderPosition(string blockType, string fieldName)
+    public void SpeedAndBeatsOpenAtTheIndexAndWriteTheSliderPosition(string blockType, string fieldName)
     {
         var field = Dropdown(blockType, fieldName);
         field.OnItemSelected(3);
@@ -64,7 +64,7 @@ public sealed class DialogRobotTests : IDisposable
     }
 
     [Fact]
-    public void Speed_FollowsAValueSetWithoutTheDialog()
+    public void SpeedFollowsAValueSetWithoutTheDialog()
     {
         var field = Dropdown("motion_move_dir_sec", "SPEED");
         // A loaded program sets the value, not the index.
@@ -77,7 +77,7 @@ public sealed class DialogRobotTests : IDisposable
     [InlineData(0, true, true)]
     [InlineData(1, true, false)]
     [InlineData(2, false, true)]
-    public void Motor_OpensOnTheChoice_AndNeverHasNoMotor(int index, bool left, bool right)
+    public void MotorOpensOnTheChoiceAndNeverHasNoMotor(int index, bool left, bool right)
     {
         var field = Dropdown("motion_motor_speed", "MOTOR");
         field.OnItemSelected(index);
@@ -98,7 +98,7 @@ public sealed class DialogRobotTests : IDisposable
     [Theory]
     [InlineData("3", true, true)]
     [InlineData("2", false, true)]
-    public void Motor_ReadsTheChoiceFromTheValue_SinceTheBothMotorsTextIsLocalised(string value, bool left, bool right)
+    public void MotorReadsTheChoiceFromTheValueSinceTheBothMotorsTextIsLocalised(string value, bool left, bool right)
     {
         var field = FieldDropdown.FromJson(JsonNode.Parse("""
             {"type":"field_dropdown","name":"MOTOR","DialogType":"Motor","options":[["beide","3"],["M1","1"],["M2","2"]]}
@@ -111,7 +111,7 @@ public sealed class DialogRobotTests : IDisposable
     }
 
     [Fact]
-    public void Notes_WriteTheKeysPlace_AndNoNoteMeansIndex0()
+    public void NotesWriteTheKeysPlaceAndNoNoteMeansIndex0()
     {
         var field = Dropdown("voicelight_tune_tempo", "TUNE");
         field.OnItemSelected(5);
@@ -140,7 +140,7 @@ public sealed class DialogRobotTests : IDisposable
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
-    public void Lamps_ConfirmedUntouched_KeepTheirIndex(int index)
+    public void LampsConfirmedUntouchedKeepTheirIndex(int index)
     {
         var field = Dropdown("voicelight_selectLight", "lamp");
         field.OnItemSelected(index);
@@ -151,7 +151,7 @@ public sealed class DialogRobotTests : IDisposable
     }
 
     [Fact]
-    public void Lamps_FollowTheToggles_AndTheLastLitLampStaysOn()
+    public void LampsFollowTheTogglesAndTheLastLitLampStaysOn()
     {
         var field = Dropdown("voicelight_selectLight", "lamp");
         field.OnItemSelected(1);

@@ -156,8 +156,9 @@ public sealed class FieldViewEditingTests : IDisposable
             mKit.Tap(mKit.FieldView<FieldView>(view));
 
             Assert.Empty(mKit.OpenDialogs());
-            Assert.True(log.Contains(LogLevel.Error,
-                "Can't find dialog prefab for field_date, Please ensure you configure it in \"BlockResSettings\""));
+            Assert.Contains(
+                "Can't find dialog prefab for field_date, Please ensure you configure it in \"BlockResSettings\"",
+                log.Messages(LogLevel.Error));
         }
         finally
         {

@@ -29,7 +29,7 @@ public sealed class FieldViewWindowTests
     public FieldViewWindowTests(ITestOutputHelper output) => mOutput = output;
 
     [WindowFact]
-    public void Window_ShowsInPlaceTypingAndTheVariableMenu()
+    public void WindowShowsInPlaceTypingAndTheVariableMenu()
     {
         using var display = TestDisplay.Acquire();
         using var context = new OwnContext();

@@ -24,7 +24,7 @@ public sealed class LongChainViewTests
     }
 
     [Fact]
-    public void A_long_stack_of_views_needs_no_deep_machine_stack()
+    public void ALongStackOfViewsNeedsNoDeepMachineStack()
     {
         ExceptionDispatchInfo? failure = null;
         var thread = new Thread(() =>

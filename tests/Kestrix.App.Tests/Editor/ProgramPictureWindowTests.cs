@@ -16,7 +16,7 @@ public sealed class ProgramPictureWindowTests
         """;
 
     [WindowFact]
-    public void ThePictureHoldsEveryStack_AtZoomOne()
+    public void ThePictureHoldsEveryStackAtZoomOne()
     {
         using var display = TestDisplay.Acquire();
         using var context = new OwnContext();

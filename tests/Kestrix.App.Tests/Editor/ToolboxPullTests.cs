@@ -148,7 +148,7 @@ public sealed class ToolboxPullTests : IDisposable
         using var log = Log.Capture();
         mKit.Toolbox.PickBlockView(null, pattern);
 
-        Assert.True(log.Contains(LogLevel.Error, BaseToolbox.AlreadyPickedError));
+        Assert.Contains(BaseToolbox.AlreadyPickedError, log.Messages(LogLevel.Error));
         Assert.Equal(count, mKit.Workspace.TopBlocks.Count);
     }
 

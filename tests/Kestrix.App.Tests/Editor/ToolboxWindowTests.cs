@@ -16,7 +16,7 @@ public sealed class ToolboxWindowTests
 
     // One window for every shot: some drivers do not survive many windows opened in one process.
     [WindowFact]
-    public void Window_ShowsTheMenuAndAnOpenCategory()
+    public void WindowShowsTheMenuAndAnOpenCategory()
     {
         using var display = TestDisplay.Acquire();
         using var context = new OwnContext();

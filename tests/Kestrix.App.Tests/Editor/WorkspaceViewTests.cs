@@ -57,7 +57,7 @@ public sealed class WorkspaceViewTests : IDisposable
         using var log = Log.Capture();
         var bare = new UIElement("Bare", mKit.View.CodingArea).AddComponent<BlockView>();
         Assert.Null(mKit.View.CloneBlockView(bare, Vector2.Zero));
-        Assert.True(log.Contains(LogLevel.Error, "CloneBlockView: the block model is null"));
+        Assert.Contains("CloneBlockView: the block model is null", log.Messages(LogLevel.Error));
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public sealed class WorkspaceViewTests : IDisposable
         mKit.View.RunCode();
         mKit.Input.Wait(0.2f);
         Assert.Equal(1, told);
-        Assert.True(log.Contains(LogLevel.Info, "NoticeFinishCode"));
+        Assert.Contains("NoticeFinishCode", log.Messages(LogLevel.Info));
     }
 
     [Fact]

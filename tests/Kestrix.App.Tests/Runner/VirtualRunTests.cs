@@ -30,7 +30,7 @@ public sealed class VirtualRunTests : IDisposable
     }
 
     [Fact]
-    public void Every_model_has_one_example_for_each_built_in_world()
+    public void EveryModelHasOneExampleForEachBuiltInWorld()
     {
         var worlds = WorldExamples().Select(row => ((ProConst.MyDevices)row[0], (string)row[2])).ToList();
         foreach (var model in Enum.GetValues<ProConst.MyDevices>())
@@ -41,7 +41,7 @@ public sealed class VirtualRunTests : IDisposable
 
     [Theory]
     [MemberData(nameof(WorldExamples))]
-    public void Each_worlds_example_reaches_the_goal_on_the_virtual_robot(ProConst.MyDevices model, string name, string world)
+    public void EachWorldsExampleReachesTheGoalOnTheVirtualRobot(ProConst.MyDevices model, string name, string world)
     {
         var example = ExampleProjects.Of(model).Single(e => e.ProjName == name);
         var (code, output, error, simulation) = Run(example.Data, "--virtual", "--world", world, "--model", model.ToString(), "--pose");
@@ -59,7 +59,7 @@ public sealed class VirtualRunTests : IDisposable
     [InlineData(ProConst.MyDevices.Mecanum, "1010", 200, 2, 56f, 0f)]
     [InlineData(ProConst.MyDevices.Crawler, "3", 150, 1.5, 0f, 90f)]
     [InlineData(ProConst.MyDevices.RobotCar, "4", 100, 1.5, 0f, -90f)]
-    public void A_timed_move_covers_the_tables_distance_or_angle(ProConst.MyDevices model, string direction, int speed, double seconds,
+    public void ATimedMoveCoversTheTablesDistanceOrAngle(ProConst.MyDevices model, string direction, int speed, double seconds,
         float cm, float degrees)
     {
         var program = RunnerPrograms.Program(
@@ -77,7 +77,7 @@ public sealed class VirtualRunTests : IDisposable
     }
 
     [Fact]
-    public void The_same_program_in_the_same_world_ends_in_the_same_pose()
+    public void TheSameProgramInTheSameWorldEndsInTheSamePose()
     {
         var example = ExampleProjects.Of(ProConst.MyDevices.RobotCar).Single(e => ExampleProjects.WorldOf(e.ID) == BuiltInWorlds.Line);
         var first = Run(example.Data, "--virtual", "--world", "line", "--model", "RobotCar").Simulation.Pose;
@@ -86,7 +86,7 @@ public sealed class VirtualRunTests : IDisposable
     }
 
     [Fact]
-    public void A_world_file_is_driven_in_and_its_distances_are_read()
+    public void AWorldFileIsDrivenInAndItsDistancesAreRead()
     {
         var world = new World { Name = "Corridor", Width = 200, Depth = 100, Start = new Pose(40, 50, 0) };
         world.Walls.Add(new WallPiece(new System.Numerics.Vector2(121, 0), new System.Numerics.Vector2(121, 100)));
@@ -102,7 +102,7 @@ public sealed class VirtualRunTests : IDisposable
     }
 
     [Fact]
-    public void The_time_limit_counts_the_virtual_robots_time_and_the_robot_stops_at_the_wall()
+    public void TheTimeLimitCountsTheVirtualRobotsTimeAndTheRobotStopsAtTheWall()
     {
         var clock = Stopwatch.StartNew();
         var (code, _, error, simulation) = Run(RunnerPrograms.Forever(ProConst.MyDevices.RobotCar), "--virtual", "--model", "RobotCar", "--timeout", "30", "--pose");
@@ -120,7 +120,7 @@ public sealed class VirtualRunTests : IDisposable
     [InlineData("--pose", "--pose needs --virtual")]
     [InlineData("--virtual", "--robot", "127.0.0.1:5100", "--robot and --virtual")]
     [InlineData("--virtual", "--world", "BADFILE", "not a world file")]
-    public void Bad_virtual_arguments_end_with_status_2(params string[] args)
+    public void BadVirtualArgumentsEndWithStatus2(params string[] args)
     {
         var bad = Path.Combine(mFolder, "bad.world.json");
         File.WriteAllText(bad, "{ \"walls\": [] }");
@@ -134,7 +134,7 @@ public sealed class VirtualRunTests : IDisposable
     }
 
     [Fact]
-    public async Task The_kestrix_process_runs_on_the_virtual_robot_and_writes_the_pose_last()
+    public async Task TheKestrixProcessRunsOnTheVirtualRobotAndWritesThePoseLast()
     {
         var example = ExampleProjects.Of(ProConst.MyDevices.Mecanum).Single(e => ExampleProjects.WorldOf(e.ID) == BuiltInWorlds.Maze);
         var program = Path.Combine(mFolder, "maze.xml");

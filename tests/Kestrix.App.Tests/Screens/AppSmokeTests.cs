@@ -25,7 +25,7 @@ public sealed class AppSmokeTests
     public static bool ToolsAvailable => TestDisplay.Available && OnPath("xdotool") && OnPath("import");
 
     [SmokeFact]
-    public void TheApp_ShowsTheMenu_OpensSettings_SwitchesLanguage_AndQuitsWithCtrlQ()
+    public void TheAppShowsTheMenuOpensSettingsSwitchesLanguageAndQuitsWithCtrlQ()
     {
         using var display = TestDisplay.Acquire();
         // The app's data folder; the pictures go there too unless they are to be kept.
@@ -67,7 +67,7 @@ public sealed class AppSmokeTests
     }
 
     [Fact]
-    public void WithoutADisplay_TheAppSaysSoAndExitsWithOne()
+    public void WithoutADisplayTheAppSaysSoAndExitsWithOne()
     {
         var start = AppStartInfo(TestDataFolder.Path);
         start.Environment.Remove("DISPLAY");

@@ -23,7 +23,7 @@ public sealed class CameraOutageTests : IDisposable
     }
 
     [Fact]
-    public void A_stream_of_garbage_is_an_outage_until_pictures_come_back()
+    public void AStreamOfGarbageIsAnOutageUntilPicturesComeBack()
     {
         using var camera = new HostileCamera(CameraBehaviour.Pictures);
         using var kit = new DriveKit(ProConst.MyDevices.RobotCar, camera.Stream);
@@ -52,7 +52,7 @@ public sealed class CameraOutageTests : IDisposable
     }
 
     [Fact]
-    public void A_camera_that_sends_no_video_says_so_instead_of_blaming_the_wifi()
+    public void ACameraThatSendsNoVideoSaysSoInsteadOfBlamingTheWifi()
     {
         using var camera = new HostileCamera(CameraBehaviour.WebPage);
         using var kit = new DriveKit(ProConst.MyDevices.Crawler, camera.Stream);

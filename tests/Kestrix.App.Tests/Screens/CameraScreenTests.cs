@@ -19,7 +19,7 @@ public sealed class CameraScreenTests : IDisposable
     }
 
     [Fact]
-    public void TheCameraScreen_ShowsTheSimulatorsPicture_AndAFrameSizeChoiceReachesTheCameraAndRestartsTheStream()
+    public void TheCameraScreenShowsTheSimulatorsPictureAndAFrameSizeChoiceReachesTheCameraAndRestartsTheStream()
     {
         using var kit = new DriveKit(ProConst.MyDevices.RobotCar);
         var lines = new ConcurrentQueue<string>();
@@ -47,7 +47,7 @@ public sealed class CameraScreenTests : IDisposable
     private const int initSize = MjpegTexture.initWidth;
 
     [Fact]
-    public void WithoutACamera_ThePlaceholderShowsTheError_AndTheNoVideoNoticeComesOncePerOutage()
+    public void WithoutACameraThePlaceholderShowsTheErrorAndTheNoVideoNoticeComesOncePerOutage()
     {
         using var kit = new DriveKit(ProConst.MyDevices.Crawler);
         kit.Simulator.Dispose();
@@ -73,7 +73,7 @@ public sealed class CameraScreenTests : IDisposable
     public void FrameSizeOfAChoice(int index, int value) => Assert.Equal(value, CamViewUIForm.QualityOf(index));
 
     [Fact]
-    public void TheSmoothedFrameTime_AfterTenFramesAtATenthOfASecond_ApproachesATenth()
+    public void TheSmoothedFrameTimeAfterTenFramesAtATenthOfASecondApproachesATenth()
     {
         var smoothed = 0f;
         for (var i = 0; i < 10; i++) smoothed = MjpegTexture.Smooth(smoothed, 0.1f);

@@ -49,7 +49,7 @@ public sealed class ConnectionScreenTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void EachScreen_ConnectsWhenItOpens_AndWhileShown_ComesBackAfterTheRobotRestarts(string screen)
+    public void EachScreenConnectsWhenItOpensAndWhileShownComesBackAfterTheRobotRestarts(string screen)
     {
         using var kit = RobotScreens.Kit(screen);
         var told = new List<string>();
@@ -87,7 +87,7 @@ public sealed class ConnectionScreenTests : IDisposable
     }
 
     [Fact]
-    public void TheButton_DisconnectsByHand_StoppingTheRobotFirst_AndOnlyAClickConnectsAgain()
+    public void TheButtonDisconnectsByHandStoppingTheRobotFirstAndOnlyAClickConnectsAgain()
     {
         using var kit = RobotScreens.Kit("drive");
         var form = RobotScreens.Open(kit, "drive");

@@ -43,7 +43,7 @@ public sealed class DeviceMenuCarouselTests : IDisposable
     }
 
     [Fact]
-    public void AtStart_ThePicturesAreNumbered_AndTheFirstIsLargeInItsSlot()
+    public void AtStartThePicturesAreNumberedAndTheFirstIsLargeInItsSlot()
     {
         var (kit, carousel, content) = Build();
         using var _ = kit;
@@ -60,7 +60,7 @@ public sealed class DeviceMenuCarouselTests : IDisposable
     [InlineData(150f, 0, -198f)]
     [InlineData(258f, 1, 202f)]
     [InlineData(900f, 1, 202f)]
-    public void ReleasingHalfWay_SnapsToTheNearerSlotWithinTheMoveTime(float dragUp, int expectedIndex, float expectedY)
+    public void ReleasingHalfWaySnapsToTheNearerSlotWithinTheMoveTime(float dragUp, int expectedIndex, float expectedY)
     {
         var (kit, carousel, content) = Build();
         using var _ = kit;
@@ -78,7 +78,7 @@ public sealed class DeviceMenuCarouselTests : IDisposable
     }
 
     [Fact]
-    public void SelectItem_GlidesToThatSlot()
+    public void SelectItemGlidesToThatSlot()
     {
         var (kit, carousel, content) = Build();
         using var _ = kit;

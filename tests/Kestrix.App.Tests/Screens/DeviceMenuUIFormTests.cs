@@ -21,7 +21,7 @@ public sealed class DeviceMenuUIFormTests : IDisposable
     [InlineData(ProConst.MyDevices.Crawler)]
     [InlineData(ProConst.MyDevices.RobotCar)]
     [InlineData(ProConst.MyDevices.Mecanum)]
-    public void ThePopUp_OpensWithTheSelectedRobotAside(ProConst.MyDevices selected)
+    public void ThePopUpOpensWithTheSelectedRobotAside(ProConst.MyDevices selected)
     {
         using var app = new AppKit(seed: p => p.SetString(ProConst.DeviceSaveKey, selected.ToString()));
         var popup = Open(app);
@@ -37,7 +37,7 @@ public sealed class DeviceMenuUIFormTests : IDisposable
     }
 
     [Fact]
-    public void ReopeningAfterTheMenuChangedRobot_PlacesTheButtonsForTheNewRobot()
+    public void ReopeningAfterTheMenuChangedRobotPlacesTheButtonsForTheNewRobot()
     {
         using var app = new AppKit();
         var popup = Open(app);
@@ -51,7 +51,7 @@ public sealed class DeviceMenuUIFormTests : IDisposable
     }
 
     [Fact]
-    public void AChoice_SlidesInHalfASecond_AnnouncesIt_AndClosesASecondLater()
+    public void AChoiceSlidesInHalfASecondAnnouncesItAndClosesASecondLater()
     {
         using var app = new AppKit();
         var popup = Open(app);
@@ -64,7 +64,7 @@ public sealed class DeviceMenuUIFormTests : IDisposable
         var message = Assert.Single(messages);
         Assert.Equal("ChangeDevice", message.Name);
         Assert.Equal(ProConst.MyDevices.Mecanum, message.Content);
-        Assert.True(log.Contains(LogLevel.Info, "moveX:   100  default_moveX : 0"));
+        Assert.Contains("moveX:   100  default_moveX : 0", log.Messages(LogLevel.Info));
         Assert.True(popup.PictureOf(ProConst.MyDevices.Mecanum)!.ActiveSelf);
         Assert.False(popup.PictureOf(ProConst.MyDevices.Crawler)!.ActiveSelf);
 
@@ -80,7 +80,7 @@ public sealed class DeviceMenuUIFormTests : IDisposable
     }
 
     [Fact]
-    public void ASecondPressWithinTheSecond_SlidesFromWhereTheButtonsAre_AndTheCloseKeepsTheFirstTime()
+    public void ASecondPressWithinTheSecondSlidesFromWhereTheButtonsAreAndTheCloseKeepsTheFirstTime()
     {
         using var app = new AppKit();
         var popup = Open(app);
@@ -105,7 +105,7 @@ public sealed class DeviceMenuUIFormTests : IDisposable
     }
 
     [Fact]
-    public void TheCloseButton_ClicksAndClosesWithoutAChoice()
+    public void TheCloseButtonClicksAndClosesWithoutAChoice()
     {
         using var app = new AppKit();
         var popup = Open(app);

@@ -3,7 +3,7 @@ namespace Kestrix.Tests.Screens;
 public sealed class DiyButtonSetTests
 {
     [Fact]
-    public void TheStoredText_IsTheIndentedLayoutWithoutFormattingSpaces_KeepingSpacesInValues()
+    public void TheStoredTextIsTheIndentedLayoutWithoutFormattingSpacesKeepingSpacesInValues()
     {
         var text = DiyButtonSet.Render(new[]
         {
@@ -18,7 +18,7 @@ public sealed class DiyButtonSetTests
     }
 
     [Fact]
-    public void TheBuiltInTemplate_HoldsTwelveEmptyCyanButtons_WithIsHexAsText()
+    public void TheBuiltInTemplateHoldsTwelveEmptyCyanButtonsWithIsHexAsText()
     {
         var text = DiyButtonSet.Template;
         Assert.Equal(12, text.Split("\"isHex\":\"false\",\n").Length - 1);
@@ -29,7 +29,7 @@ public sealed class DiyButtonSetTests
     }
 
     [Fact]
-    public void Reading_AcceptsAnyLayout_BothFormsOfIsHex_AndSkipsWhatIsNoButton()
+    public void ReadingAcceptsAnyLayoutBothFormsOfIsHexAndSkipsWhatIsNoButton()
     {
         const string text = """
             { "json": [
@@ -54,10 +54,10 @@ public sealed class DiyButtonSetTests
     [InlineData("not json")]
     [InlineData("[1, 2]")]
     [InlineData("{\"json\": {}}")]
-    public void TextThatIsNoButtonSet_IsAnError(string text) => Assert.Throws<FormatException>(() => DiyButtonSet.Parse(text));
+    public void TextThatIsNoButtonSetIsAnError(string text) => Assert.Throws<FormatException>(() => DiyButtonSet.Parse(text));
 
     [Fact]
-    public void SavingAndReadingBack_KeepsEveryText()
+    public void SavingAndReadingBackKeepsEveryText()
     {
         var buttons = new[] { new DiyButtonData("机器人 go", "line1\nline2\t\"q\" \\ end ", false, "#36e7fc", 1, true) };
         Assert.Equal(buttons, DiyButtonSet.Parse(DiyButtonSet.Render(buttons)));
@@ -70,7 +70,7 @@ public sealed class DiyHexTests
     [InlineData("FF550A", new byte[] { 0xFF, 0x55, 0x0A })]
     [InlineData("ff 55 0a", new byte[] { 0xFF, 0x55, 0x0A })]
     [InlineData("  00   7f ", new byte[] { 0x00, 0x7F })]
-    public void ValidHex_SpellsItsBytes(string text, byte[] expected)
+    public void ValidHexSpellsItsBytes(string text, byte[] expected)
     {
         Assert.True(DiyHex.TryParse(text, out var bytes));
         Assert.Equal(expected, bytes);
@@ -86,10 +86,10 @@ public sealed class DiyHexTests
     [InlineData("0x1F")]
     [InlineData("FF,55")]
     [InlineData("hello")]
-    public void TextThatSpellsNoBytes_IsRefused(string text) => Assert.False(DiyHex.TryParse(text, out _));
+    public void TextThatSpellsNoBytesIsRefused(string text) => Assert.False(DiyHex.TryParse(text, out _));
 
     [Fact]
-    public void Bytes_AreShownAsUpperCasePairs() => Assert.Equal("00 7F FF", DiyHex.Format(new byte[] { 0, 0x7F, 0xFF }));
+    public void BytesAreShownAsUpperCasePairs() => Assert.Equal("00 7F FF", DiyHex.Format(new byte[] { 0, 0x7F, 0xFF }));
 }
 
 public sealed class DiyLogTextTests
@@ -102,10 +102,10 @@ public sealed class DiyLogTextTests
     [InlineData("x\u0085y\u2028z", "x\\u0085y\\u2028z")]
     [InlineData("bad \uFFFD byte", "bad \\uFFFD byte")]
     [InlineData("emoji \ud83d\ude00 pair", "emoji \ud83d\ude00 pair")]
-    public void ControlCharacters_BecomeVisible_AndTheRestStaysExact(string text, string shown) =>
+    public void ControlCharactersBecomeVisibleAndTheRestStaysExact(string text, string shown) =>
         Assert.Equal(shown, DiyLogText.Visible(text));
 
     [Fact]
-    public void AHalfOfASurrogatePair_IsShownAsAnEscape() =>
+    public void AHalfOfASurrogatePairIsShownAsAnEscape() =>
         Assert.Equal("lone \\uD800 half", DiyLogText.Visible("lone " + '\ud800' + " half"));
 }

@@ -12,7 +12,7 @@ public sealed class DiyConsoleTests : IDisposable
     private static readonly UiColor Cyan = UiColor.FromHex("#36e7fc");
 
     [Fact]
-    public void AFreshStart_ShowsTwelveEmptyCyanButtons_AndAnEmptyButtonSendsNothing()
+    public void AFreshStartShowsTwelveEmptyCyanButtonsAndAnEmptyButtonSendsNothing()
     {
         using var kit = new DiyKit();
         var form = kit.OpenConsole();
@@ -35,7 +35,7 @@ public sealed class DiyConsoleTests : IDisposable
     }
 
     [Fact]
-    public void AConfiguredButton_SendsItsMessage_AndTheRobotsReplyIsLogged()
+    public void AConfiguredButtonSendsItsMessageAndTheRobotsReplyIsLogged()
     {
         using var kit = new DiyKit();
         var form = kit.OpenConsole();
@@ -57,7 +57,7 @@ public sealed class DiyConsoleTests : IDisposable
     }
 
     [Fact]
-    public void HoldingAButton_OpensItsEditor_WithoutSending_AndSlidingOffCancelsBoth()
+    public void HoldingAButtonOpensItsEditorWithoutSendingAndSlidingOffCancelsBoth()
     {
         using var kit = new DiyKit(connect: false);
         var form = kit.OpenConsole();
@@ -76,7 +76,7 @@ public sealed class DiyConsoleTests : IDisposable
         using (var log = Log.Capture())
         {
             kit.Hold(item);
-            Assert.True(log.Contains(LogLevel.Info, "弹出编辑"));
+            Assert.Contains("弹出编辑", log.Messages(LogLevel.Info));
         }
         var editor = form.diySetting;
         Assert.True(editor.IsOpen);
@@ -111,7 +111,7 @@ public sealed class DiyConsoleTests : IDisposable
     }
 
     [Fact]
-    public void AHexButton_SendsTheBytesItSpells_AndTextThatIsNoHexIsRefusedInTheEditor()
+    public void AHexButtonSendsTheBytesItSpellsAndTextThatIsNoHexIsRefusedInTheEditor()
     {
         using var kit = new DiyKit();
         var form = kit.OpenConsole();
@@ -135,7 +135,7 @@ public sealed class DiyConsoleTests : IDisposable
     }
 
     [Fact]
-    public void TheTextField_SendsWhatIsTyped_AndKeepsIt_AlsoWhileNotConnected()
+    public void TheTextFieldSendsWhatIsTypedAndKeepsItAlsoWhileNotConnected()
     {
         using var kit = new DiyKit(connect: false);
         var form = kit.OpenConsole();
@@ -156,7 +156,7 @@ public sealed class DiyConsoleTests : IDisposable
     }
 
     [Fact]
-    public void ReceivedChunks_AppearExactlyOneLinePerChunk_ShownSafely_AndHeartbeatsNever()
+    public void ReceivedChunksAppearExactlyOneLinePerChunkShownSafelyAndHeartbeatsNever()
     {
         using var kit = new DiyKit();
         var form = kit.OpenConsole();
@@ -206,7 +206,7 @@ public sealed class DiyConsoleTests : IDisposable
     }
 
     [Fact]
-    public void RawTextMode_IsOnWhileTheConsoleIsShown_AndBackTurnsItOffAndShowsTheMenu()
+    public void RawTextModeIsOnWhileTheConsoleIsShownAndBackTurnsItOffAndShowsTheMenu()
     {
         using var kit = new DiyKit();
         Assert.False(kit.Link.DIYMode);
@@ -234,7 +234,7 @@ public sealed class DiyConsoleTests : IDisposable
     }
 
     [Fact]
-    public void TheLog_ScrollsToItsEnd_ShortlyAfterALineIsAdded()
+    public void TheLogScrollsToItsEndShortlyAfterALineIsAdded()
     {
         using var kit = new DiyKit(connect: false);
         var form = kit.OpenConsole();

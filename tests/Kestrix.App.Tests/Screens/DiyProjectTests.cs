@@ -6,7 +6,7 @@ public sealed class DiyProjectTests : IDisposable
     private readonly OwnContext mContext = new();
 
     [Fact]
-    public void TheTitleOfANewSet_FollowsALanguageSwitch_WhileANamedSetKeepsItsName()
+    public void TheTitleOfANewSetFollowsALanguageSwitchWhileANamedSetKeepsItsName()
     {
         using var kit = new DiyKit();
         var form = kit.OpenConsole();
@@ -30,7 +30,7 @@ public sealed class DiyProjectTests : IDisposable
     }
 
     [Fact]
-    public void SavingANewSet_AsksForAName_StoresTheExactText_AndSelectsIt()
+    public void SavingANewSetAsksForANameStoresTheExactTextAndSelectsIt()
     {
         using var kit = new DiyKit();
         var form = kit.OpenConsole();
@@ -57,7 +57,7 @@ public sealed class DiyProjectTests : IDisposable
     }
 
     [Fact]
-    public void ASavedRenamedSet_ComesBackSelected_WhenTheConsoleIsOpenedAgain_EvenAfterARestart()
+    public void ASavedRenamedSetComesBackSelectedWhenTheConsoleIsOpenedAgainEvenAfterARestart()
     {
         using var kit = new DiyKit();
         var form = kit.OpenConsole();
@@ -105,7 +105,7 @@ public sealed class DiyProjectTests : IDisposable
     }
 
     [Fact]
-    public void AnUnsavedEdit_RevertsWhenAnotherProjectIsSelected_AndTheSelectedOneShowsNoRenameOrDelete()
+    public void AnUnsavedEditRevertsWhenAnotherProjectIsSelectedAndTheSelectedOneShowsNoRenameOrDelete()
     {
         using var kit = new DiyKit();
         var first = kit.Store.CreatDIYProject("A", 1, DiyButtonSet.Render(new[] { new DiyButtonData("a", "alpha", false, "#36e7fc", 1, true) }));
@@ -145,7 +145,7 @@ public sealed class DiyProjectTests : IDisposable
     }
 
     [Fact]
-    public void Deleting_AsksFirst_CancelKeepsTheSet_ConfirmRemovesItFromStoreAndPanel()
+    public void DeletingAsksFirstCancelKeepsTheSetConfirmRemovesItFromStoreAndPanel()
     {
         using var kit = new DiyKit();
         kit.Store.CreatDIYProject("Keep", 1, DiyButtonSet.Template);
@@ -170,7 +170,7 @@ public sealed class DiyProjectTests : IDisposable
     }
 
     [Fact]
-    public void EachModelKeepsItsOwnSets_AndAnUpdateNeverMovesASetToAnotherModel()
+    public void EachModelKeepsItsOwnSetsAndAnUpdateNeverMovesASetToAnotherModel()
     {
         using var kit = new DiyKit();
         var form = kit.OpenConsole();
@@ -209,7 +209,7 @@ public sealed class DiyProjectTests : IDisposable
     }
 
     [Fact]
-    public void AStoredIdOfASetThatIsGone_IsTreatedAsAbsent()
+    public void AStoredIdOfASetThatIsGoneIsTreatedAsAbsent()
     {
         using var kit = new DiyKit();
         PlayerPrefs.SetInt(ProConst.DIYProjID, 4711);

@@ -39,7 +39,7 @@ public sealed class DriveScreenTests : IDisposable
     [Theory]
     [InlineData(ProConst.Crawler_ROCKER_UIFORM, 2)]
     [InlineData(ProConst.RobotCar_ROCKER_UIFORM, 3)]
-    public void SweepingRightThroughUpToLeft_SendsEachDirectionOnce_AndTheReleaseRepeatedly(string form, int releases)
+    public void SweepingRightThroughUpToLeftSendsEachDirectionOnceAndTheReleaseRepeatedly(string form, int releases)
     {
         using var kit = new DriveKit(form == ProConst.Crawler_ROCKER_UIFORM ? ProConst.MyDevices.Crawler : ProConst.MyDevices.RobotCar);
         kit.Connect();
@@ -60,7 +60,7 @@ public sealed class DriveScreenTests : IDisposable
     }
 
     [Fact]
-    public void TheSameDirectionAfterARelease_IsSentAgain()
+    public void TheSameDirectionAfterAReleaseIsSentAgain()
     {
         using var kit = new DriveKit(ProConst.MyDevices.Crawler);
         kit.Connect();
@@ -79,7 +79,7 @@ public sealed class DriveScreenTests : IDisposable
     [InlineData(70f, 10)]
     [InlineData(50f, 0)]
     [InlineData(13f, 0)]
-    public void TheSpeedBar_ShowsFullSpeedBeyondTheDeadZone_AndNoneWithin(float distance, int lit)
+    public void TheSpeedBarShowsFullSpeedBeyondTheDeadZoneAndNoneWithin(float distance, int lit)
     {
         using var kit = new DriveKit(ProConst.MyDevices.Crawler);
         kit.Connect();
@@ -96,7 +96,7 @@ public sealed class DriveScreenTests : IDisposable
     }
 
     [Fact]
-    public void ModeToggles_SendTheirModeWhenTurnedOn_TheStopWhenTurnedOff_AndStopSendsTheStop()
+    public void ModeTogglesSendTheirModeWhenTurnedOnTheStopWhenTurnedOffAndStopSendsTheStop()
     {
         using var kit = new DriveKit(ProConst.MyDevices.RobotCar);
         kit.Connect();
@@ -118,7 +118,7 @@ public sealed class DriveScreenTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAConnection_KnobStopAndModesShowTheNotice_AndTheCrawlerStillForgetsItsDirection()
+    public void WithoutAConnectionKnobStopAndModesShowTheNoticeAndTheCrawlerStillForgetsItsDirection()
     {
         using var kit = new DriveKit(ProConst.MyDevices.Crawler);
         kit.Simulator.Stop();
@@ -142,7 +142,7 @@ public sealed class DriveScreenTests : IDisposable
     }
 
     [Fact]
-    public void CameraAndCloseButtons_OpenTheCameraScreenAndReturnToTheMenu()
+    public void CameraAndCloseButtonsOpenTheCameraScreenAndReturnToTheMenu()
     {
         using var kit = new DriveKit(ProConst.MyDevices.RobotCar);
         var screen = Open(kit, ProConst.RobotCar_ROCKER_UIFORM);

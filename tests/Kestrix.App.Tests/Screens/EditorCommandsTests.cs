@@ -47,7 +47,7 @@ public sealed class EditorCommandsTests : IDisposable
     }
 
     [Fact]
-    public void PullingABlockAndDroppingItOnAStackUndoesInOneStep_ByButtonAndByKeys()
+    public void PullingABlockAndDroppingItOnAStackUndoesInOneStepByButtonAndByKeys()
     {
         using var kit = new ProgrammingKit();
         var form = Open(kit);
@@ -116,7 +116,7 @@ public sealed class EditorCommandsTests : IDisposable
     }
 
     [Fact]
-    public void CleanUpLinesTheStacksUpInAColumn_InOneStep()
+    public void CleanUpLinesTheStacksUpInAColumnInOneStep()
     {
         using var kit = new ProgrammingKit();
         var form = Open(kit);
@@ -149,7 +149,7 @@ public sealed class EditorCommandsTests : IDisposable
     }
 
     [Fact]
-    public void ThePictureCoversTheWholeProgramAtZoomOne_InPieces()
+    public void ThePictureCoversTheWholeProgramAtZoomOneInPieces()
     {
         using var kit = new ProgrammingKit();
         var form = Open(kit);

@@ -12,7 +12,7 @@ public sealed class FunMenuUIFormTests : IDisposable
     private static ModelView ModelOf(UIElement view) => view.GetComponent<ModelView>()!;
 
     [Fact]
-    public void FirstRun_SelectsTheCrawler_AndTurnsItsModelHalfADegreeAFrame()
+    public void FirstRunSelectsTheCrawlerAndTurnsItsModelHalfADegreeAFrame()
     {
         using var log = Log.Capture();
         using var app = new AppKit();
@@ -20,7 +20,7 @@ public sealed class FunMenuUIFormTests : IDisposable
 
         Assert.True(menu.IsShown);
         Assert.Equal(ProConst.MyDevices.Crawler, App.SelectDevice);
-        Assert.True(log.Contains(LogLevel.Info, "CurrentDevice: Crawler"));
+        Assert.Contains("CurrentDevice: Crawler", log.Messages(LogLevel.Info));
         Assert.True(AudioManger.Instance.EffectOn);
         var view = Assert.Single(menu.ModelViews);
         Assert.Equal("taurox", view.Name);
@@ -37,7 +37,7 @@ public sealed class FunMenuUIFormTests : IDisposable
     }
 
     [Fact]
-    public void CarThenRemoteControl_OpensTheCarsScreenOrANotice_AndTheCarSurvivesARestart()
+    public void CarThenRemoteControlOpensTheCarsScreenOrANoticeAndTheCarSurvivesARestart()
     {
         using var app = new AppKit();
         var menu = Menu(app);
@@ -72,7 +72,7 @@ public sealed class FunMenuUIFormTests : IDisposable
     }
 
     [Fact]
-    public void AModelLoadedBefore_IsShownFromTheCache_AndItsFadeRestarts()
+    public void AModelLoadedBeforeIsShownFromTheCacheAndItsFadeRestarts()
     {
         using var app = new AppKit();
         var menu = Menu(app);
@@ -98,7 +98,7 @@ public sealed class FunMenuUIFormTests : IDisposable
     }
 
     [Fact]
-    public void TheSplashFade_SetsTwentyLevelsFromOneDownTo0_05()
+    public void TheSplashFadeSetsTwentyLevelsFromOneDownTo005()
     {
         using var app = new AppKit();
         var menu = Menu(app);
@@ -118,7 +118,7 @@ public sealed class FunMenuUIFormTests : IDisposable
     }
 
     [Fact]
-    public void AChoiceInTheDevicePopUp_SelectsThatRobotLikeTheMenuButtons()
+    public void AChoiceInTheDevicePopUpSelectsThatRobotLikeTheMenuButtons()
     {
         using var app = new AppKit();
         var menu = Menu(app);
@@ -133,7 +133,7 @@ public sealed class FunMenuUIFormTests : IDisposable
     }
 
     [Fact]
-    public void SettingsOpenOverTheMenu_WhichStays()
+    public void SettingsOpenOverTheMenuWhichStays()
     {
         using var app = new AppKit();
         var menu = Menu(app);
@@ -143,7 +143,7 @@ public sealed class FunMenuUIFormTests : IDisposable
     }
 
     [Fact]
-    public void DestroyingTheMenu_DestroysItsModelViews_AndTheNextShowBuildsThemAnew()
+    public void DestroyingTheMenuDestroysItsModelViewsAndTheNextShowBuildsThemAnew()
     {
         using var app = new AppKit();
         var menu = Menu(app);

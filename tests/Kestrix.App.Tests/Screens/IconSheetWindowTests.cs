@@ -31,7 +31,7 @@ public sealed class IconSheetWindowTests
     public IconSheetWindowTests(ITestOutputHelper output) => mOutput = output;
 
     [WindowFact]
-    public void EveryTemplateIcon_DrawsInkInItsCell()
+    public void EveryTemplateIconDrawsInkInItsCell()
     {
         AppStart.RegisterKinds();
         using var display = TestDisplay.Acquire();

@@ -44,7 +44,7 @@ public sealed class IconTemplateTests
 
     [Theory]
     [MemberData(nameof(TemplateIcons))]
-    public void EveryIconATemplateNames_DrawsAShape(string kind, string set, string icon, string file)
+    public void EveryIconATemplateNamesDrawsAShape(string kind, string set, string icon, string file)
     {
         var graphic = Assert.IsType<IconGraphic>(ComponentRegistry.Create(kind));
         if (set != "") graphic.Set = set;
@@ -58,7 +58,7 @@ public sealed class IconTemplateTests
     [InlineData("ProgramIcon", "program")]
     [InlineData("DialogIcon", "dialog")]
     [InlineData("IconGraphic", "app")]
-    public void EachKind_IsTheOneIconComponentOnItsSet(string kind, string set)
+    public void EachKindIsTheOneIconComponentOnItsSet(string kind, string set)
     {
         var graphic = Assert.IsType<IconGraphic>(ComponentRegistry.Create(kind));
         Assert.Equal(set, graphic.Set);
@@ -69,13 +69,13 @@ public sealed class IconTemplateTests
     [InlineData("app", "nothing")]
     [InlineData("nowhere", "close")]
     [InlineData("app", "camera")]
-    public void AnUnknownIconOrSet_DrawsNothing(string set, string icon)
+    public void AnUnknownIconOrSetDrawsNothing(string set, string icon)
     {
         Assert.Equal(0, Draw(new IconGraphic { Set = set, Icon = icon }));
     }
 
     [Fact]
-    public void TheSpinArrows_HaveTheirHeadsOnTheSideTheyTurnTo()
+    public void TheSpinArrowsHaveTheirHeadsOnTheSideTheyTurnTo()
     {
         // Seen from above, turning left is counter-clockwise: that arrow's head is at its upper left.
         Assert.True(HeadX("spinLeft") < 0);

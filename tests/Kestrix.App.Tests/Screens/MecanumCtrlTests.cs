@@ -18,7 +18,7 @@ public sealed class MecanumCtrlTests : IDisposable
     }
 
     [Fact]
-    public void TheKnobFromUpClockwiseToDown_SendsButtonFrames17482Once_AndTheReleaseSends0()
+    public void TheKnobFromUpClockwiseToDownSendsButtonFrames17482OnceAndTheReleaseSends0()
     {
         using var kit = new MecanumKit();
         var area = kit.Screen.Stick!.Element.Parent!;
@@ -38,21 +38,21 @@ public sealed class MecanumCtrlTests : IDisposable
     [Theory]
     [InlineData("LeftTurn_Btn", 9, "OnLeftTurnPressDown", "OnLeftTurnPressUp")]
     [InlineData("RightTurn_Btn", 10, "OnRightTurnPressDown", "OnRightTurnPressUp")]
-    public void HoldingATurnButton_SendsItsFrameOnceOnPress_And0OnceOnRelease(string button, int code, string downLine, string upLine)
+    public void HoldingATurnButtonSendsItsFrameOnceOnPressAnd0OnceOnRelease(string button, int code, string downLine, string upLine)
     {
         using var kit = new MecanumKit();
         using var log = Kestrix.Log.Capture();
         kit.Input.Down(kit.Input.CenterOf(kit.Find(button)));
         Assert.Equal([MecanumKit.Button(code)], kit.SettleAfter(1));
-        Assert.True(log.Contains(LogLevel.Info, downLine));
+        Assert.Contains(downLine, log.Messages(LogLevel.Info));
         kit.Input.Wait(1f);
         kit.Input.Up();
         Assert.Equal([MecanumKit.Button(code), MecanumKit.Button(0)], kit.SettleAfter(1));
-        Assert.True(log.Contains(LogLevel.Info, upLine));
+        Assert.Contains(upLine, log.Messages(LogLevel.Info));
     }
 
     [Fact]
-    public void ShootAndTheInfraredSwitch_SendTheirButtonFrames()
+    public void ShootAndTheInfraredSwitchSendTheirButtonFrames()
     {
         using var kit = new MecanumKit();
         kit.App.Click(kit.Screen, "Shoot_Btn");
@@ -63,7 +63,7 @@ public sealed class MecanumCtrlTests : IDisposable
     }
 
     [Fact]
-    public void TrackModeStopsThePictureAndShowsItsMarker_AndCameraDrivingBringsThePictureBack()
+    public void TrackModeStopsThePictureAndShowsItsMarkerAndCameraDrivingBringsThePictureBack()
     {
         using var kit = new MecanumKit();
         var picture = kit.Screen.JPGTexture!;
@@ -89,7 +89,7 @@ public sealed class MecanumCtrlTests : IDisposable
     }
 
     [Fact]
-    public void AModeTurnedOnWithoutAConnection_HidesTheMarkersAndShowsTheNotice()
+    public void AModeTurnedOnWithoutAConnectionHidesTheMarkersAndShowsTheNotice()
     {
         using var kit = new MecanumKit(connect: false);
         var picture = kit.Screen.JPGTexture!;
@@ -103,7 +103,7 @@ public sealed class MecanumCtrlTests : IDisposable
     }
 
     [Fact]
-    public void AfterTheScreenWasClosedAndShownAgain_AConnectionStillSendsCameraDriving_AndOtherSubscribersSurviveTheClose()
+    public void AfterTheScreenWasClosedAndShownAgainAConnectionStillSendsCameraDrivingAndOtherSubscribersSurviveTheClose()
     {
         using var kit = new MecanumKit(connect: false);
         var others = 0;
@@ -146,7 +146,7 @@ public sealed class MecanumCtrlTests : IDisposable
     [InlineData(0f, -10f, 5, new[] { 22 })]
     [InlineData(12f, 12f, 4, new[] { 21, 23 })]
     [InlineData(2f, 0f, 50, new int[0])]
-    public void ASwipeOnThePicture_SendsASlideFrameInEachEvaluationThatMovedMoreThan20Pixels(float dx, float dy, int moves, int[] codes)
+    public void ASwipeOnThePictureSendsASlideFrameInEachEvaluationThatMovedMoreThan20Pixels(float dx, float dy, int moves, int[] codes)
     {
         using var kit = new MecanumKit();
         Swipe(kit, Middle(kit), new Vector2(dx, dy), moves);
@@ -159,7 +159,7 @@ public sealed class MecanumCtrlTests : IDisposable
     [Theory]
     [InlineData(6f, true)]
     [InlineData(4.5f, false)]
-    public void TheSwipeThreshold_IsInScreenPixels_OnAHalfSizeWindow(float pixelsPerMove, bool slides)
+    public void TheSwipeThresholdIsInScreenPixelsOnAHalfSizeWindow(float pixelsPerMove, bool slides)
     {
         using var kit = new MecanumKit();
         ((HeadlessBackend)kit.App.Host.Backend).ScreenSize = new Vector2(960, 540);
@@ -170,7 +170,7 @@ public sealed class MecanumCtrlTests : IDisposable
     }
 
     [Fact]
-    public void ASwipeThatStartsOnAButton_OrWhileTheJoystickIsDragged_SendsNoSlide()
+    public void ASwipeThatStartsOnAButtonOrWhileTheJoystickIsDraggedSendsNoSlide()
     {
         using var kit = new MecanumKit();
         // Up from the shoot button and off it: no slide, and no shot (let go elsewhere).
@@ -185,7 +185,7 @@ public sealed class MecanumCtrlTests : IDisposable
     }
 
     [Fact]
-    public void ThePictureAndTheBackgrounds_CatchNoPointer()
+    public void ThePictureAndTheBackgroundsCatchNoPointer()
     {
         using var kit = new MecanumKit(connect: false);
         Assert.Null(kit.App.Host.EventSystem.Raycast(Middle(kit)));
@@ -193,7 +193,7 @@ public sealed class MecanumCtrlTests : IDisposable
     }
 
     [Fact]
-    public void TheMenusRemoteControl_OpensTheMecanumScreen_WhenTheMecanumCarIsChosen()
+    public void TheMenusRemoteControlOpensTheMecanumScreenWhenTheMecanumCarIsChosen()
     {
         using var kit = new DriveKit(ProConst.MyDevices.Crawler);
         var menu = kit.App.Form<FunMenuUIForm>(ProConst.FUNMENU_UIFORM);

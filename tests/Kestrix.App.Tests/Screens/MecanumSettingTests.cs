@@ -22,7 +22,7 @@ public sealed class MecanumSettingTests : IDisposable
         form.Element.FindDeep(name)!.GetComponent<T>()!;
 
     [Fact]
-    public void TheLockAndTheSpeedSliders_SendTheirCommandFrames_AndTheLabelsShowTheValues()
+    public void TheLockAndTheSpeedSlidersSendTheirCommandFramesAndTheLabelsShowTheValues()
     {
         using var kit = new MecanumKit();
         var settings = Open(kit);
@@ -43,7 +43,7 @@ public sealed class MecanumSettingTests : IDisposable
     }
 
     [Fact]
-    public void BrightnessAndFrameSize_ReachTheCamera_WhileThePictureGoesOn()
+    public void BrightnessAndFrameSizeReachTheCameraWhileThePictureGoesOn()
     {
         using var kit = new MecanumKit();
         using var log = Kestrix.Log.Capture();
@@ -52,7 +52,7 @@ public sealed class MecanumSettingTests : IDisposable
         var settings = Open(kit);
         Control<Slider>(settings, "brightnessSlider").Value = -1;
         kit.App.Click(settings, "tg_sd");
-        Assert.True(log.Contains(LogLevel.Info, "tg_sd"));
+        Assert.Contains("tg_sd", log.Messages(LogLevel.Info));
         Assert.Equal(7, settings.currentQuality);
         Assert.True(kit.Screen.JPGTexture!.StreamSwitch);
         for (var i = 0; i < 600 && !(lines.Contains("camera control brightness=-1") && lines.Contains("camera control framesize=7")); i++)
@@ -81,7 +81,7 @@ public sealed class MecanumSettingTests : IDisposable
     }
 
     [Fact]
-    public void ACameraThatCannotBeReached_IsOnlyLogged()
+    public void ACameraThatCannotBeReachedIsOnlyLogged()
     {
         using var kit = new MecanumKit(connect: false);
         kit.Drive.Simulator.Dispose();

@@ -8,7 +8,7 @@ public sealed class PopupTests : IDisposable
     private readonly OwnContext mContext = new();
 
     [Fact]
-    public void ANotice_ShowsTheTranslatedTextWithCloseOnly_AndCloseHidesIt()
+    public void ANoticeShowsTheTranslatedTextWithCloseOnlyAndCloseHidesIt()
     {
         using var app = new AppKit(seed: p => p.SetString(ProConst.LanSaveKey, "de"));
         var notice = app.Form<NoticeUIForm>(ProConst.NOTICE_UIFORM);
@@ -35,7 +35,7 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
-    public void ASecondNotice_ReplacesTheFirstsTextAndActions()
+    public void ASecondNoticeReplacesTheFirstsTextAndActions()
     {
         using var app = new AppKit();
         var notice = app.Form<NoticeUIForm>(ProConst.NOTICE_UIFORM);
@@ -61,7 +61,7 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
-    public void AnActionThatShowsTheNextNotice_LeavesThatNoticeOpen()
+    public void AnActionThatShowsTheNextNoticeLeavesThatNoticeOpen()
     {
         using var app = new AppKit();
         var notice = app.Form<NoticeUIForm>(ProConst.NOTICE_UIFORM);
@@ -76,7 +76,7 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
-    public void TheInputPopup_HandsTheTypedTextToConfirm_KeepsItAndForgetsItsActions()
+    public void TheInputPopupHandsTheTypedTextToConfirmKeepsItAndForgetsItsActions()
     {
         using var app = new AppKit();
         var popup = app.Form<InputPopupUIForm>(ProConst.POPUP_INPUT);

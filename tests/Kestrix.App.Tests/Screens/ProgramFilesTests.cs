@@ -25,7 +25,7 @@ public sealed class ProgramFilesTests : IDisposable
     }
 
     [Fact]
-    public void ThePickerListsFoldersThenProgramFiles_GoesUpAndIntoFolders_AndChecksNames()
+    public void ThePickerListsFoldersThenProgramFilesGoesUpAndIntoFoldersAndChecksNames()
     {
         using var kit = new ProgrammingKit();
         var home = kit.App.FilesFolder;
@@ -66,7 +66,7 @@ public sealed class ProgramFilesTests : IDisposable
     }
 
     [Fact]
-    public void ExportWritesTheStoredProgramText_ToTheKestrixFolderByDefault()
+    public void ExportWritesTheStoredProgramTextToTheKestrixFolderByDefault()
     {
         using var kit = new ProgrammingKit();
         var form = kit.Open();
@@ -82,7 +82,7 @@ public sealed class ProgramFilesTests : IDisposable
     }
 
     [Fact]
-    public void AnImportedFileOpensAsANewUnsavedProject_AskingAboutUnsavedWorkFirst()
+    public void AnImportedFileOpensAsANewUnsavedProjectAskingAboutUnsavedWorkFirst()
     {
         using var kit = new ProgrammingKit();
         var file = Path.Combine(kit.App.FilesFolder, "from school.xml");
@@ -113,7 +113,7 @@ public sealed class ProgramFilesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(HostileFiles))]
-    public void AnUnreadableOrHostileFileGivesANotice_AndChangesNothing(string text)
+    public void AnUnreadableOrHostileFileGivesANoticeAndChangesNothing(string text)
     {
         using var kit = new ProgrammingKit();
         var form = kit.Open();
@@ -130,7 +130,7 @@ public sealed class ProgramFilesTests : IDisposable
     [Theory]
     [InlineData("keepBtn", false)]
     [InlineData("mainBtn", true)]
-    public void AFileWithAnotherRobotsBlocksAsks_AndOpensThemGreyedAndDisabled(string answer, bool opens)
+    public void AFileWithAnotherRobotsBlocksAsksAndOpensThemGreyedAndDisabled(string answer, bool opens)
     {
         using var kit = new ProgrammingKit(ProConst.MyDevices.Mecanum);
         const string car = """<xml><block type="event_click_begin" id="START1" x="96" y="96"><next><block type="rocket_launch" id="ROCKET"></block></next></block><block type="rocket_launch" id="LOOSE1" x="400" y="96"></block></xml>""";
@@ -146,7 +146,7 @@ public sealed class ProgramFilesTests : IDisposable
     }
 
     [Fact]
-    public void AProgramFileDroppedOnTheWindowIsImported_OtherFilesAreNot()
+    public void AProgramFileDroppedOnTheWindowIsImportedOtherFilesAreNot()
     {
         using var kit = new ProgrammingKit();
         var form = kit.Open();

@@ -85,7 +85,7 @@ public sealed class ProgrammingExampleTests : IDisposable
     }
 
     [Fact]
-    public void TheMecanumCarGetsCodeModeOnOpeningAndOnEveryReconnect_AndStandbyOnStop()
+    public void TheMecanumCarGetsCodeModeOnOpeningAndOnEveryReconnectAndStandbyOnStop()
     {
         var kit = mKit = new ProgrammingKit(ProConst.MyDevices.Mecanum);
         var codeMode = RobotFrames.Mode(ProConst.ID_none, ProConst.CommandActionType.CodeMode);

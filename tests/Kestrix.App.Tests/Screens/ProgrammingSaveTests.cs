@@ -74,7 +74,7 @@ public sealed class ProgrammingSaveTests : IDisposable
     }
 
     [Fact]
-    public void ANameTakenUnderAnotherModelIsAllowed_AndTheNextSaveUpdatesTheSameRow()
+    public void ANameTakenUnderAnotherModelIsAllowedAndTheNextSaveUpdatesTheSameRow()
     {
         mKit.StoreProject("Shared", Program, ProConst.MyDevices.RobotCar);
         var form = OpenChanged();
@@ -93,7 +93,7 @@ public sealed class ProgrammingSaveTests : IDisposable
     }
 
     [Fact]
-    public void SavingAProjectWhoseRowIsGone_AsksForANameInsteadOfReportingSuccess()
+    public void SavingAProjectWhoseRowIsGoneAsksForANameInsteadOfReportingSuccess()
     {
         var project = mKit.StoreProject("Gone soon", Program);
         var form = OpenChanged(project);
@@ -114,7 +114,7 @@ public sealed class ProgrammingSaveTests : IDisposable
     }
 
     [Fact]
-    public void AStoreThatFailsIsReported_AndBackThenSaveStaysOnTheScreen()
+    public void AStoreThatFailsIsReportedAndBackThenSaveStaysOnTheScreen()
     {
         var form = OpenChanged(mKit.StoreProject("Mine", Program));
         form.NeedSave = true;
@@ -130,7 +130,7 @@ public sealed class ProgrammingSaveTests : IDisposable
     }
 
     [Fact]
-    public void BackWithAChangedNewProject_SaveAsksForANameAndLeavesOnceNamed_CancelingTheNameStays()
+    public void BackWithAChangedNewProjectSaveAsksForANameAndLeavesOnceNamedCancelingTheNameStays()
     {
         var form = OpenChanged();
         mKit.Click(form, "BtnBack");
@@ -152,7 +152,7 @@ public sealed class ProgrammingSaveTests : IDisposable
     [InlineData("mainBtn", true, "motion_move_stop")]
     [InlineData("otherBtn", true, "")]
     [InlineData("keepBtn", false, "")]
-    public void BackWithAChangedNamedProject_SavesLeavesOrStaysAsAnswered(string answer, bool leaves, string storedBlock)
+    public void BackWithAChangedNamedProjectSavesLeavesOrStaysAsAnswered(string answer, bool leaves, string storedBlock)
     {
         var project = mKit.StoreProject("Named", "<xml></xml>");
         var form = OpenChanged();
@@ -170,7 +170,7 @@ public sealed class ProgrammingSaveTests : IDisposable
     }
 
     [Fact]
-    public void ZoomStaysWithinHalfAndTwice_AndResetReturnsToOneAtTheStart()
+    public void ZoomStaysWithinHalfAndTwiceAndResetReturnsToOneAtTheStart()
     {
         var form = mKit.Open();
         for (var i = 0; i < 15; i++) mKit.Click(form, "ScaleLarge");
@@ -185,7 +185,7 @@ public sealed class ProgrammingSaveTests : IDisposable
     }
 
     [Fact]
-    public void TheListRenamesEvenToAnEmptyName_AndDeletesAfterTheQuestion()
+    public void TheListRenamesEvenToAnEmptyNameAndDeletesAfterTheQuestion()
     {
         var keep = mKit.StoreProject("Keep", Program);
         var drop = mKit.StoreProject("Drop", Program);

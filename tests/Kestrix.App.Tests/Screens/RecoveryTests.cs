@@ -19,7 +19,7 @@ public sealed class RecoveryTests : IDisposable
     private static void Settle(ProgrammingKit kit) => Assert.True(kit.Store.Recovery.Flush(TimeSpan.FromSeconds(5)), "recovery writes did not finish");
 
     [Fact]
-    public void AChangeIsCopiedThreeSecondsLater_AndASaveRemovesTheCopy()
+    public void AChangeIsCopiedThreeSecondsLaterAndASaveRemovesTheCopy()
     {
         using var kit = new ProgrammingKit();
         var form = kit.Open();
@@ -43,7 +43,7 @@ public sealed class RecoveryTests : IDisposable
     }
 
     [Fact]
-    public void AChangeWhileTheCopyIsDueWaitsForTheNextPause_AndDontSaveRemovesTheCopy()
+    public void AChangeWhileTheCopyIsDueWaitsForTheNextPauseAndDontSaveRemovesTheCopy()
     {
         using var kit = new ProgrammingKit();
         var form = kit.Open();

@@ -13,7 +13,7 @@ public sealed class RunWithoutConnectionTests : IDisposable
     private static QuestionUIForm Question(ProgrammingKit kit) => kit.App.Form<QuestionUIForm>(QuestionUIForm.FormId);
 
     [Fact]
-    public void Run_ConnectsFirst_ShowingItOnTheButton_ThenRuns()
+    public void RunConnectsFirstShowingItOnTheButtonThenRuns()
     {
         using var kit = new ProgrammingKit();
         var form = kit.Open();
@@ -33,7 +33,7 @@ public sealed class RunWithoutConnectionTests : IDisposable
     }
 
     [Fact]
-    public void Run_WithTheRobotOff_SaysWhy_OffersTryAgainAndCancel_AndDoesNotStart()
+    public void RunWithTheRobotOffSaysWhyOffersTryAgainAndCancelAndDoesNotStart()
     {
         using var kit = new ProgrammingKit();
         kit.Simulator.Stop();
@@ -75,7 +75,7 @@ public sealed class RunWithoutConnectionTests : IDisposable
     }
 
     [Fact]
-    public void ARunWhoseRobotGoes_Ends_InsteadOfWaitingForRepliesThatNeverCome()
+    public void ARunWhoseRobotGoesEndsInsteadOfWaitingForRepliesThatNeverCome()
     {
         using var kit = new ProgrammingKit();
         var form = kit.Open();

@@ -9,7 +9,7 @@ public sealed class ScreenTourTests : IDisposable
     private readonly OwnContext mContext = new();
 
     [Fact]
-    public void EveryScreen_OpensWorksAndCloses()
+    public void EveryScreenOpensWorksAndCloses()
     {
         using var app = new AppKit();
         var menuBuilt = Resources.LoadTemplate("ui/" + ProConst.FUNMENU_UIFORM) != null;

@@ -13,7 +13,7 @@ public sealed class ScreenTourWindowTests
 {
     // One window for every shot: some drivers do not survive many windows opened in one process.
     [WindowFact]
-    public void EveryScreenInEveryLanguage_InARealWindow_ShowsEveryTextWhole()
+    public void EveryScreenInEveryLanguageInARealWindowShowsEveryTextWhole()
     {
         using var display = TestDisplay.Acquire();
         var folder = Environment.GetEnvironmentVariable("KESTRIX_SCREENSHOT_DIR");

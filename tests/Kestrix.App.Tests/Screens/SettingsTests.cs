@@ -21,7 +21,7 @@ public sealed class SettingsTests : IDisposable
             .ToList();
 
     [Fact]
-    public void ChoosingALanguage_ChangesEveryLocalizedTextAtOnceAndIsKeptAcrossARestart()
+    public void ChoosingALanguageChangesEveryLocalizedTextAtOnceAndIsKeptAcrossARestart()
     {
         using var app = new AppKit();
         var settings = OpenSettings(app);
@@ -49,7 +49,7 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void AScreenOpenedBefore_ShowsItsPictureSizesAndItsCameraMessageInTheNewLanguage_KeepingTheChoice()
+    public void AScreenOpenedBeforeShowsItsPictureSizesAndItsCameraMessageInTheNewLanguageKeepingTheChoice()
     {
         using var kit = new DriveKit(ProConst.MyDevices.RobotCar);
         kit.Simulator.Dispose();
@@ -96,7 +96,7 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void ChoosingJapanese_DrawsTheInterfaceWithTheJapaneseCut()
+    public void ChoosingJapaneseDrawsTheInterfaceWithTheJapaneseCut()
     {
         using var app = new AppKit();
         var list = OpenSettings(app).Element.FindDeep("lanBtn")!.GetComponent<Dropdown>()!;
@@ -108,7 +108,7 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void SwitchingSoundOff_SilencesTheNextPressAndSurvivesARestart()
+    public void SwitchingSoundOffSilencesTheNextPressAndSurvivesARestart()
     {
         using var app = new AppKit();
         var settings = OpenSettings(app);

@@ -47,7 +47,7 @@ public sealed class SoundTests : IDisposable
             app.Audio.Clear();
             using var log = Log.Capture();
             AudioManger.Instance.PlayEffect(MusicType.Click, true, 1f);
-            Assert.True(log.Contains(LogLevel.Warning, "没有找到音效片段"));
+            Assert.Contains("没有找到音效片段", log.Messages(LogLevel.Warning));
             Assert.Empty(app.Audio.Played);
         }
         finally
@@ -57,7 +57,7 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
-    public void WithoutADevice_EverythingIsSilentAndNothingIsCalledMissing()
+    public void WithoutADeviceEverythingIsSilentAndNothingIsCalledMissing()
     {
         using var app = new AppKit();
         AudioOutput.Backend = new NoDevice();

@@ -7,7 +7,7 @@ namespace Kestrix.Tests.Screens;
 public sealed class StartNoticeTests
 {
     [Fact]
-    public void Folders_in_place_of_the_project_file_and_the_preferences_are_told_in_turn()
+    public void FoldersInPlaceOfTheProjectFileAndThePreferencesAreToldInTurn()
     {
         using var app = new AppKit(configure: context =>
         {
@@ -34,7 +34,7 @@ public sealed class StartNoticeTests
     }
 
     [Fact]
-    public void Settings_that_stop_being_saved_later_are_told_when_it_happens()
+    public void SettingsThatStopBeingSavedLaterAreToldWhenItHappens()
     {
         using var app = new AppKit();
         var notice = app.Form<NoticeUIForm>(ProConst.NOTICE_UIFORM);

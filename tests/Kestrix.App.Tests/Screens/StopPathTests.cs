@@ -61,7 +61,7 @@ public sealed class StopPathTests : IDisposable
 
     [Theory]
     [MemberData(nameof(MovingScreens))]
-    public void ClosingTheApp_WhileTheRobotMoves_LeavesTheScreensStopAsItsLastMessage(string screen)
+    public void ClosingTheAppWhileTheRobotMovesLeavesTheScreensStopAsItsLastMessage(string screen)
     {
         using var kit = RobotScreens.Kit(screen);
         OpenMoving(kit, screen);
@@ -76,7 +76,7 @@ public sealed class StopPathTests : IDisposable
     [InlineData("another project")]
     [InlineData("a new project")]
     [InlineData("another screen")]
-    public void LeavingTheProgrammingScreen_WhileAProgramRuns_StopsTheRunAndTheRobot(string way)
+    public void LeavingTheProgrammingScreenWhileAProgramRunsStopsTheRunAndTheRobot(string way)
     {
         using var kit = RobotScreens.Kit("programming");
         var form = (MosaicUIForm)OpenMoving(kit, "programming");
@@ -104,7 +104,7 @@ public sealed class StopPathTests : IDisposable
     }
 
     [Fact]
-    public void AfterAProgramEndedByItself_LeavingSendsNothing()
+    public void AfterAProgramEndedByItselfLeavingSendsNothing()
     {
         using var kit = RobotScreens.Kit("programming");
         var form = RobotScreens.Open(kit, "programming") as MosaicUIForm;
@@ -123,7 +123,7 @@ public sealed class StopPathTests : IDisposable
     [InlineData("drive", "TrackBtn")]
     [InlineData("mecanum", "TrackMode")]
     [InlineData("mecanum", "FPVMode")]
-    public void AModeToggleTurnedOff_EndsTheRobotsMode(string screen, string toggle)
+    public void AModeToggleTurnedOffEndsTheRobotsMode(string screen, string toggle)
     {
         using var kit = RobotScreens.Kit(screen);
         var form = RobotScreens.Open(kit, screen);
@@ -139,7 +139,7 @@ public sealed class StopPathTests : IDisposable
     [Theory]
     [InlineData("camera")]
     [InlineData("mecanum")]
-    public void TheStopButtonOfTheCameraAndMecanumScreens_StopsTheRobot(string screen)
+    public void TheStopButtonOfTheCameraAndMecanumScreensStopsTheRobot(string screen)
     {
         using var kit = RobotScreens.Kit(screen);
         var form = OpenMoving(kit, screen);
@@ -158,7 +158,7 @@ public sealed class StopPathTests : IDisposable
     [InlineData("LeftTurn_Btn")]
     [InlineData("Shoot_Btn")]
     [InlineData("stopBtn")]
-    public void TheMecanumScreen_WithoutAConnection_SaysSo(string control)
+    public void TheMecanumScreenWithoutAConnectionSaysSo(string control)
     {
         using var kit = RobotScreens.Kit("mecanum");
         kit.Link.Settings = TestRobotAddress.Unreachable;

@@ -7,7 +7,7 @@ namespace Kestrix.Tests.Screens;
 public sealed class TemplatePartsTests
 {
     [Fact]
-    public void EveryFormAndDialog_FindsEachOfItsPartsInItsTemplate()
+    public void EveryFormAndDialogFindsEachOfItsPartsInItsTemplate()
     {
         Assert.Equal(OwnContext.MissingPartPrefix, UIComponent.MissingPartPrefix);
         using var app = new AppKit();

@@ -7,7 +7,7 @@ public sealed class TextFitTests
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void NoTextOfAnyScreen_IsCutOffOrOverflows(string code)
+    public void NoTextOfAnyScreenIsCutOffOrOverflows(string code)
     {
         using var kit = new ProgrammingKit(language: code);
         Assert.Equal(code, LauguageMgr.CurrentLan);

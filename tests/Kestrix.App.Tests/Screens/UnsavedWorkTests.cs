@@ -72,7 +72,7 @@ public sealed class UnsavedWorkTests : IDisposable
     [Theory]
     [InlineData("keepBtn", false)]
     [InlineData("otherBtn", true)]
-    public void QuittingWithUnsavedWorkAsks_AndQuitsOnlyWhenTheWorkIsDealtWith(string answer, bool quits)
+    public void QuittingWithUnsavedWorkAsksAndQuitsOnlyWhenTheWorkIsDealtWith(string answer, bool quits)
     {
         using var kit = new ProgrammingKit();
         var form = kit.Open();

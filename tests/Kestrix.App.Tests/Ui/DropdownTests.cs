@@ -35,7 +35,7 @@ public sealed class DropdownTests : IDisposable
         dropdown.ListElement!.GetComponentsInChildren<Text>().First(t => t.Value == dropdown.Options[index].Text).Element.Parent!;
 
     [Fact]
-    public void Pick_SetsTheValueAndCaption_AndCloses()
+    public void PickSetsTheValueAndCaptionAndCloses()
     {
         var dropdown = Make();
         Assert.Equal("English", dropdown.CaptionText!.Value);
@@ -55,7 +55,7 @@ public sealed class DropdownTests : IDisposable
     }
 
     [Fact]
-    public void PressOutside_Closes_AndPickingTheSameOptionReportsNothing()
+    public void PressOutsideClosesAndPickingTheSameOptionReportsNothing()
     {
         var dropdown = Make();
         mInput.Click(dropdown.Element);
@@ -69,7 +69,7 @@ public sealed class DropdownTests : IDisposable
     }
 
     [Fact]
-    public void Template_GivesTheRows_AndMarksTheChosenOne()
+    public void TemplateGivesTheRowsAndMarksTheChosenOne()
     {
         var template = new UIElement(Dropdown.TemplateName) { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 1), SizeDelta = new Vector2(0, 300) };
         template.AddComponent<Image>();

@@ -106,7 +106,7 @@ public sealed class FramePacerTests : IDisposable
     }
 
     [Fact]
-    public void A_still_window_rests_until_input_and_draws_no_unchanged_frame()
+    public void AStillWindowRestsUntilInputAndDrawsNoUnchangedFrame()
     {
         mWaiter.At(5, () => mInput.Move(new Vector2(150, 130)));
         RunUntil(() => mWaiter.Now >= 5, "the input at 5 s");
@@ -122,7 +122,7 @@ public sealed class FramePacerTests : IDisposable
     }
 
     [Fact]
-    public void A_timed_wait_of_one_second_ends_after_one_second_while_the_window_rests()
+    public void ATimedWaitOfOneSecondEndsAfterOneSecondWhileTheWindowRests()
     {
         var started = double.NaN;
         var ended = double.NaN;
@@ -140,7 +140,7 @@ public sealed class FramePacerTests : IDisposable
     }
 
     [Fact]
-    public void Data_posted_from_another_thread_wakes_a_resting_window()
+    public void DataPostedFromAnotherThreadWakesARestingWindow()
     {
         var handled = double.NaN;
         mWaiter.At(2, () => Task.Run(() => mLoop.Post(() => handled = mWaiter.Now)).Wait());
@@ -150,7 +150,7 @@ public sealed class FramePacerTests : IDisposable
     }
 
     [Fact]
-    public void What_moves_keeps_the_frames_at_the_pace_and_no_faster_then_the_window_rests()
+    public void WhatMovesKeepsTheFramesAtThePaceAndNoFasterThenTheWindowRests()
     {
         var spinner = mHost.Canvas.Root.Find("Button")!.AddComponent<Spinner>();
         mPacer.RunFrame();
@@ -171,7 +171,7 @@ public sealed class FramePacerTests : IDisposable
     [InlineData(30, 30)]
     [InlineData(60, 60)]
     [InlineData(144, 60)]
-    public void Never_more_frames_than_the_display_shows_and_at_most_sixty(int refreshRate, int framesPerSecond)
+    public void NeverMoreFramesThanTheDisplayShowsAndAtMostSixty(int refreshRate, int framesPerSecond)
     {
         Assert.Equal(1.0 / framesPerSecond, FramePacer.FrameSecondsFor(refreshRate), 9);
     }

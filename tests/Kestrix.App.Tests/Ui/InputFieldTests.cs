@@ -46,7 +46,7 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
-    public void Typing_TakesAnyUnicodeAndEditsWholeCharacters()
+    public void TypingTakesAnyUnicodeAndEditsWholeCharacters()
     {
         Focus();
         Assert.True(mField.IsFocused);
@@ -71,7 +71,7 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
-    public void Selection_CopyCutAndPasteGoThroughTheClipboard()
+    public void SelectionCopyCutAndPasteGoThroughTheClipboard()
     {
         Focus();
         mInput.Type("hello wörld");
@@ -103,7 +103,7 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
-    public void PointerDrag_SelectsTheCharactersUnderIt()
+    public void PointerDragSelectsTheCharactersUnderIt()
     {
         Focus();
         mInput.Type("中文 text");
@@ -134,7 +134,7 @@ public sealed class InputFieldTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Filters))]
-    public void ContentTypeAndLimit_DropWhatTheFieldDoesNotTake(InputContentType type, int limit, string typed, string expected)
+    public void ContentTypeAndLimitDropWhatTheFieldDoesNotTake(InputContentType type, int limit, string typed, string expected)
     {
         mField.ContentType = type;
         mField.CharacterLimit = limit;
@@ -152,7 +152,7 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
-    public void EnterEndsEditingOnce_EscapeRestores_MultiLineTakesLineBreaks()
+    public void EnterEndsEditingOnceEscapeRestoresMultiLineTakesLineBreaks()
     {
         Focus();
         mInput.Type("Robot 1");
@@ -178,7 +178,7 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
-    public void LongText_ScrollsSoTheCaretStaysInsideTheBox()
+    public void LongTextScrollsSoTheCaretStaysInsideTheBox()
     {
         Focus();
         mInput.Type(string.Concat(Enumerable.Repeat("很长的名字 long name ", 6)));
@@ -201,7 +201,7 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
-    public void EnterSubmitsASingleLineField_AndOnlyTheFieldWithTheKeyboardShowsTheFocusColour()
+    public void EnterSubmitsASingleLineFieldAndOnlyTheFieldWithTheKeyboardShowsTheFocusColour()
     {
         var frame = mField.Element.GetComponent<Image>()!;
         frame.Color = UiColor.FromHex("#D5E3F0");

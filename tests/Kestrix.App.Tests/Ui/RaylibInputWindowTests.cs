@@ -23,7 +23,7 @@ public sealed class RaylibInputWindowTests
     }
 
     [SmokeFact]
-    public void Window_QuickClicksWheelStepsAndKeyTapsBetweenTwoFramesAllArrive()
+    public void WindowQuickClicksWheelStepsAndKeyTapsBetweenTwoFramesAllArrive()
     {
         using var display = TestDisplay.Acquire();
         using var backend = new RaylibBackend(vsync: false);

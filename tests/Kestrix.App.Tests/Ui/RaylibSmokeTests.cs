@@ -17,7 +17,7 @@ public sealed class RaylibSmokeTests
     public RaylibSmokeTests(ITestOutputHelper output) => mOutput = output;
 
     [WindowFact]
-    public void Window_DrawsPanelsButtonsAndTextInEveryScript()
+    public void WindowDrawsPanelsButtonsAndTextInEveryScript()
     {
         using var display = TestDisplay.Acquire();
         using var backend = new RaylibBackend(vsync: false);

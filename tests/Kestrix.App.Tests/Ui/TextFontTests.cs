@@ -22,7 +22,7 @@ public sealed class TextFontTests : IDisposable
     /// </summary>
     [Theory]
     [MemberData(nameof(FaceSizes))]
-    public void Advances_MatchTheWindowRasteriser(TextScript script, int pixelHeight)
+    public void AdvancesMatchTheWindowRasteriser(TextScript script, int pixelHeight)
     {
         var face = FontLibrary.Get(script).Primary;
         var points = Sample.EnumerateRunes().Select(r => r.Value).Where(face.HasGlyph).Distinct().ToArray();
@@ -38,7 +38,7 @@ public sealed class TextFontTests : IDisposable
     }
 
     [Fact]
-    public void BothCuts_CoverTheLanguagesWeShip()
+    public void BothCutsCoverTheLanguagesWeShip()
     {
         var chinese = FontLibrary.Get(TextScript.Chinese).Primary;
         var japanese = FontLibrary.Get(TextScript.Japanese).Primary;
@@ -55,7 +55,7 @@ public sealed class TextFontTests : IDisposable
 
     /// <summary>Every character of our text resources must draw: a gap means the subsets need regenerating.</summary>
     [Fact]
-    public void EveryCharacterOfTheShippedTexts_HasAGlyph()
+    public void EveryCharacterOfTheShippedTextsHasAGlyph()
     {
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         var fonts = FontLibrary.Get(TextScript.Chinese);
@@ -74,7 +74,7 @@ public sealed class TextFontTests : IDisposable
     }
 
     [Fact]
-    public void Script_PicksTheCutAndFallsBackForMissingCharacters()
+    public void ScriptPicksTheCutAndFallsBackForMissingCharacters()
     {
         var chinese = FontLibrary.Get(TextScript.Chinese);
         var japanese = FontLibrary.Get(TextScript.Japanese);

@@ -17,7 +17,7 @@ public sealed class TextLayoutTests
     private static float Width(string text, float size = 30) => TextLayout.MeasureWidth(Chinese, text, size);
 
     [Fact]
-    public void Width_IsTheSumOfGlyphAdvances_AndABoxOfThatWidthHoldsItOnOneLine()
+    public void WidthIsTheSumOfGlyphAdvancesAndABoxOfThatWidthHoldsItOnOneLine()
     {
         const string label = "Répéter 10 fois 重复 かな";
         var sum = label.EnumerateRunes().Sum(r => Chinese.GetAdvance(r.Value, 30));
@@ -49,7 +49,7 @@ public sealed class TextLayoutTests
 
     [Theory]
     [MemberData(nameof(WrapCases))]
-    public void Wrap_BreaksAtSpacesAndBetweenCjkCharacters(string text, string fitting, string[] expected)
+    public void WrapBreaksAtSpacesAndBetweenCjkCharacters(string text, string fitting, string[] expected)
     {
         var layout = Lay(text, Width(fitting) + 0.5f, 1000);
         Assert.Equal(expected, LineTexts(layout));
@@ -62,7 +62,7 @@ public sealed class TextLayoutTests
     [InlineData("Evita gli ostacoli", false, 1)]
     [InlineData("Hindernissen ausweichen", false, 2)]
     [InlineData("Evita gli ostacoli", true, 2)]
-    public void ALabelShrinksBeforeItWraps_ABodyTextWrapsFirst(string text, bool body, int lines)
+    public void ALabelShrinksBeforeItWrapsABodyTextWrapsFirst(string text, bool body, int lines)
     {
         var box = new Rect(0, 0, Width("Evita gli ostacoli", 24) + 1, 80);
         var settings = new TextLayoutSettings(Chinese, 28, TextAnchor.MiddleCenter, true, TextOverflow.ShrinkToFit, 1f, 22, ShrinkBeforeWrap: !body);
@@ -86,7 +86,7 @@ public sealed class TextLayoutTests
 
     [Theory]
     [MemberData(nameof(Labels))]
-    public void ShrinkToFit_KeepsEveryLanguageInsideAButton(string label)
+    public void ShrinkToFitKeepsEveryLanguageInsideAButton(string label)
     {
         var layout = Lay(label, 240, 96, TextOverflow.ShrinkToFit, size: 36, minSize: 12);
         Assert.True(layout.Fits, $"{label}: {layout.Width}×{layout.Height} at {layout.FontSize}");
@@ -96,7 +96,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void ShrinkToFit_PrefersASmallerSizeToBreakingAWord_AndKeepsTheSizeWhenItFits()
+    public void ShrinkToFitPrefersASmallerSizeToBreakingAWordAndKeepsTheSizeWhenItFits()
     {
         var fits = Lay("Stop", 240, 96, TextOverflow.ShrinkToFit, size: 36);
         Assert.Equal(36, fits.FontSize);
@@ -107,7 +107,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void Truncate_DropsLinesThatDoNotFitAndEndsWithEllipsis()
+    public void TruncateDropsLinesThatDoNotFitAndEndsWithEllipsis()
     {
         var text = "one two three four five six seven eight nine ten";
         var layout = Lay(text, Width("one two three"), 30 * 1.5f * 2, TextOverflow.Truncate);
@@ -136,7 +136,7 @@ public sealed class TextLayoutTests
 
     [Theory]
     [MemberData(nameof(Anchors))]
-    public void Alignment_PlacesTheBlockInAllNineWays(TextAnchor anchor, float fx, float fy)
+    public void AlignmentPlacesTheBlockInAllNineWays(TextAnchor anchor, float fx, float fy)
     {
         var box = new Rect(100, 50, 400, 200);
         var layout = TextLayout.Build("Hi 你好", box, new TextLayoutSettings(Chinese, 30, anchor));
@@ -148,7 +148,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void Caret_StepsOverWholeCharactersAndMapsPointsBack()
+    public void CaretStepsOverWholeCharactersAndMapsPointsBack()
     {
         const string text = "aé😀中";
         var layout = Lay(text, 1000, 100);
@@ -168,7 +168,7 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void Caret_OnWrappedLines_FindsTheRightLine()
+    public void CaretOnWrappedLinesFindsTheRightLine()
     {
         var layout = Lay("first line\nsecond", 1000, 1000);
         var p = layout.GetCaretPosition(text_index("second"), out var line);

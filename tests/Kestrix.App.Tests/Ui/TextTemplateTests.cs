@@ -26,7 +26,7 @@ public sealed class TextTemplateTests
     """;
 
     [Fact]
-    public void Template_BuildsTextInputFieldAndDropdownWithTheirSettings()
+    public void TemplateBuildsTextInputFieldAndDropdownWithTheirSettings()
     {
         using var host = HeadlessUi.Create(out var input);
         var root = UiTemplate.Parse(Template).Instantiate(host.Canvas.Root);

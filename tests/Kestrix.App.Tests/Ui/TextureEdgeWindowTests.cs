@@ -31,7 +31,7 @@ public sealed class TextureEdgeWindowTests
     }
 
     [WindowFact]
-    public void A320By240Picture_ScaledToTheWindow_HasNoLineFromTheOppositeEdge()
+    public void A320By240PictureScaledToTheWindowHasNoLineFromTheOppositeEdge()
     {
         using var display = TestDisplay.Acquire();
         {

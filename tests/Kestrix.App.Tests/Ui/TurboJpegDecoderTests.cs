@@ -14,7 +14,7 @@ public sealed class TurboJpegDecoderTests
     private const int Height = 240;
 
     [TurboJpegFact]
-    public void Decode_GivesRaylibsPicture()
+    public void DecodeGivesRaylibsPicture()
     {
         var jpeg = Picture(0);
         using var decoder = TurboJpegDecoder.TryCreate()!;
@@ -51,7 +51,7 @@ public sealed class TurboJpegDecoderTests
     [InlineData("header only")]
     [InlineData("garbage after the start marker")]
     [InlineData("cut in half")]
-    public void Decode_RefusesCorruptData_AndStaysUsable(string damage)
+    public void DecodeRefusesCorruptDataAndStaysUsable(string damage)
     {
         var good = Picture(1);
         using var decoder = TurboJpegDecoder.TryCreate()!;
@@ -62,7 +62,7 @@ public sealed class TurboJpegDecoderTests
     }
 
     [WindowFact]
-    public void Textures_UseTurboJpeg_RefillTheSameTexture_AndFallBackOnCorruptFrames()
+    public void TexturesUseTurboJpegRefillTheSameTextureAndFallBackOnCorruptFrames()
     {
         using var display = TestDisplay.Acquire();
         using var backend = new RaylibBackend(vsync: false);
@@ -84,7 +84,7 @@ public sealed class TurboJpegDecoderTests
         {
             // raylib cannot read it either: no texture, one warning, and the next frame still shows.
             Assert.Equal(0u, textures.Get(camera).Id);
-            Assert.True(log.Contains(LogLevel.Warning, "Texture \"Camera\" could not be decoded."));
+            Assert.Contains("Texture \"Camera\" could not be decoded.", log.Messages(LogLevel.Warning));
         }
         Assert.Equal("raylib", textures.LastJpegDecoder);
 

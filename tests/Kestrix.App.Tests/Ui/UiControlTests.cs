@@ -6,7 +6,7 @@ namespace Kestrix.Tests.Ui;
 public class UiControlTests
 {
     [Fact]
-    public void Button_darkens_and_shrinks_while_held_and_clicks_on_release()
+    public void ButtonDarkensAndShrinksWhileHeldAndClicksOnRelease()
     {
         using var kit = new UiTestKit();
         var element = kit.Box("Ok", 100, 100, 200, 100);
@@ -31,7 +31,7 @@ public class UiControlTests
     }
 
     [Fact]
-    public void A_non_interactable_button_gives_no_click()
+    public void ANonInteractableButtonGivesNoClick()
     {
         using var kit = new UiTestKit();
         var button = kit.Box("Ok", 0, 0, 100, 100).AddComponent<Button>();
@@ -51,7 +51,7 @@ public class UiControlTests
     }
 
     [Fact]
-    public void A_throwing_click_listener_is_logged_and_the_frame_goes_on()
+    public void AThrowingClickListenerIsLoggedAndTheFrameGoesOn()
     {
         using var kit = new UiTestKit();
         using var log = Kestrix.Log.Capture();
@@ -81,7 +81,7 @@ public class UiControlTests
     }
 
     [Fact]
-    public void Toggle_group_keeps_one_on_and_the_last_one_cannot_be_turned_off()
+    public void ToggleGroupKeepsOneOnAndTheLastOneCannotBeTurnedOff()
     {
         using var kit = new UiTestKit();
         var (a, b, c, group, changes) = Toggles(kit, allowSwitchOff: false);
@@ -100,7 +100,7 @@ public class UiControlTests
     }
 
     [Fact]
-    public void Toggle_group_allowing_all_off_lets_the_on_one_go_off()
+    public void ToggleGroupAllowingAllOffLetsTheOnOneGoOff()
     {
         using var kit = new UiTestKit();
         var (a, b, c, group, changes) = Toggles(kit, allowSwitchOff: true);
@@ -120,7 +120,7 @@ public class UiControlTests
     [InlineData(0, 4, true, -1f, 0f)]
     [InlineData(0, 4, false, 2.4f, 2.4f)]
     [InlineData(10, 100, true, 55.5f, 56f)]
-    public void Slider_clamps_and_rounds_whole_numbers(float min, float max, bool whole, float set, float expected)
+    public void SliderClampsAndRoundsWholeNumbers(float min, float max, bool whole, float set, float expected)
     {
         using var kit = new UiTestKit();
         var slider = kit.Box("S", 0, 0, 400, 40).AddComponent<Slider>();
@@ -132,7 +132,7 @@ public class UiControlTests
     }
 
     [Fact]
-    public void Dragging_a_whole_number_slider_reports_each_new_integer_once()
+    public void DraggingAWholeNumberSliderReportsEachNewIntegerOnce()
     {
         using var kit = new UiTestKit();
         var element = kit.Box("S", 100, 100, 400, 40);

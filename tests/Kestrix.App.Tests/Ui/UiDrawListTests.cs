@@ -22,7 +22,7 @@ public class UiDrawListTests
     }
 
     [Fact]
-    public void Commands_are_in_screen_pixels_back_to_front_with_clips_around_masked_children()
+    public void CommandsAreInScreenPixelsBackToFrontWithClipsAroundMaskedChildren()
     {
         using var kit = new UiTestKit(1280, 720);
         var panel = kit.Box("Panel", 300, 150, 600, 300);
@@ -51,7 +51,7 @@ public class UiDrawListTests
     }
 
     [Fact]
-    public void A_custom_mesh_is_drawn_instead_of_the_rect_and_rebuilt_only_when_dirty()
+    public void ACustomMeshIsDrawnInsteadOfTheRectAndRebuiltOnlyWhenDirty()
     {
         using var kit = new UiTestKit();
         var e = new UIElement("Shape", kit.Root) { SizeDelta = new Vector2(100, 50) };
@@ -68,7 +68,7 @@ public class UiDrawListTests
     }
 
     [Fact]
-    public void Sliced_sprites_and_textures_carry_their_sources()
+    public void SlicedSpritesAndTexturesCarryTheirSources()
     {
         using var kit = new UiTestKit();
         var texture = new UiTexture("t", 64, 64);

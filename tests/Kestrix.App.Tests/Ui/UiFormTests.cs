@@ -92,7 +92,7 @@ public class UiFormTests
     }
 
     [Fact]
-    public void Show_builds_once_and_showing_again_changes_nothing()
+    public void ShowBuildsOnceAndShowingAgainChangesNothing()
     {
         using var kit = new UiTestKit();
         var ui = kit.Host.UIManager;
@@ -106,7 +106,7 @@ public class UiFormTests
     }
 
     [Fact]
-    public void Get_builds_without_showing_and_close_hides_until_shown_again()
+    public void GetBuildsWithoutShowingAndCloseHidesUntilShownAgain()
     {
         using var kit = new UiTestKit();
         var ui = kit.Host.UIManager;
@@ -124,7 +124,7 @@ public class UiFormTests
     }
 
     [Fact]
-    public void Destroyed_form_is_built_anew_on_its_next_show()
+    public void DestroyedFormIsBuiltAnewOnItsNextShow()
     {
         using var kit = new UiTestKit();
         var ui = kit.Host.UIManager;
@@ -141,7 +141,7 @@ public class UiFormTests
     }
 
     [Fact]
-    public void Hide_other_hides_every_shown_form_and_brings_them_back_on_close()
+    public void HideOtherHidesEveryShownFormAndBringsThemBackOnClose()
     {
         using var kit = new UiTestKit();
         var ui = kit.Host.UIManager;
@@ -161,7 +161,7 @@ public class UiFormTests
     }
 
     [Fact]
-    public void Reverse_change_forms_stack_the_one_below_is_frozen_and_comes_back()
+    public void ReverseChangeFormsStackTheOneBelowIsFrozenAndComesBack()
     {
         using var kit = new UiTestKit();
         var ui = kit.Host.UIManager;
@@ -184,7 +184,7 @@ public class UiFormTests
     [InlineData(UIFormLucencyType.Translucence, false)]
     [InlineData(UIFormLucencyType.ImPenetrable, false)]
     [InlineData(UIFormLucencyType.Pentrate, true)]
-    public void A_pop_up_mask_blocks_input_to_the_screen_beneath_unless_penetrable(UIFormLucencyType mask, bool reachesScreen)
+    public void APopUpMaskBlocksInputToTheScreenBeneathUnlessPenetrable(UIFormLucencyType mask, bool reachesScreen)
     {
         using var kit = new UiTestKit();
         var ui = kit.Host.UIManager;
@@ -207,16 +207,16 @@ public class UiFormTests
     }
 
     [Fact]
-    public void A_missing_template_is_logged_and_gives_no_form()
+    public void AMissingTemplateIsLoggedAndGivesNoForm()
     {
         using var kit = new UiTestKit();
         using var log = Kestrix.Log.Capture();
         Assert.Null(kit.Host.UIManager.ShowUIForm("UiFormTestsNoSuchForm"));
-        Assert.True(log.Contains(LogLevel.Error, "UIManager: view template \"ui/UiFormTestsNoSuchForm\" not found."));
+        Assert.Contains("UIManager: view template \"ui/UiFormTestsNoSuchForm\" not found.", log.Messages(LogLevel.Error));
     }
 
     [Fact]
-    public void Messages_reach_listeners_of_their_type_and_translate_uses_the_hook()
+    public void MessagesReachListenersOfTheirTypeAndTranslateUsesTheHook()
     {
         using var kit = new UiTestKit();
         var ui = kit.Host.UIManager;
@@ -236,7 +236,7 @@ public class UiFormTests
     }
 
     [Fact]
-    public void A_destroyed_form_stops_hearing_messages()
+    public void ADestroyedFormStopsHearingMessages()
     {
         using var kit = new UiTestKit();
         var ui = kit.Host.UIManager;

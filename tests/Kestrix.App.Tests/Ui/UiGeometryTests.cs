@@ -42,7 +42,7 @@ public class UiGeometryTests
     }
 
     [Fact]
-    public void Stretched_child_follows_a_parent_resize()
+    public void StretchedChildFollowsAParentResize()
     {
         var parent = Parent();
         var child = new UIElement("Child", parent);
@@ -56,7 +56,7 @@ public class UiGeometryTests
     [InlineData(1280, 720, 2f / 3f)]
     [InlineData(3840, 2160, 2f)]
     [InlineData(1920, 540, 0.70710677f)]  // half the height: the blend is the geometric mean of 1 and 0.5
-    public void Canvas_scale_blends_width_and_height(float width, float height, float scale)
+    public void CanvasScaleBlendsWidthAndHeight(float width, float height, float scale)
     {
         var canvas = new UICanvas(new Vector2(width, height));
         Assert.Equal(scale, canvas.ScaleFactor, 4);
@@ -66,7 +66,7 @@ public class UiGeometryTests
     }
 
     [Fact]
-    public void A_canvas_unit_distance_is_the_same_share_of_a_smaller_window()
+    public void ACanvasUnitDistanceIsTheSameShareOfASmallerWindow()
     {
         var canvas = new UICanvas(new Vector2(1280, 720));
         var box = UiTestKit.Box("Box", canvas.Root, 300, 150, 96, 96);
@@ -77,7 +77,7 @@ public class UiGeometryTests
     }
 
     [Fact]
-    public void Screen_points_convert_to_local_points_through_rotation_and_scale()
+    public void ScreenPointsConvertToLocalPointsThroughRotationAndScale()
     {
         var canvas = new UICanvas(new Vector2(1280, 720));
         var holder = UiTestKit.Box("Holder", canvas.Root, 500, 300, 200, 200);
@@ -94,7 +94,7 @@ public class UiGeometryTests
     }
 
     [Fact]
-    public void Zero_scale_makes_conversion_fail_instead_of_returning_garbage()
+    public void ZeroScaleMakesConversionFailInsteadOfReturningGarbage()
     {
         var e = new UIElement("Flat") { LocalScale = Vector2.Zero };
         Assert.False(e.ScreenPointToLocalPoint(new Vector2(5, 5), out _));
@@ -103,7 +103,7 @@ public class UiGeometryTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void SetParent_keeps_the_screen_place_only_when_asked(bool worldPositionStays)
+    public void SetParentKeepsTheScreenPlaceOnlyWhenAsked(bool worldPositionStays)
     {
         var canvas = new UICanvas(new Vector2(1920, 1080));
         var a = UiTestKit.Box("A", canvas.Root, 100, 100, 300, 300);
@@ -137,7 +137,7 @@ public class UiGeometryTests
     }
 
     [Fact]
-    public void SetParent_refuses_a_cycle()
+    public void SetParentRefusesACycle()
     {
         var a = new UIElement("A");
         var b = new UIElement("B", a);
@@ -145,7 +145,7 @@ public class UiGeometryTests
     }
 
     [Fact]
-    public void Find_walks_child_names_and_sibling_index_is_drawing_order()
+    public void FindWalksChildNamesAndSiblingIndexIsDrawingOrder()
     {
         var root = new UIElement("Root");
         var panel = new UIElement("Panel", root);

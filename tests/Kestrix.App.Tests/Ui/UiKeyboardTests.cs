@@ -16,7 +16,7 @@ public class UiKeyboardTests
     }
 
     [Fact]
-    public void Keys_and_text_go_to_the_element_pressed_last_and_nowhere_after_pressing_outside()
+    public void KeysAndTextGoToTheElementPressedLastAndNowhereAfterPressingOutside()
     {
         using var kit = new UiTestKit();
         var log = new List<string>();

@@ -16,7 +16,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void Vertical_group_stacks_children_with_padding_and_spacing_and_skips_inactive_and_ignored()
+    public void VerticalGroupStacksChildrenWithPaddingAndSpacingAndSkipsInactiveAndIgnored()
     {
         using var kit = new UiTestKit();
         var list = kit.Box("List", 100, 100, 300, 800);
@@ -41,7 +41,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void Content_size_fitter_grows_the_list_to_its_rows()
+    public void ContentSizeFitterGrowsTheListToItsRows()
     {
         using var kit = new UiTestKit();
         var list = kit.Box("List", 0, 0, 300, 10);
@@ -58,7 +58,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void Horizontal_group_controlling_widths_shares_spare_space_by_flexibility()
+    public void HorizontalGroupControllingWidthsSharesSpareSpaceByFlexibility()
     {
         using var kit = new UiTestKit();
         var bar = kit.Box("Bar", 0, 0, 1000, 100);
@@ -82,7 +82,7 @@ public class UiLayoutTests
     [InlineData(TextAnchor.UpperLeft, 0)]
     [InlineData(TextAnchor.UpperCenter, 100)]
     [InlineData(TextAnchor.UpperRight, 200)]
-    public void Child_alignment_places_a_narrow_row(TextAnchor alignment, float x)
+    public void ChildAlignmentPlacesANarrowRow(TextAnchor alignment, float x)
     {
         using var kit = new UiTestKit();
         var bar = kit.Box("Bar", 0, 0, 400, 100);
@@ -94,7 +94,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void Grid_fills_rows_of_fixed_columns()
+    public void GridFillsRowsOfFixedColumns()
     {
         using var kit = new UiTestKit();
         var panel = kit.Box("Panel", 0, 0, 1000, 1000);
@@ -112,7 +112,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void A_settled_layout_does_not_rebuild_every_frame()
+    public void ASettledLayoutDoesNotRebuildEveryFrame()
     {
         using var kit = new UiTestKit();
         var list = kit.Box("List", 0, 0, 300, 800);
@@ -124,7 +124,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void A_tree_built_off_canvas_is_laid_out_once_it_is_placed_on_one()
+    public void ATreeBuiltOffCanvasIsLaidOutOnceItIsPlacedOnOne()
     {
         using var kit = new UiTestKit();
         var list = new UIElement("List") { SizeDelta = new Vector2(300, 10) };

@@ -21,7 +21,7 @@ public class UiLifecycleTests
     }
 
     [Fact]
-    public void Lifecycle_runs_in_order_and_updates_only_while_active()
+    public void LifecycleRunsInOrderAndUpdatesOnlyWhileActive()
     {
         using var kit = new UiTestKit();
         var e = new UIElement("E", kit.Root);
@@ -41,7 +41,7 @@ public class UiLifecycleTests
     }
 
     [Fact]
-    public void A_component_under_an_inactive_parent_sleeps_until_the_parent_wakes()
+    public void AComponentUnderAnInactiveParentSleepsUntilTheParentWakes()
     {
         using var kit = new UiTestKit();
         var parent = new UIElement("P", kit.Root);
@@ -58,7 +58,7 @@ public class UiLifecycleTests
     }
 
     [Fact]
-    public void Destroying_an_element_during_another_update_skips_its_update_safely()
+    public void DestroyingAnElementDuringAnotherUpdateSkipsItsUpdateSafely()
     {
         using var kit = new UiTestKit();
         var victim = new UIElement("Victim", kit.Root);
@@ -78,7 +78,7 @@ public class UiLifecycleTests
     }
 
     [Fact]
-    public void Instantiate_copies_the_tree_and_remaps_references_inside_it()
+    public void InstantiateCopiesTheTreeAndRemapsReferencesInsideIt()
     {
         var outside = new UIElement("Outside");
         var template = new UIElement("Template") { SizeDelta = new Vector2(120, 40), Pivot = new Vector2(0, 1) };
@@ -117,7 +117,7 @@ public class UiLifecycleTests
     }
 
     [Fact]
-    public void Instantiated_copies_wake_after_the_whole_tree_is_built()
+    public void InstantiatedCopiesWakeAfterTheWholeTreeIsBuilt()
     {
         var template = new UIElement("T");
         template.SetActive(false);
@@ -152,7 +152,7 @@ public class UiLifecycleTests
     }
 
     [Fact]
-    public void A_component_routine_runs_on_the_host_loop_and_stops_when_its_element_goes_inactive()
+    public void AComponentRoutineRunsOnTheHostLoopAndStopsWhenItsElementGoesInactive()
     {
         using var kit = new UiTestKit();
         var e = new UIElement("E", kit.Root);

@@ -20,7 +20,7 @@ public class UiPointerEventTests
     [InlineData(250, 250, "Front")]   // overlap: the later sibling is on top
     [InlineData(150, 150, "Back")]
     [InlineData(50, 50, null)]
-    public void Raycast_hits_the_topmost_target(float x, float y, string? expected)
+    public void RaycastHitsTheTopmostTarget(float x, float y, string? expected)
     {
         var (kit, _) = Scene(out _, out _);
         using (kit)
@@ -30,7 +30,7 @@ public class UiPointerEventTests
     }
 
     [Fact]
-    public void Raycast_skips_inactive_non_targets_and_clipped_parts()
+    public void RaycastSkipsInactiveNonTargetsAndClippedParts()
     {
         var (kit, _) = Scene(out var back, out var front);
         using (kit)
@@ -52,7 +52,7 @@ public class UiPointerEventTests
     }
 
     [Fact]
-    public void A_press_and_release_gives_down_up_click_with_enter_first()
+    public void APressAndReleaseGivesDownUpClickWithEnterFirst()
     {
         var (kit, log) = Scene(out var back, out _);
         using (kit)
@@ -67,7 +67,7 @@ public class UiPointerEventTests
     }
 
     [Fact]
-    public void Releasing_elsewhere_is_not_a_click()
+    public void ReleasingElsewhereIsNotAClick()
     {
         using var kit = new UiTestKit();
         var log = new List<string>();
@@ -79,7 +79,7 @@ public class UiPointerEventTests
     }
 
     [Fact]
-    public void Events_bubble_to_the_nearest_handler()
+    public void EventsBubbleToTheNearestHandler()
     {
         using var kit = new UiTestKit();
         var log = new List<string>();
@@ -95,7 +95,7 @@ public class UiPointerEventTests
     [Theory]
     [InlineData(11, false)]   // under the 12-unit threshold: still a click
     [InlineData(13, true)]
-    public void Drag_starts_only_past_the_threshold(float distance, bool drags)
+    public void DragStartsOnlyPastTheThreshold(float distance, bool drags)
     {
         var (kit, log) = Scene(out _, out _);
         using (kit)
@@ -110,7 +110,7 @@ public class UiPointerEventTests
     }
 
     [Fact]
-    public void Drag_and_end_drag_stay_with_the_element_that_began_it()
+    public void DragAndEndDragStayWithTheElementThatBeganIt()
     {
         var (kit, log) = Scene(out _, out _);
         using (kit)
@@ -125,7 +125,7 @@ public class UiPointerEventTests
     }
 
     [Fact]
-    public void A_drag_handled_by_a_parent_releases_the_pressed_child_without_click()
+    public void ADragHandledByAParentReleasesThePressedChildWithoutClick()
     {
         using var kit = new UiTestKit();
         var log = new List<string>();
@@ -139,7 +139,7 @@ public class UiPointerEventTests
     }
 
     [Fact]
-    public void Destroying_the_dragged_element_cancels_the_drag_quietly()
+    public void DestroyingTheDraggedElementCancelsTheDragQuietly()
     {
         var (kit, log) = Scene(out _, out var front);
         using (kit)
@@ -156,7 +156,7 @@ public class UiPointerEventTests
     }
 
     [Fact]
-    public void CancelPointer_ends_the_press_without_click_or_drop()
+    public void CancelPointerEndsThePressWithoutClickOrDrop()
     {
         var (kit, log) = Scene(out _, out _);
         using (kit)
@@ -172,7 +172,7 @@ public class UiPointerEventTests
     }
 
     [Fact]
-    public void Scroll_goes_to_the_nearest_scroll_handler_under_the_pointer()
+    public void ScrollGoesToTheNearestScrollHandlerUnderThePointer()
     {
         var (kit, log) = Scene(out _, out _);
         using (kit)
@@ -183,7 +183,7 @@ public class UiPointerEventTests
     }
 
     [Fact]
-    public void The_mouse_counts_as_one_finger_with_phases()
+    public void TheMouseCountsAsOneFingerWithPhases()
     {
         using var kit = new UiTestKit();
         var es = kit.Host.EventSystem;
@@ -201,7 +201,7 @@ public class UiPointerEventTests
     }
 
     [Fact]
-    public void Pointer_over_element_queries_follow_the_raycast()
+    public void PointerOverElementQueriesFollowTheRaycast()
     {
         var (kit, _) = Scene(out var back, out var front);
         using (kit)
@@ -217,7 +217,7 @@ public class UiPointerEventTests
     }
 
     [Fact]
-    public void A_listener_takes_only_the_events_it_has_callbacks_for()
+    public void AListenerTakesOnlyTheEventsItHasCallbacksFor()
     {
         using var kit = new UiTestKit();
         var log = new List<string>();
@@ -249,7 +249,7 @@ public class UiPointerEventTests
     }
 
     [Fact]
-    public void A_throwing_handler_is_logged_and_the_press_still_completes()
+    public void AThrowingHandlerIsLoggedAndThePressStillCompletes()
     {
         using var kit = new UiTestKit();
         using var log = Kestrix.Log.Capture();

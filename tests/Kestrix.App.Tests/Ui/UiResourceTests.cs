@@ -38,7 +38,7 @@ public sealed class UiResourceTests : IDisposable
     }
 
     [Fact]
-    public void Sprites_load_with_their_slice_borders_and_templates_use_them()
+    public void SpritesLoadWithTheirSliceBordersAndTemplatesUseThem()
     {
         File.WriteAllBytes(Path.Combine(mRoot, "images", "btn_round.png"), PngHeader(64, 32));
         File.WriteAllText(Path.Combine(mRoot, "images", "btn_round.sprite.json"), """{ "border": [24, 12, 24, 12] }""");
@@ -60,7 +60,7 @@ public sealed class UiResourceTests : IDisposable
     }
 
     [Fact]
-    public void A_template_file_appearing_later_is_found_then()
+    public void ATemplateFileAppearingLaterIsFoundThen()
     {
         Assert.Null(Resources.LoadTemplate("ui/Late"));
         File.WriteAllText(Path.Combine(mRoot, "ui", "Late.json"), """{ "name": "Late" }""");

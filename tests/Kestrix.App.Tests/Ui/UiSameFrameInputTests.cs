@@ -17,7 +17,7 @@ public class UiSameFrameInputTests
     }
 
     [Fact]
-    public void A_press_and_release_inside_one_frame_clicks_where_they_happened()
+    public void APressAndReleaseInsideOneFrameClicksWhereTheyHappened()
     {
         using var kit = new UiTestKit();
         var log = new List<string>();
@@ -39,7 +39,7 @@ public class UiSameFrameInputTests
     }
 
     [Fact]
-    public void Keys_and_text_typed_within_one_frame_edit_in_the_order_typed()
+    public void KeysAndTextTypedWithinOneFrameEditInTheOrderTyped()
     {
         using var kit = new UiTestKit();
         var box = kit.Box("Field", 100, 100, 600, 96);
@@ -71,7 +71,7 @@ public class UiSameFrameInputTests
     }
 
     [Fact]
-    public void Every_wheel_step_of_a_frame_scrolls()
+    public void EveryWheelStepOfAFrameScrolls()
     {
         using var kit = new UiTestKit();
         var counter = kit.Box("List", 0, 0, 400, 400).AddComponent<WheelCounter>();

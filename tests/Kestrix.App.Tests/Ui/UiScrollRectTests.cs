@@ -54,7 +54,7 @@ public class UiScrollRectTests
     }
 
     [Fact]
-    public void Clamped_drag_stops_at_both_ends()
+    public void ClampedDragStopsAtBothEnds()
     {
         var (kit, scroll, content) = List(ScrollRect.MovementKind.Clamped);
         using (kit)
@@ -73,7 +73,7 @@ public class UiScrollRectTests
     }
 
     [Fact]
-    public void Elastic_drag_stretches_past_the_end_and_springs_back()
+    public void ElasticDragStretchesPastTheEndAndSpringsBack()
     {
         var (kit, scroll, content) = List(ScrollRect.MovementKind.Elastic);
         using (kit)
@@ -88,7 +88,7 @@ public class UiScrollRectTests
     }
 
     [Fact]
-    public void Inertia_keeps_the_content_moving_after_release_and_slows_down()
+    public void InertiaKeepsTheContentMovingAfterReleaseAndSlowsDown()
     {
         var (kit, scroll, content) = List(ScrollRect.MovementKind.Elastic, inertia: true);
         using (kit)
@@ -106,7 +106,7 @@ public class UiScrollRectTests
     }
 
     [Fact]
-    public void Wheel_scrolls_and_is_clamped()
+    public void WheelScrollsAndIsClamped()
     {
         var (kit, scroll, content) = List(ScrollRect.MovementKind.Elastic);
         using (kit)
@@ -122,7 +122,7 @@ public class UiScrollRectTests
     }
 
     [Fact]
-    public void Rows_scrolled_out_of_the_viewport_are_clipped_for_input_and_drawing()
+    public void RowsScrolledOutOfTheViewportAreClippedForInputAndDrawing()
     {
         var (kit, scroll, content) = List(ScrollRect.MovementKind.Clamped);
         using (kit)

@@ -13,7 +13,7 @@ public class UiTemplateCacheTests
         """;
 
     [Fact]
-    public void A_changed_copy_leaves_the_next_copy_as_the_template_says()
+    public void AChangedCopyLeavesTheNextCopyAsTheTemplateSays()
     {
         var template = UiTemplate.Parse(Panel, "ui/CachePanel");
         var first = template.Instantiate();
@@ -35,7 +35,7 @@ public class UiTemplateCacheTests
     }
 
     [Fact]
-    public void Every_copy_warns_about_the_template_faults_again()
+    public void EveryCopyWarnsAboutTheTemplateFaultsAgain()
     {
         var template = UiTemplate.Parse("""
             { "name": "Root", "colour": "#FFF", "components": [ { "type": "Sparkle" }, { "type": "Image", "colr": "#FFFFFF" } ] }
@@ -44,14 +44,14 @@ public class UiTemplateCacheTests
         {
             using var log = Kestrix.Log.Capture();
             template.Instantiate();
-            Assert.True(log.Contains(LogLevel.Warning, "View template \"ui/CacheBroken\": unknown element key \"colour\" on \"Root\"."));
-            Assert.True(log.Contains(LogLevel.Warning, "View template \"ui/CacheBroken\": unknown component type \"Sparkle\" on \"Root\"."));
-            Assert.True(log.Contains(LogLevel.Warning, "View template \"ui/CacheBroken\": Image has no property \"colr\"."));
+            Assert.Contains("View template \"ui/CacheBroken\": unknown element key \"colour\" on \"Root\".", log.Messages(LogLevel.Warning));
+            Assert.Contains("View template \"ui/CacheBroken\": unknown component type \"Sparkle\" on \"Root\".", log.Messages(LogLevel.Warning));
+            Assert.Contains("View template \"ui/CacheBroken\": Image has no property \"colr\".", log.Messages(LogLevel.Warning));
         }
     }
 
     [Fact]
-    public void Images_and_nested_templates_registered_after_the_first_copy_reach_the_next()
+    public void ImagesAndNestedTemplatesRegisteredAfterTheFirstCopyReachTheNext()
     {
         var template = UiTemplate.Parse("""
             { "name": "Root", "components": [ { "type": "Image", "sprite": "images/UiTemplateCacheTestsLate" } ],
@@ -62,7 +62,7 @@ public class UiTemplateCacheTests
         {
             var first = template.Instantiate();
             Assert.Null(first.GetComponent<Image>()!.Sprite);
-            Assert.True(log.Contains(LogLevel.Warning, "Missing sprite \"images/UiTemplateCacheTestsLate\"."));
+            Assert.Contains("Missing sprite \"images/UiTemplateCacheTestsLate\".", log.Messages(LogLevel.Warning));
             Assert.NotNull(first.Find("Old"));
         }
 

@@ -6,7 +6,7 @@ namespace Kestrix.Tests.Ui;
 public class UiTemplateTests
 {
     [Fact]
-    public void Sample_dialog_loads_from_assets_with_wired_references_and_layout()
+    public void SampleDialogLoadsFromAssetsWithWiredReferencesAndLayout()
     {
         using var kit = new UiTestKit();
         var dialog = Resources.Instantiate("ui/ToolkitSampleDialog", kit.Root)!;
@@ -28,7 +28,7 @@ public class UiTemplateTests
     }
 
     [Fact]
-    public void Each_instantiate_builds_a_fresh_tree_and_components_wake_after_references()
+    public void EachInstantiateBuildsAFreshTreeAndComponentsWakeAfterReferences()
     {
         var template = UiTemplate.Parse("""
             { "name": "Root", "components": [ { "type": "Toggle", "group": "Group", "isOn": true } ],
@@ -45,7 +45,7 @@ public class UiTemplateTests
     }
 
     [Fact]
-    public void Unknown_kinds_keys_and_references_are_warned_about_and_skipped()
+    public void UnknownKindsKeysAndReferencesAreWarnedAboutAndSkipped()
     {
         using var log = Kestrix.Log.Capture();
         var root = UiTemplate.Parse("""
@@ -66,7 +66,7 @@ public class UiTemplateTests
     }
 
     [Fact]
-    public void Rect_keys_and_nested_templates_apply()
+    public void RectKeysAndNestedTemplatesApply()
     {
         Resources.Register("ui/UiTemplateTestsChip", UiTemplate.Parse("""
             { "name": "Chip", "size": [120, 48], "components": [ { "type": "Image", "cornerRadius": 12 } ],
@@ -95,7 +95,7 @@ public class UiTemplateTests
     }
 
     [Fact]
-    public void Broken_json_is_a_format_error_naming_the_template()
+    public void BrokenJsonIsAFormatErrorNamingTheTemplate()
     {
         var e = Assert.Throws<FormatException>(() => UiTemplate.Parse("{ \"name\": ", "ui/Cut"));
         Assert.StartsWith("View template \"ui/Cut\" is not valid JSON", e.Message);
@@ -107,10 +107,10 @@ public class UiTemplateTests
     [InlineData("../secret")]
     [InlineData("ui/../../secret")]
     [InlineData("/etc/passwd")]
-    public void Resource_paths_cannot_leave_the_assets_folder(string path)
+    public void ResourcePathsCannotLeaveTheAssetsFolder(string path)
     {
         using var log = Kestrix.Log.Capture();
         Assert.Null(Resources.LoadText(path));
-        Assert.True(log.Contains(LogLevel.Warning, $"Resources: refused path \"{path}\"."));
+        Assert.Contains($"Resources: refused path \"{path}\".", log.Messages(LogLevel.Warning));
     }
 }

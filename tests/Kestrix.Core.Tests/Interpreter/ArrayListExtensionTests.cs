@@ -70,7 +70,7 @@ public class ArrayListExtensionTests
         using var log = Log.Capture();
         var list = L(1, L(2));
         Assert.Equal(-1f, ArrayListExtension.Average(list).NumberValue.Value);
-        Assert.True(log.Contains(LogLevel.Warning, "There is not permit a list!"));
+        Assert.Contains("There is not permit a list!", log.Messages(LogLevel.Warning));
         Assert.Equal("Number:1|List:2", Show(list));
     }
 

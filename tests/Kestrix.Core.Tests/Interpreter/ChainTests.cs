@@ -140,7 +140,7 @@ public sealed class ChainTests : IDisposable
     [Theory]
     [InlineData(1_000)]
     [InlineData(20_000)]
-    public void A_chain_of_any_length_loads_saves_clones_runs_and_disposes(int changes)
+    public void AChainOfAnyLengthLoadsSavesClonesRunsAndDisposes(int changes)
     {
         var workspace = mHost.Load(ChainProgram(changes));
         var blocks = 3 + 2 * changes;

@@ -71,14 +71,14 @@ public sealed class MathPropertyTests : IDisposable
     public void DivisibleByLogsTheRemainder(float n, float divisor, string expected, string logLine)
     {
         Assert.Equal(expected, mHost.PrintOf(Property("DIVISIBLE_BY", n, divisor)));
-        Assert.True(mHost.Logs.Contains(LogLevel.Info, logLine));
+        Assert.Contains(logLine, mHost.Logs.Messages(LogLevel.Info));
     }
 
     [Fact]
     public void DivisibleByZeroGivesUndefined()
     {
         Assert.True(mHost.RawResult(Property("DIVISIBLE_BY", 10, 0), "math_number_property").IsUndefined);
-        Assert.True(mHost.Logs.Contains(LogLevel.Info, "DIVISIBLE_BY:  NaN"));
+        Assert.Contains("DIVISIBLE_BY:  NaN", mHost.Logs.Messages(LogLevel.Info));
     }
 
     [Fact]

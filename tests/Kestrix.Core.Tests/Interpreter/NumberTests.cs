@@ -81,7 +81,7 @@ public class NumberTests
         Assert.True(number.IsNaN);
         Assert.Equal(0f, number.Value);
         Assert.Equal("NaN", number.ToString());
-        Assert.True(log.Contains(LogLevel.Warning, "Number constructor must have a string argument with number value."));
+        Assert.Contains("Number constructor must have a string argument with number value.", log.Messages(LogLevel.Warning));
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public sealed class TextTests : IDisposable
         var expected = new[] { "hi", "0.5", "True", "" };
         Assert.Equal(expected, mHost.Printed());
         Assert.Equal(expected, sink);
-        Assert.True(mHost.Logs.Contains(LogLevel.Info, "[Print] hi"));
+        Assert.Contains("[Print] hi", mHost.Logs.Messages(LogLevel.Info));
     }
 
     [Fact]

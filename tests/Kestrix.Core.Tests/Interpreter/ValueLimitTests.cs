@@ -61,7 +61,7 @@ public sealed class ValueLimitTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Runaways))]
-    public void A_runaway_value_ends_the_run_with_the_limit_message(string name, string[] program, string message)
+    public void ARunawayValueEndsTheRunWithTheLimitMessage(string name, string[] program, string message)
     {
         _ = name;
         mHost.Run(Start(program.Append(Print(Text("after"))).ToArray()));
@@ -72,7 +72,7 @@ public sealed class ValueLimitTests : IDisposable
     }
 
     [Fact]
-    public void Values_at_the_limits_are_still_made()
+    public void ValuesAtTheLimitsAreStillMade()
     {
         mHost.Run(Start(Set("l", RepeatList(Num(1), ValueLimits.MaxListItems)), Print(Text("after"))));
 
@@ -81,7 +81,7 @@ public sealed class ValueLimitTests : IDisposable
     }
 
     [Fact]
-    public void The_message_is_in_the_language_of_the_block_messages()
+    public void TheMessageIsInTheLanguageOfTheBlockMessages()
     {
         I18n.AddI18nFile(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "i18n", "ja.json")));
 

@@ -168,8 +168,9 @@ public sealed class BlockDefinitionTests : IDisposable
         BlockFactory.Instance.AddJsonDefinitions("""[{"type":"math_number","output":null}]""");
         BlockFactory.Instance.AddJsonDefinitions("""[{"type":"math_number","previousStatement":null},{"type":"math_round"}]""");
 
-        Assert.True(log.Contains(LogLevel.Error,
-            "Block definition in JSON array has duplicated type name in prior definition of math_number"));
+        Assert.Contains(
+            "Block definition in JSON array has duplicated type name in prior definition of math_number",
+            log.Messages(LogLevel.Error));
         Assert.Equal(new[] { "math_number", "math_number", "math_round" }, BlockFactory.Instance.GetBlockTypesOfPrefix("math")!);
         Assert.NotNull(BlockFactory.Instance.CreateBlock(mWorkspace, "math_number", null, false).OutputConnection);
         Assert.Equal(2, BlockFactory.Instance.GetAllBlockDefinitions().Count);
@@ -192,7 +193,7 @@ public sealed class BlockDefinitionTests : IDisposable
     {
         using var log = Log.Capture();
         var block = mWorkspace.NewBlock("robot_dance", "abc123", false);
-        Assert.True(log.Contains(LogLevel.Warning, "Create an empty block: robot_dance"));
+        Assert.Contains("Create an empty block: robot_dance", log.Messages(LogLevel.Warning));
         Assert.Equal("abc123", block.ID);
         Assert.Empty(block.InputList);
         Assert.Empty(block.GetConnections());

@@ -7,7 +7,7 @@ public class BlockShapeTests
     private readonly Workspace mWorkspace = new();
 
     [Fact]
-    public void Reshape_fires_one_mask_for_what_changed_and_nothing_when_unchanged()
+    public void ReshapeFiresOneMaskForWhatChangedAndNothingWhenUnchanged()
     {
         var row = ValueInput("A");
         var block = Statement(mWorkspace, inputs: row);
@@ -35,7 +35,7 @@ public class BlockShapeTests
     }
 
     [Fact]
-    public void Reshape_disposes_dropped_rows_and_frees_their_child()
+    public void ReshapeDisposesDroppedRowsAndFreesTheirChild()
     {
         var row = ValueInput("A");
         var block = Statement(mWorkspace, inputs: row);
@@ -54,7 +54,7 @@ public class BlockShapeTests
     [InlineData("out", "updatedOutput Connection type is not OUTPUT_VALUE")]
     [InlineData("prev", "updatedPrev Connection type is not PREVIOUS_STATEMENT")]
     [InlineData("next", "updatedNext Connection type is not CONNECTION_TYPE_NEXT")]
-    public void Reshape_refuses_misplaced_connections(string which, string message)
+    public void ReshapeRefusesMisplacedConnections(string which, string message)
     {
         var block = new Block(mWorkspace, "x");
         var wrong = new Connection(Define.EConnection.InputValue);
@@ -81,7 +81,7 @@ public class BlockShapeTests
     }
 
     [Fact]
-    public void Flags_fire_their_mask_only_when_the_value_changes()
+    public void FlagsFireTheirMaskOnlyWhenTheValueChanges()
     {
         var block = new Block(mWorkspace, "x");
         var recorder = new Recorder<int>();
@@ -106,7 +106,7 @@ public class BlockShapeTests
     }
 
     [Fact]
-    public void Inline_state_fires_on_first_choice_and_on_change_only()
+    public void InlineStateFiresOnFirstChoiceAndOnChangeOnly()
     {
         var block = new Block(mWorkspace, "x");
         var recorder = new Recorder<int>();
@@ -125,7 +125,7 @@ public class BlockShapeTests
     [InlineData("DDVD", false)]
     [InlineData("SVD", true)]
     [InlineData("", false)]
-    public void Inline_default_follows_the_row_pattern(string rows, bool expected)
+    public void InlineDefaultFollowsTheRowPattern(string rows, bool expected)
     {
         var inputs = rows.Select((c, i) => c switch
         {
@@ -138,7 +138,7 @@ public class BlockShapeTests
     }
 
     [Fact]
-    public void Read_only_workspace_and_shadow_flag_limit_the_reported_flags()
+    public void ReadOnlyWorkspaceAndShadowFlagLimitTheReportedFlags()
     {
         var readOnly = new Workspace(new Workspace.WorkspaceOptions { ReadOnly = true });
         var block = new Block(readOnly, "x");
@@ -150,7 +150,7 @@ public class BlockShapeTests
     }
 
     [Fact]
-    public void AppendInput_with_index_zero_appends_and_a_positive_index_inserts()
+    public void AppendInputWithIndexZeroAppendsAndAPositiveIndexInserts()
     {
         var block = new Block(mWorkspace, "x");
         var a = ValueInput("A");
@@ -169,7 +169,7 @@ public class BlockShapeTests
     }
 
     [Fact]
-    public void Rows_and_connections_belong_to_one_block_only()
+    public void RowsAndConnectionsBelongToOneBlockOnly()
     {
         var row = ValueInput("A");
         var first = Statement(mWorkspace, inputs: row);
@@ -185,7 +185,7 @@ public class BlockShapeTests
     }
 
     [Fact]
-    public void First_class_connections_and_connection_list()
+    public void FirstClassConnectionsAndConnectionList()
     {
         var row = ValueInput("A");
         var block = Statement(mWorkspace, inputs: new[] { Dummy(), row });
@@ -196,7 +196,7 @@ public class BlockShapeTests
     }
 
     [Fact]
-    public void Dev_strings_name_the_block_and_the_connection()
+    public void DevStringsNameTheBlockAndTheConnection()
     {
         var row = ValueInput("NUM");
         var block = new Block(mWorkspace, "math_number", "abc123");
@@ -208,7 +208,7 @@ public class BlockShapeTests
     }
 
     [Fact]
-    public void A_second_mutator_is_refused()
+    public void ASecondMutatorIsRefused()
     {
         var block = new Block(mWorkspace, "x");
         block.SetMutator(new PlainMutator());

@@ -11,7 +11,7 @@ public class BlockVariableTests : IDisposable
     private readonly OwnContext mContext = new();
 
     [Fact]
-    public void Variable_fields_are_listed_and_renamed_ignoring_letter_case()
+    public void VariableFieldsAreListedAndRenamedIgnoringLetterCase()
     {
         var workspace = new Workspace();
         var row = Dummy()

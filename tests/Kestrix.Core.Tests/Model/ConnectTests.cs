@@ -8,7 +8,7 @@ public class ConnectTests
     private readonly Workspace mWorkspace = new();
 
     [Fact]
-    public void Connecting_moves_the_child_out_of_the_top_blocks_and_disconnecting_back()
+    public void ConnectingMovesTheChildOutOfTheTopBlocksAndDisconnectingBack()
     {
         var top = Statement(mWorkspace);
         var below = Statement(mWorkspace);
@@ -28,7 +28,7 @@ public class ConnectTests
     }
 
     [Fact]
-    public void Connecting_into_the_own_tree_is_refused()
+    public void ConnectingIntoTheOwnTreeIsRefused()
     {
         var top = Stack(mWorkspace, 3);
         var bottom = StackOf(top)[2];
@@ -45,7 +45,7 @@ public class ConnectTests
     }
 
     [Fact]
-    public void Compatibility_reasons_in_their_order()
+    public void CompatibilityReasonsInTheirOrder()
     {
         var other = new Workspace();
         var socket = Statement(mWorkspace, inputs: ValueInput("V", "Number")).GetInputConnection("V")!;
@@ -74,7 +74,7 @@ public class ConnectTests
     [InlineData("Number,String", "String", true)]
     [InlineData("Number", "number", false)]
     [InlineData("Number", "Boolean", false)]
-    public void Check_types_accept_null_or_a_shared_name(string? mine, string? theirs, bool expected)
+    public void CheckTypesAcceptNullOrASharedName(string? mine, string? theirs, bool expected)
     {
         var a = new Connection(Define.EConnection.InputValue);
         var b = new Connection(Define.EConnection.OutputValue);
@@ -84,7 +84,7 @@ public class ConnectTests
     }
 
     [Fact]
-    public void An_empty_check_list_clears_the_check_and_a_failing_one_unplugs_the_child()
+    public void AnEmptyCheckListClearsTheCheckAndAFailingOneUnplugsTheChild()
     {
         var row = ValueInput("V", "Number");
         Statement(mWorkspace, inputs: row);
@@ -99,7 +99,7 @@ public class ConnectTests
     }
 
     [Fact]
-    public void A_stack_dropped_on_an_occupied_statement_socket_is_inserted_above_the_old_occupant()
+    public void AStackDroppedOnAnOccupiedStatementSocketIsInsertedAboveTheOldOccupant()
     {
         var top = Statement(mWorkspace);
         var old = Statement(mWorkspace, "old");
@@ -113,7 +113,7 @@ public class ConnectTests
     }
 
     [Fact]
-    public void An_old_occupant_that_does_not_fit_below_is_bumped_away()
+    public void AnOldOccupantThatDoesNotFitBelowIsBumpedAway()
     {
         var top = Statement(mWorkspace);
         var old = Statement(mWorkspace, "old");
@@ -131,7 +131,7 @@ public class ConnectTests
     }
 
     [Fact]
-    public void A_value_orphan_is_replugged_down_the_row_of_single_compatible_sockets()
+    public void AValueOrphanIsRepluggedDownTheRowOfSingleCompatibleSockets()
     {
         var holder = Statement(mWorkspace, inputs: ValueInput("V"));
         var socket = holder.GetInputConnection("V")!;
@@ -153,7 +153,7 @@ public class ConnectTests
     }
 
     [Fact]
-    public void A_value_orphan_is_bumped_when_a_block_on_the_way_has_two_compatible_sockets()
+    public void AValueOrphanIsBumpedWhenABlockOnTheWayHasTwoCompatibleSockets()
     {
         var holder = Statement(mWorkspace, inputs: ValueInput("V"));
         var socket = holder.GetInputConnection("V")!;
@@ -171,7 +171,7 @@ public class ConnectTests
     }
 
     [Fact]
-    public void Disconnect_of_a_one_sided_link_only_warns()
+    public void DisconnectOfAOneSidedLinkOnlyWarns()
     {
         var a = Statement(mWorkspace);
         var b = Statement(mWorkspace);
@@ -183,14 +183,14 @@ public class ConnectTests
 
         using var log = Log.Capture();
         c.PreviousConnection!.Disconnect();
-        Assert.True(log.Contains(LogLevel.Warning, "Target connection not connected to source connection."));
+        Assert.Contains("Target connection not connected to source connection.", log.Messages(LogLevel.Warning));
         Assert.Same(a.NextConnection, c.PreviousConnection.TargetConnection);
         Assert.Equal("Cannot connect null connections.",
             Assert.Throws<BlockModelException>(() => Connection.ConnectReciprocally(null, a.NextConnection)).Message);
     }
 
     [Fact]
-    public void A_connected_connection_refuses_to_be_disposed()
+    public void AConnectedConnectionRefusesToBeDisposed()
     {
         var a = Statement(mWorkspace);
         var b = Statement(mWorkspace);
@@ -200,7 +200,7 @@ public class ConnectTests
     }
 
     [Fact]
-    public void Surround_parent_skips_blocks_stacked_above()
+    public void SurroundParentSkipsBlocksStackedAbove()
     {
         var loop = Statement(mWorkspace, "loop", inputs: StatementInput("DO"));
         var first = Statement(mWorkspace);

@@ -28,7 +28,7 @@ public class ConnectionDBTests
     }
 
     [Fact]
-    public void Connections_are_kept_in_ascending_y_and_found_among_equal_y()
+    public void ConnectionsAreKeptInAscendingYAndFoundAmongEqualY()
     {
         var ys = new[] { 50, 10, 30, 30, 30, -5, 70, 30 };
         var sockets = ys.Select(y => Socket(0, y)).ToList();
@@ -48,7 +48,7 @@ public class ConnectionDBTests
     }
 
     [Fact]
-    public void Relocating_many_at_once_keeps_the_order_and_lists_only_what_is_listed()
+    public void RelocatingManyAtOnceKeepsTheOrderAndListsOnlyWhatIsListed()
     {
         var stay = new[] { 40, -20, 40, 100 }.Select(y => Socket(7, y)).ToList();
         var moving = new[] { 0, 40, 55, 90 }.Select(y => Socket(0, y)).ToList();
@@ -79,7 +79,7 @@ public class ConnectionDBTests
     }
 
     [Fact]
-    public void Listing_errors_and_toolbox_blocks()
+    public void ListingErrorsAndToolboxBlocks()
     {
         var socket = Socket(0, 0);
         Assert.Equal("Connection already in database.",
@@ -100,7 +100,7 @@ public class ConnectionDBTests
     }
 
     [Fact]
-    public void Connections_find_their_databases_through_the_workspace()
+    public void ConnectionsFindTheirDatabasesThroughTheWorkspace()
     {
         var socket = Socket(0, 0, list: false);
         Assert.Same(Inputs, socket.DB);
@@ -109,7 +109,7 @@ public class ConnectionDBTests
     }
 
     [Fact]
-    public void Neighbours_are_every_entry_within_the_radius()
+    public void NeighboursAreEveryEntryWithinTheRadius()
     {
         var near = new[] { Socket(0, -20), Socket(10, 5), Socket(-3, 18) };
         Socket(0, -60);
@@ -122,7 +122,7 @@ public class ConnectionDBTests
     }
 
     [Fact]
-    public void Search_on_an_empty_database_returns_nothing_and_the_radius()
+    public void SearchOnAnEmptyDatabaseReturnsNothingAndTheRadius()
     {
         Inputs.SearchForClosest(Dragged(0, 0), 25, (0, 0), out var closest, out var radius);
         Assert.Null(closest);
@@ -130,7 +130,7 @@ public class ConnectionDBTests
     }
 
     [Fact]
-    public void Search_takes_the_closest_allowed_candidate_and_restores_the_position()
+    public void SearchTakesTheClosestAllowedCandidateAndRestoresThePosition()
     {
         var best = Socket(2, 5);
         Socket(10, -12);
@@ -150,7 +150,7 @@ public class ConnectionDBTests
     }
 
     [Fact]
-    public void At_equal_distance_the_candidate_visited_last_wins()
+    public void AtEqualDistanceTheCandidateVisitedLastWins()
     {
         Socket(3, -4);
         var forward = Socket(-3, 4);
@@ -158,7 +158,7 @@ public class ConnectionDBTests
     }
 
     [Fact]
-    public void A_candidate_at_distance_zero_is_kept_against_farther_ones_visited_later()
+    public void ACandidateAtDistanceZeroIsKeptAgainstFartherOnesVisitedLater()
     {
         Socket(0, -1);
         var first = Socket(0, 0);
@@ -176,7 +176,7 @@ public class ConnectionDBTests
     }
 
     [Fact]
-    public void Occupied_and_unmovable_candidates_are_skipped()
+    public void OccupiedAndUnmovableCandidatesAreSkipped()
     {
         var occupied = Socket(0, 0);
         var fixedBlock = Value(mWorkspace);
@@ -193,14 +193,14 @@ public class ConnectionDBTests
     [InlineData(0, true)]
     [InlineData(100, true)]
     [InlineData(99, false)]
-    public void The_snap_filter_radius_below_one_sets_no_limit(int radius, bool allowed)
+    public void TheSnapFilterRadiusBelowOneSetsNoLimit(int radius, bool allowed)
     {
         var socket = Socket(60, 80);
         Assert.Equal(allowed, Dragged(0, 0).IsConnectionAllowed(socket, radius));
     }
 
     [Fact]
-    public void A_block_without_next_connection_may_not_bump_a_stack_out()
+    public void ABlockWithoutNextConnectionMayNotBumpAStackOut()
     {
         var top = Statement(mWorkspace);
         top.NextConnection!.Connect(Statement(mWorkspace).PreviousConnection);

@@ -7,7 +7,7 @@ public class DisposeTests
     private readonly Workspace mWorkspace = new();
 
     [Fact]
-    public void Disposing_a_middle_block_with_healing_joins_the_stack()
+    public void DisposingAMiddleBlockWithHealingJoinsTheStack()
     {
         var top = Stack(mWorkspace, 3);
         var (middle, bottom) = (top.NextBlock!, top.NextBlock!.NextBlock!);
@@ -22,7 +22,7 @@ public class DisposeTests
     }
 
     [Fact]
-    public void Disposing_a_middle_block_without_healing_removes_everything_below()
+    public void DisposingAMiddleBlockWithoutHealingRemovesEverythingBelow()
     {
         var top = Stack(mWorkspace, 3);
         var (middle, bottom) = (top.NextBlock!, top.NextBlock!.NextBlock!);
@@ -36,7 +36,7 @@ public class DisposeTests
     }
 
     [Fact]
-    public void Healing_leaves_the_lower_part_apart_when_its_checks_do_not_fit()
+    public void HealingLeavesTheLowerPartApartWhenItsChecksDoNotFit()
     {
         var top = Statement(mWorkspace);
         top.NextConnection!.SetCheck(new[] { "A" });
@@ -55,7 +55,7 @@ public class DisposeTests
     }
 
     [Fact]
-    public void Descendants_are_listed_depth_first_and_all_blocks_breadth_first()
+    public void DescendantsAreListedDepthFirstAndAllBlocksBreadthFirst()
     {
         var loop = Statement(mWorkspace, "loop", inputs: new[] { ValueInput("V"), StatementInput("DO") });
         var value = Value(mWorkspace);
@@ -75,7 +75,7 @@ public class DisposeTests
     }
 
     [Fact]
-    public void A_stack_of_ten_thousand_blocks_is_listed_disposed_and_cleared_without_overflow()
+    public void AStackOfTenThousandBlocksIsListedDisposedAndClearedWithoutOverflow()
     {
         const int count = 10_000;
         var top = Stack(mWorkspace, count);
@@ -95,7 +95,7 @@ public class DisposeTests
     }
 
     [Fact]
-    public void A_thousand_nested_value_blocks_are_listed_and_disposed_without_overflow()
+    public void AThousandNestedValueBlocksAreListedAndDisposedWithoutOverflow()
     {
         const int depth = 1_000;
         var root = Value(mWorkspace, inputs: ValueInput("IN"));
@@ -116,7 +116,7 @@ public class DisposeTests
     }
 
     [Fact]
-    public void Disposing_leaves_the_connection_databases()
+    public void DisposingLeavesTheConnectionDatabases()
     {
         var top = Stack(mWorkspace, 2);
         var connections = top.GetDescendants().SelectMany(b => b.GetConnections()).ToList();

@@ -47,7 +47,7 @@ public class FieldTextTests
     {
         using var log = Log.Capture();
         Bound(new FieldNumber("N", "1", "0", "10", false)).SetValue("abc");
-        Assert.True(log.Contains(LogLevel.Warning, "Number constructor must have a string argument with number value."));
+        Assert.Contains("Number constructor must have a string argument with number value.", log.Messages(LogLevel.Warning));
     }
 
     [Theory]

@@ -5,7 +5,7 @@ namespace Tessel.Tests;
 public class InputTests
 {
     [Fact]
-    public void Fields_are_inserted_with_their_prefix_and_suffix_labels()
+    public void FieldsAreInsertedWithTheirPrefixAndSuffixLabels()
     {
         var row = Dummy();
         row.AppendField("a").AppendField("b");
@@ -25,7 +25,7 @@ public class InputTests
     }
 
     [Fact]
-    public void Binding_a_row_binds_its_fields_and_fields_added_later()
+    public void BindingARowBindsItsFieldsAndFieldsAddedLater()
     {
         var workspace = new Workspace();
         var row = Dummy().AppendField(new FieldTextInput("A", "1"));
@@ -40,7 +40,7 @@ public class InputTests
     }
 
     [Fact]
-    public void A_row_keeps_its_first_name()
+    public void ARowKeepsItsFirstName()
     {
         var row = Dummy();
         row.SetName("FIRST");

@@ -34,7 +34,7 @@ public sealed class MutatorTests : IDisposable
     }
 
     [Fact]
-    public void IfElse_GrowsThenShrinks_KeepingBlocksOfTheRowsThatStay()
+    public void IfElseGrowsThenShrinksKeepingBlocksOfTheRowsThatStay()
     {
         var block = New("controls_if");
         var mutator = (IfElseMutator)block.Mutator!;
@@ -65,7 +65,7 @@ public sealed class MutatorTests : IDisposable
     [InlineData(2, false, "2", null)]
     [InlineData(0, true, null, "1")]
     [InlineData(3, true, "3", "1")]
-    public void IfElse_Mutation_RoundTrips(int elseIf, bool hasElse, string? elseIfAttr, string? elseAttr)
+    public void IfElseMutationRoundTrips(int elseIf, bool hasElse, string? elseIfAttr, string? elseAttr)
     {
         var block = New("controls_if");
         ((IfElseMutator)block.Mutator!).Mutate(elseIf, hasElse);
@@ -94,7 +94,7 @@ public sealed class MutatorTests : IDisposable
     [InlineData("text_join", "items=\"\"")]
     [InlineData("text_join", "items=\"3x\"")]
     [InlineData("lists_create_with", "items=\"2000000\"")]
-    public void CountAttributes_ThatAreNotSmallIntegers_AreRefused(string type, string attributes)
+    public void CountAttributesThatAreNotSmallIntegersAreRefused(string type, string attributes)
     {
         var block = New(type);
         var before = MutatorBlocks.RowNames(block);
@@ -104,7 +104,7 @@ public sealed class MutatorTests : IDisposable
     }
 
     [Fact]
-    public void CountAttribute_AtTheLimit_IsAccepted()
+    public void CountAttributeAtTheLimitIsAccepted()
     {
         var block = New("text_join");
         block.Mutator!.FromXml(MutatorBlocks.Mutation("items=\"" + Mutator.MaxMutationCount + "\""));
@@ -114,7 +114,7 @@ public sealed class MutatorTests : IDisposable
     [Theory]
     [InlineData("text_join", "create text with")]
     [InlineData("lists_create_with", "create list with")]
-    public void ItemList_ZeroShowsTheEmptyRow_ThreeShowsThreeSockets(string type, string label)
+    public void ItemListZeroShowsTheEmptyRowThreeShowsThreeSockets(string type, string label)
     {
         var block = New(type);
         var mutator = (ItemListMutator)block.Mutator!;
@@ -133,7 +133,7 @@ public sealed class MutatorTests : IDisposable
     }
 
     [Fact]
-    public void ItemList_Shrinking_LetsTheBlocksOfRemovedSocketsLoose()
+    public void ItemListShrinkingLetsTheBlocksOfRemovedSocketsLoose()
     {
         var block = New("text_join");
         ((ItemListMutator)block.Mutator!).Mutate(3);
@@ -146,7 +146,7 @@ public sealed class MutatorTests : IDisposable
     }
 
     [Fact]
-    public void IndexAt_WhereDropdown_RemovesAndRestoresTheAtSocket()
+    public void IndexAtWhereDropdownRemovesAndRestoresTheAtSocket()
     {
         var block = New("lists_getIndex");
         Assert.Equal("VALUE,,AT", MutatorBlocks.RowNames(block));
@@ -167,7 +167,7 @@ public sealed class MutatorTests : IDisposable
     }
 
     [Fact]
-    public void IndexAt_SocketComesBackAtItsPlace_BeforeTheRowsThatFollowIt()
+    public void IndexAtSocketComesBackAtItsPlaceBeforeTheRowsThatFollowIt()
     {
         var block = New("lists_setIndex");
         Assert.Equal("LIST,,AT,TO", MutatorBlocks.RowNames(block));
@@ -180,7 +180,7 @@ public sealed class MutatorTests : IDisposable
     [Theory]
     [InlineData("lists_getSublist")]
     [InlineData("text_getSubstring")]
-    public void IndexAt_SeveralDropdowns_EachDrivesItsOwnSocket(string type)
+    public void IndexAtSeveralDropdownsEachDrivesItsOwnSocket(string type)
     {
         var block = New(type);
         var first = block.InputList[0].Name;
@@ -200,7 +200,7 @@ public sealed class MutatorTests : IDisposable
     }
 
     [Fact]
-    public void IndexAt_RowsAddedOrRemoved_HoldNoFields()
+    public void IndexAtRowsAddedOrRemovedHoldNoFields()
     {
         foreach (var type in new[] { "lists_getIndex", "lists_removeIndex", "lists_setIndex", "lists_getSublist", "text_charAt", "text_getSubstring" })
         {
@@ -213,7 +213,7 @@ public sealed class MutatorTests : IDisposable
     }
 
     [Fact]
-    public void IndexAt_ReadsTheShapeFromTheMutation_UntilTheDropdownSpeaks()
+    public void IndexAtReadsTheShapeFromTheMutationUntilTheDropdownSpeaks()
     {
         var block = New("text_charAt");
         block.Mutator!.FromXml(MutatorBlocks.Mutation("at=\"false\""));
@@ -225,7 +225,7 @@ public sealed class MutatorTests : IDisposable
     }
 
     [Fact]
-    public void IndexAt_WithoutWhereDropdown_IsRefused()
+    public void IndexAtWithoutWhereDropdownIsRefused()
     {
         var block = TestBlocks.Value(mWorkspace, "val", TestBlocks.ValueInput("AT"));
         var error = Assert.Throws<BlockModelException>(() => block.SetMutator(MutatorFactory.Create("index_at_mutator")));
@@ -233,7 +233,7 @@ public sealed class MutatorTests : IDisposable
     }
 
     [Fact]
-    public void DivisibleBy_DivisorSocketFollowsTheProperty()
+    public void DivisibleByDivisorSocketFollowsTheProperty()
     {
         var block = New("math_number_property");
         Assert.False(block.HasInput("DIVISOR"));
@@ -253,7 +253,7 @@ public sealed class MutatorTests : IDisposable
     }
 
     [Fact]
-    public void DivisibleBy_WithoutPropertyDropdown_IsRefused()
+    public void DivisibleByWithoutPropertyDropdownIsRefused()
     {
         var block = TestBlocks.Value(mWorkspace);
         var error = Assert.Throws<BlockModelException>(() => block.SetMutator(MutatorFactory.Create("math_is_divisibleby_mutator")));
@@ -261,7 +261,7 @@ public sealed class MutatorTests : IDisposable
     }
 
     [Fact]
-    public void DropdownOptions_SavedOptionsAreRestored()
+    public void DropdownOptionsSavedOptionsAreRestored()
     {
         var block = New("dropdown_menu");
         block.Mutator!.FromXml(MutatorBlocks.Mutation("options=\"A,a;B,b;\""));
@@ -272,7 +272,7 @@ public sealed class MutatorTests : IDisposable
     }
 
     [Fact]
-    public void DropdownOptions_SharedWords_SurviveASaveAfterALoad()
+    public void DropdownOptionsSharedWordsSurviveASaveAfterALoad()
     {
         var block = New("dropdown_menu");
         block.Mutator!.FromXml(MutatorBlocks.Mutation("options=\"turn left,L;turn right,R;\""));
@@ -280,7 +280,7 @@ public sealed class MutatorTests : IDisposable
     }
 
     [Fact]
-    public void DropdownOptions_OddNumberOfParts_IsDamaged()
+    public void DropdownOptionsOddNumberOfPartsIsDamaged()
     {
         var block = New("dropdown_menu");
         var error = Assert.Throws<BlockModelException>(() => block.Mutator!.FromXml(MutatorBlocks.Mutation("options=\"A,a;B;\"")));
@@ -288,7 +288,7 @@ public sealed class MutatorTests : IDisposable
     }
 
     [Fact]
-    public void DropdownOptions_WithoutMenu_FailsBothWays()
+    public void DropdownOptionsWithoutMenuFailsBothWays()
     {
         var block = TestBlocks.Value(mWorkspace);
         block.SetMutator(MutatorFactory.Create("dropdown_options_mutator"));
@@ -298,7 +298,7 @@ public sealed class MutatorTests : IDisposable
     }
 
     [Fact]
-    public void FieldObserver_RemovesItself_OnceTheMutatorIsDetached()
+    public void FieldObserverRemovesItselfOnceTheMutatorIsDetached()
     {
         var block = New("math_number_property");
         var property = block.GetField("PROPERTY")!;
@@ -325,7 +325,7 @@ public sealed class MutatorTests : IDisposable
     [InlineData("procedures_defreturn_mutator", typeof(ProcedureDefinitionMutator), true)]
     [InlineData("procedures_callnoreturn_mutator", typeof(ProcedureCallMutator), true)]
     [InlineData("procedures_callreturn_mutator", typeof(ProcedureCallMutator), true)]
-    public void Factory_CreatesTheClassOfEveryId(string id, Type type, bool needEditor)
+    public void FactoryCreatesTheClassOfEveryId(string id, Type type, bool needEditor)
     {
         var mutator = MutatorFactory.Create(id);
         Assert.IsType(type, mutator);
@@ -334,7 +334,7 @@ public sealed class MutatorTests : IDisposable
     }
 
     [Fact]
-    public void CommonDefinitions_EachFileLoadsOnItsOwn_AndEveryTypeBuilds()
+    public void CommonDefinitionsEachFileLoadsOnItsOwnAndEveryTypeBuilds()
     {
         foreach (var file in Directory.GetFiles(CommonDefinitions.Folder, "*.json"))
         {

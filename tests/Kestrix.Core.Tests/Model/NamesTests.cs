@@ -18,13 +18,13 @@ public sealed class NamesTests
     [InlineData("𠀋", "𠀋")]
     [InlineData("go😀", "go_")]
     [InlineData("１号", "my_１号")]
-    public void GetSafeName_KeepsLettersAndDigitsOfEveryScript(string? name, string expected)
+    public void GetSafeNameKeepsLettersAndDigitsOfEveryScript(string? name, string expected)
     {
         Assert.Equal(expected, Names.GetSafeName(name));
     }
 
     [Fact]
-    public void GetDistinctName_NumbersTakenAndReservedNames()
+    public void GetDistinctNameNumbersTakenAndReservedNames()
     {
         var names = new Names(" if , while,,");
         Assert.Equal("move", names.GetDistinctName("move"));
@@ -42,7 +42,7 @@ public sealed class NamesTests
     }
 
     [Fact]
-    public void GetName_SameNameIgnoringCase_GivesTheSameKey()
+    public void GetNameSameNameIgnoringCaseGivesTheSameKey()
     {
         var names = new Names();
         var count = names.GetName("Count", "VARIABLE");
@@ -59,7 +59,7 @@ public sealed class NamesTests
     [InlineData("a", "b", false)]
     [InlineData(null, null, false)]
     [InlineData("a", null, false)]
-    public void Equals_IgnoresLetterCase_AndNeverMatchesNull(string? a, string? b, bool expected)
+    public void EqualsIgnoresLetterCaseAndNeverMatchesNull(string? a, string? b, bool expected)
     {
         Assert.Equal(expected, Names.Equals(a, b));
     }
@@ -70,7 +70,7 @@ public sealed class NamesTests
     [InlineData("", false)]
     [InlineData(" x", false)]
     [InlineData("x\t", false)]
-    public void IsSafe_RefusesEmptyAndSurroundingWhiteSpace(string name, bool expected)
+    public void IsSafeRefusesEmptyAndSurroundingWhiteSpace(string name, bool expected)
     {
         Assert.Equal(expected, Names.IsSafe(name));
     }

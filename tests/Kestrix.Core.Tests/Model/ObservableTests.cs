@@ -23,7 +23,7 @@ public class ObservableTests
     }
 
     [Fact]
-    public void Observers_are_called_last_registered_first_and_only_once()
+    public void ObserversAreCalledLastRegisteredFirstAndOnlyOnce()
     {
         var calls = new List<string>();
         var subject = new Observable<int>();
@@ -36,7 +36,7 @@ public class ObservableTests
     }
 
     [Fact]
-    public void An_observer_removing_itself_does_not_make_others_miss_the_update()
+    public void AnObserverRemovingItselfDoesNotMakeOthersMissTheUpdate()
     {
         var calls = new List<string>();
         var subject = new Observable<int>();
@@ -49,7 +49,7 @@ public class ObservableTests
     }
 
     [Fact]
-    public void Generated_ids_have_six_characters_of_the_alphabet_and_differ()
+    public void GeneratedIdsHaveSixCharactersOfTheAlphabetAndDiffer()
     {
         var ids = Enumerable.Range(0, 2000).Select(_ => Utils.GenUid()).ToList();
         Assert.All(ids, id => Assert.Matches("^[A-Za-z0-9]{6}$", id));

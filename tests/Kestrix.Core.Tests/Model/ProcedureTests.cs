@@ -57,7 +57,7 @@ public sealed class ProcedureTests : IDisposable
     }
 
     [Fact]
-    public void Definition_ShowsNameAndParameters()
+    public void DefinitionShowsNameAndParameters()
     {
         var plain = Definition("move");
         Assert.Equal("to|move|", MutatorBlocks.FieldTexts(plain.InputList[0]));
@@ -71,7 +71,7 @@ public sealed class ProcedureTests : IDisposable
     }
 
     [Fact]
-    public void DefinitionMutation_WritesStatementsOnlyWhenFalse_AndTheArguments()
+    public void DefinitionMutationWritesStatementsOnlyWhenFalseAndTheArguments()
     {
         var block = Definition("move", mutation: "<mutation statements=\"false\"><arg name=\"a\"/></mutation>");
         var xml = block.Mutator!.ToXml()!;
@@ -80,7 +80,7 @@ public sealed class ProcedureTests : IDisposable
     }
 
     [Fact]
-    public void Call_ShowsOneRightAlignedSocketPerArgument()
+    public void CallShowsOneRightAlignedSocketPerArgument()
     {
         Definition("move", mutation: "<mutation><arg name=\"x\"/><arg name=\"y\"/></mutation>");
         var caller = Call("move", "x", "y");
@@ -95,7 +95,7 @@ public sealed class ProcedureTests : IDisposable
     }
 
     [Fact]
-    public void CallMutation_WithoutName_IsRefused()
+    public void CallMutationWithoutNameIsRefused()
     {
         var caller = mWorkspace.NewBlock("procedures_callnoreturn");
         var error = Assert.Throws<BlockModelException>(() => caller.Mutator!.FromXml(MutatorBlocks.Mutation("")));
@@ -103,7 +103,7 @@ public sealed class ProcedureTests : IDisposable
     }
 
     [Fact]
-    public void TwoDefinitionsNamedAlike_TheSecondIsNumbered()
+    public void TwoDefinitionsNamedAlikeTheSecondIsNumbered()
     {
         var first = Definition("move");
         var second = Definition("move");
@@ -120,7 +120,7 @@ public sealed class ProcedureTests : IDisposable
     }
 
     [Fact]
-    public void Rename_ThroughMutateProcedure_ReshapesEveryCaller()
+    public void RenameThroughMutateProcedureReshapesEveryCaller()
     {
         var definition = Definition("go");
         var callers = new[] { Call("go"), Call("go") };
@@ -147,7 +147,7 @@ public sealed class ProcedureTests : IDisposable
     }
 
     [Fact]
-    public void MutateProcedure_WithIndexUpdates_MovesPluggedBlocks()
+    public void MutateProcedureWithIndexUpdatesMovesPluggedBlocks()
     {
         Definition("draw", mutation: "<mutation><arg name=\"x\"/><arg name=\"y\"/></mutation>");
         var caller = Call("draw", "x", "y");
@@ -164,7 +164,7 @@ public sealed class ProcedureTests : IDisposable
     }
 
     [Fact]
-    public void RemovingTheOnlyArgument_LeavesItsBlocksLoose()
+    public void RemovingTheOnlyArgumentLeavesItsBlocksLoose()
     {
         Definition("beep", mutation: "<mutation><arg name=\"n\"/></mutation>");
         var callers = new[] { Call("beep", "n"), Call("beep", "n") };
@@ -184,7 +184,7 @@ public sealed class ProcedureTests : IDisposable
     [InlineData(" x", 0)]
     [InlineData("y ", 1)]
     [InlineData("", 1)]
-    public void UnsafeArgumentName_IsRefused_AndNothingChanges(string argument, int index)
+    public void UnsafeArgumentNameIsRefusedAndNothingChanges(string argument, int index)
     {
         var definition = Definition("go");
         var args = index == 0 ? new[] { argument } : new[] { "ok", argument };
@@ -196,7 +196,7 @@ public sealed class ProcedureTests : IDisposable
     }
 
     [Fact]
-    public void Errors_UnknownProcedure_DirectRename_ConflictingNames()
+    public void ErrorsUnknownProcedureDirectRenameConflictingNames()
     {
         Assert.Equal("Unknown procedure \"nope\"",
             Assert.Throws<BlockModelException>(() => DB.MutateProcedure("nope", new Procedure("x"), null)).Message);
@@ -214,7 +214,7 @@ public sealed class ProcedureTests : IDisposable
     }
 
     [Fact]
-    public void Registration_CallerStaysRegistered_Wherever_ItSits()
+    public void RegistrationCallerStaysRegisteredWhereverItSits()
     {
         Definition("go");
         var stack = TestBlocks.Statement(mWorkspace);
@@ -234,7 +234,7 @@ public sealed class ProcedureTests : IDisposable
     }
 
     [Fact]
-    public void RegisterBlocks_FindsCallersInsideStacks_AndDefinitionsFirst()
+    public void RegisterBlocksFindsCallersInsideStacksAndDefinitionsFirst()
     {
         // Built as a load builds them: the caller nested in a stack exists before its definition is registered.
         var stack = TestBlocks.Statement(mWorkspace);
@@ -256,7 +256,7 @@ public sealed class ProcedureTests : IDisposable
     }
 
     [Fact]
-    public void DisposingADefinition_Unregisters_AndTellsItsCallers()
+    public void DisposingADefinitionUnregistersAndTellsItsCallers()
     {
         var definition = Definition("go");
         var caller = Call("go");
@@ -272,7 +272,7 @@ public sealed class ProcedureTests : IDisposable
     }
 
     [Fact]
-    public void ToolboxBlocks_AreNotRegistered()
+    public void ToolboxBlocksAreNotRegistered()
     {
         var sample = mWorkspace.NewBlock("procedures_defnoreturn", null, true);
         DB.RegisterBlocks(new[] { sample });
@@ -280,7 +280,7 @@ public sealed class ProcedureTests : IDisposable
     }
 
     [Fact]
-    public void AddDefinition_NotifiesWithTheBlock()
+    public void AddDefinitionNotifiesWithTheBlock()
     {
         var log = new Recorder<ProcedureUpdateData>();
         DB.AddObserver(log);

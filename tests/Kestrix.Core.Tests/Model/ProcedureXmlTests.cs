@@ -46,7 +46,7 @@ public sealed class ProcedureXmlTests : IDisposable
     }
 
     [Fact]
-    public void LoadedProgram_RegistersDefinitionAndNestedCaller_AndSavesTheSameShapes()
+    public void LoadedProgramRegistersDefinitionAndNestedCallerAndSavesTheSameShapes()
     {
         Xml.DomToWorkspace(Xml.TextToDom(Program), mWorkspace);
 
@@ -73,7 +73,7 @@ public sealed class ProcedureXmlTests : IDisposable
     }
 
     [Fact]
-    public void ClonedDefinition_IsRegisteredUnderANumberedName_WithItsNestedCallers()
+    public void ClonedDefinitionIsRegisteredUnderANumberedNameWithItsNestedCallers()
     {
         Xml.DomToWorkspace(Xml.TextToDom(Program), mWorkspace);
         var definition = mWorkspace.GetBlockById("def001")!;

@@ -27,7 +27,7 @@ public sealed class ShadowTests : IDisposable
     private int CountOf(string type) => Workspace.BlockDB.Values.Count(b => b.Type == type);
 
     [Fact]
-    public void A_dropped_value_replaces_the_shadow_and_removing_it_brings_the_shadow_back()
+    public void ADroppedValueReplacesTheShadowAndRemovingItBringsTheShadowBack()
     {
         var holder = mFixture.New("t_stmt");
         var socket = holder.GetInputConnection("V")!;
@@ -54,7 +54,7 @@ public sealed class ShadowTests : IDisposable
     }
 
     [Fact]
-    public void The_saved_shadow_stays_on_the_socket_when_the_occupant_is_bumped()
+    public void TheSavedShadowStaysOnTheSocketWhenTheOccupantIsBumped()
     {
         var holder = mFixture.New("t_stmt");
         var socket = holder.GetInputConnection("V")!;
@@ -70,7 +70,7 @@ public sealed class ShadowTests : IDisposable
     }
 
     [Fact]
-    public void Disposing_a_block_does_not_respawn_shadows_into_it()
+    public void DisposingABlockDoesNotRespawnShadowsIntoIt()
     {
         var holder = mFixture.New("t_stmt");
         var socket = holder.GetInputConnection("V")!;
@@ -83,7 +83,7 @@ public sealed class ShadowTests : IDisposable
     }
 
     [Fact]
-    public void A_shadow_without_plug_cannot_respawn()
+    public void AShadowWithoutPlugCannotRespawn()
     {
         var holder = mFixture.New("t_stmt");
         var socket = holder.GetInputConnection("V")!;
@@ -93,7 +93,7 @@ public sealed class ShadowTests : IDisposable
     }
 
     [Fact]
-    public void Clone_copies_the_tree_with_fresh_ids_as_a_new_top_block_at_the_same_place()
+    public void CloneCopiesTheTreeWithFreshIdsAsANewTopBlockAtTheSamePlace()
     {
         var holder = mFixture.New("t_stmt");
         var value = mFixture.New("t_stmt");

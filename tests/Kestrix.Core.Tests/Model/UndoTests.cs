@@ -109,7 +109,7 @@ public sealed class UndoTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Gestures))]
-    public void AGestureUndoesToTheProgramBefore_AndRedoesToTheProgramAfter(string gesture)
+    public void AGestureUndoesToTheProgramBeforeAndRedoesToTheProgramAfter(string gesture)
     {
         var before = Saved();
         mUndo.BeginGroup();
@@ -130,7 +130,7 @@ public sealed class UndoTests : IDisposable
     }
 
     [Fact]
-    public void ManyGesturesUndoInTurn_AndANewChangeDropsTheRedoSteps()
+    public void ManyGesturesUndoInTurnAndANewChangeDropsTheRedoSteps()
     {
         var states = new List<string> { Saved() };
         foreach (var gesture in new[] { "move a top block", "delete a block in the middle, the stack closes up", "rename a variable", "drop a text join item" })

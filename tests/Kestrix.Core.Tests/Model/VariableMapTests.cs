@@ -27,7 +27,7 @@ public sealed class VariableMapTests : IDisposable
     }
 
     [Fact]
-    public void Creating_notifies_and_marks_the_program_modified_and_an_existing_name_returns_its_variable()
+    public void CreatingNotifiesAndMarksTheProgramModifiedAndAnExistingNameReturnsItsVariable()
     {
         var count = Map.CreateVariable("count", null, "cnt001");
 
@@ -43,7 +43,7 @@ public sealed class VariableMapTests : IDisposable
     [InlineData("Count", "List", null, "Variable Count is already in use and its type is  which conflicts with the passed in type, List.")]
     [InlineData("Count", null, "zzz999", "Variable Count is already in use and its id is cnt001 which conflicts with the passed in id, zzz999.")]
     [InlineData("fresh", null, "cnt001", "Variable cnt001, is already in use.")]
-    public void The_three_creation_conflicts_are_refused(string name, string? type, string? id, string message)
+    public void TheThreeCreationConflictsAreRefused(string name, string? type, string? id, string message)
     {
         Map.CreateVariable("count", null, "cnt001");
         Assert.Equal(message, Assert.Throws<BlockModelException>(() => Map.CreateVariable(name, type, id)).Message);
@@ -51,7 +51,7 @@ public sealed class VariableMapTests : IDisposable
     }
 
     [Fact]
-    public void Lookups_go_type_by_type_in_the_order_types_first_appeared()
+    public void LookupsGoTypeByTypeInTheOrderTypesFirstAppeared()
     {
         var list = Map.CreateVariable("items", "List");
         var a = Map.CreateVariable("a");
@@ -67,7 +67,7 @@ public sealed class VariableMapTests : IDisposable
     }
 
     [Fact]
-    public void Changing_only_the_letter_case_keeps_the_variable_and_fires_one_rename()
+    public void ChangingOnlyTheLetterCaseKeepsTheVariableAndFiresOneRename()
     {
         var a = Map.CreateVariable("a", null, "aaa001");
         mRecorder.Updates.Clear();
@@ -80,7 +80,7 @@ public sealed class VariableMapTests : IDisposable
     }
 
     [Fact]
-    public void Renaming_onto_another_variable_keeps_the_other_one_and_removes_the_first()
+    public void RenamingOntoAnotherVariableKeepsTheOtherOneAndRemovesTheFirst()
     {
         var a = Map.CreateVariable("a");
         var b = Map.CreateVariable("b");
@@ -98,7 +98,7 @@ public sealed class VariableMapTests : IDisposable
     }
 
     [Fact]
-    public void Renaming_a_variable_the_store_does_not_hold_creates_the_name_or_does_nothing()
+    public void RenamingAVariableTheStoreDoesNotHoldCreatesTheNameOrDoesNothing()
     {
         var stranger = new VariableModel(mWorkspace, "stranger");
         Map.RenameVariable(stranger, "fresh");
@@ -110,7 +110,7 @@ public sealed class VariableMapTests : IDisposable
     }
 
     [Fact]
-    public void Deleting_notifies_and_marks_once_and_an_unknown_variable_changes_nothing()
+    public void DeletingNotifiesAndMarksOnceAndAnUnknownVariableChangesNothing()
     {
         var a = Map.CreateVariable("a");
         mRecorder.Updates.Clear();
@@ -125,7 +125,7 @@ public sealed class VariableMapTests : IDisposable
     }
 
     [Fact]
-    public void Clear_empties_the_store_silently()
+    public void ClearEmptiesTheStoreSilently()
     {
         Map.CreateVariable("a");
         mRecorder.Updates.Clear();

@@ -47,7 +47,7 @@ public sealed class VariableWorkspaceTests : IDisposable
     private static string RealValue(Block block, string field = "VAR") => ((FieldVariable)block.GetField(field)!).GetRealValue();
 
     [Fact]
-    public void Renaming_onto_another_variable_merges_them_into_the_other_one()
+    public void RenamingOntoAnotherVariableMergesThemIntoTheOtherOne()
     {
         var a = Workspace.CreateVariable("a");
         var b = Workspace.CreateVariable("b");
@@ -69,7 +69,7 @@ public sealed class VariableWorkspaceTests : IDisposable
     }
 
     [Fact]
-    public void Renaming_changes_every_field_showing_the_name_and_keeps_the_id()
+    public void RenamingChangesEveryFieldShowingTheNameAndKeepsTheId()
     {
         var speed = Workspace.CreateVariable("speed");
         var get = Get("speed");
@@ -84,7 +84,7 @@ public sealed class VariableWorkspaceTests : IDisposable
     }
 
     [Fact]
-    public void Renaming_onto_a_variable_of_another_type_is_logged_and_changes_nothing()
+    public void RenamingOntoAVariableOfAnotherTypeIsLoggedAndChangesNothing()
     {
         Workspace.CreateVariable("a");
         Workspace.CreateVariable("items", "List");
@@ -92,12 +92,12 @@ public sealed class VariableWorkspaceTests : IDisposable
 
         Workspace.RenameVariable("a", "items");
 
-        Assert.True(log.Contains(LogLevel.Error, "Variable a is type  and variable items is type List.Both must be the same type."));
+        Assert.Contains("Variable a is type  and variable items is type List.Both must be the same type.", log.Messages(LogLevel.Error));
         Assert.Equal(new[] { "a", "items" }, Workspace.GetAllVariables().Select(v => v.Name).Order());
     }
 
     [Fact]
-    public void Deleting_removes_every_use_and_heals_the_stack_around_a_setter()
+    public void DeletingRemovesEveryUseAndHealsTheStackAroundASetter()
     {
         Workspace.CreateVariable("x");
         var top = mFixture.New("t_stmt");
@@ -112,7 +112,7 @@ public sealed class VariableWorkspaceTests : IDisposable
 
         Workspace.DeleteVariable("X");
 
-        Assert.True(log.Contains(LogLevel.Info, "confirm:Delete 2 uses of the 'X' variable?"));
+        Assert.Contains("confirm:Delete 2 uses of the 'X' variable?", log.Messages(LogLevel.Info));
         Assert.Same(bottom, top.NextBlock);
         Assert.Null(setter.Workspace);
         Assert.Null(getter.Workspace);
@@ -123,7 +123,7 @@ public sealed class VariableWorkspaceTests : IDisposable
     }
 
     [Fact]
-    public void A_block_inside_an_earlier_use_goes_with_it()
+    public void ABlockInsideAnEarlierUseGoesWithIt()
     {
         Workspace.CreateVariable("x");
         var setter = Set("x");
@@ -136,15 +136,15 @@ public sealed class VariableWorkspaceTests : IDisposable
     }
 
     [Fact]
-    public void Deleting_an_unknown_id_is_logged()
+    public void DeletingAnUnknownIdIsLogged()
     {
         using var log = Log.Capture();
         Workspace.DeleteVariableById("nope00");
-        Assert.True(log.Contains(LogLevel.Error, "Can't delete non-existant variable: nope00"));
+        Assert.Contains("Can't delete non-existant variable: nope00", log.Messages(LogLevel.Error));
     }
 
     [Fact]
-    public void Uses_list_a_block_once_per_field_showing_the_name()
+    public void UsesListABlockOncePerFieldShowingTheName()
     {
         var swap = mFixture.New("t_swap");
         swap.SetFieldValue("A", "n");
@@ -156,7 +156,7 @@ public sealed class VariableWorkspaceTests : IDisposable
     }
 
     [Fact]
-    public void Used_names_count_once_in_order_of_first_appearance_spelled_as_met_last()
+    public void UsedNamesCountOnceInOrderOfFirstAppearanceSpelledAsMetLast()
     {
         var top = Get("Speed");
         var setter = Set("angle");
@@ -168,7 +168,7 @@ public sealed class VariableWorkspaceTests : IDisposable
     }
 
     [Fact]
-    public void Rebuilding_the_store_keeps_known_ids_and_types_and_drops_unused_variables()
+    public void RebuildingTheStoreKeepsKnownIdsAndTypesAndDropsUnusedVariables()
     {
         var speed = Workspace.CreateVariable("speed", "", "spd001");
         Workspace.CreateVariable("unused");
@@ -186,7 +186,7 @@ public sealed class VariableWorkspaceTests : IDisposable
     }
 
     [Fact]
-    public void A_saved_variable_no_block_uses_is_gone_after_the_next_load()
+    public void ASavedVariableNoBlockUsesIsGoneAfterTheNextLoad()
     {
         Workspace.CreateVariable("lonely");
         Get("used");

@@ -9,7 +9,7 @@ public class WorkspaceTests
     [Theory]
     [InlineData(false, "a")]
     [InlineData(true, "b")]
-    public void Ordered_top_blocks_read_top_to_bottom_with_a_slant(bool rtl, string first)
+    public void OrderedTopBlocksReadTopToBottomWithASlant(bool rtl, string first)
     {
         var workspace = new Workspace(new Workspace.WorkspaceOptions { RTL = rtl });
         var b = new Block(workspace, "b") { XY = new Vector2(500, 80) };
@@ -20,7 +20,7 @@ public class WorkspaceTests
     }
 
     [Fact]
-    public void Ordered_top_blocks_sort_a_column_by_y()
+    public void OrderedTopBlocksSortAColumnByY()
     {
         var workspace = new Workspace();
         foreach (var y in new[] { 300, -20, 150, 40 })
@@ -31,7 +31,7 @@ public class WorkspaceTests
     }
 
     [Fact]
-    public void Ordering_blocks_whose_keys_chain_within_one_unit_does_not_fail()
+    public void OrderingBlocksWhoseKeysChainWithinOneUnitDoesNotFail()
     {
         // Keys 0.4 apart compare equal to their neighbours but not to blocks further along.
         var workspace = new Workspace();
@@ -45,7 +45,7 @@ public class WorkspaceTests
     }
 
     [Fact]
-    public void Block_ids_are_kept_unique_in_the_registry()
+    public void BlockIdsAreKeptUniqueInTheRegistry()
     {
         var workspace = new Workspace();
         var first = new Block(workspace, "x", "abc123");
@@ -61,7 +61,7 @@ public class WorkspaceTests
     }
 
     [Fact]
-    public void A_workspace_is_found_by_id_until_disposed_and_a_duplicate_id_replaces_it()
+    public void AWorkspaceIsFoundByIdUntilDisposedAndADuplicateIdReplacesIt()
     {
         var id = Utils.GenUid();
         var older = new Workspace(null, id);
@@ -69,7 +69,7 @@ public class WorkspaceTests
 
         using var log = Log.Capture();
         var newer = new Workspace(null, id);
-        Assert.True(log.Contains(LogLevel.Warning, "Already contains workspace id:" + id));
+        Assert.Contains("Already contains workspace id:" + id, log.Messages(LogLevel.Warning));
         Assert.Same(newer, Workspace.GetByID(id));
 
         older.Dispose();
@@ -79,7 +79,7 @@ public class WorkspaceTests
     }
 
     [Fact]
-    public void All_blocks_lists_every_block_once_top_blocks_first()
+    public void AllBlocksListsEveryBlockOnceTopBlocksFirst()
     {
         var workspace = new Workspace();
         var top = Stack(workspace, 3);
@@ -97,7 +97,7 @@ public class WorkspaceTests
     }
 
     [Fact]
-    public void Missing_fields_are_logged_and_fields_are_found_by_name()
+    public void MissingFieldsAreLoggedAndFieldsAreFoundByName()
     {
         var workspace = new Workspace();
         var row = Dummy();
@@ -109,6 +109,6 @@ public class WorkspaceTests
         Assert.Null(block.GetField(""));
         using var log = Log.Capture();
         block.SetFieldValue("NOPE", "x");
-        Assert.True(log.Contains(LogLevel.Error, "Field NOPE not found"));
+        Assert.Contains("Field NOPE not found", log.Messages(LogLevel.Error));
     }
 }

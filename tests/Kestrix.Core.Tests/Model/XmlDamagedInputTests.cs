@@ -36,7 +36,7 @@ public sealed class XmlDamagedInputTests : IDisposable
 
     [Theory]
     [MemberData(nameof(RefusedTexts))]
-    public void Text_that_is_not_one_xml_element_is_refused(string why, string text)
+    public void TextThatIsNotOneXmlElementIsRefused(string why, string text)
     {
         var error = Assert.Throws<BlockModelException>(() => Xml.TextToDom(text));
         Assert.True(error.Message == Xml.TextToDomError, why + ": " + error.Message);
@@ -94,7 +94,7 @@ public sealed class XmlDamagedInputTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedPrograms))]
-    public void A_damaged_program_stops_with_its_error_and_keeps_what_was_built_consistent(string body, string message, int blocks)
+    public void ADamagedProgramStopsWithItsErrorAndKeepsWhatWasBuiltConsistent(string body, string message, int blocks)
     {
         // A variable the good stack's neighbour refers to, so the type mismatch has something to mismatch.
         var text = "<xml>" + body.Replace(">good</field>", ">speed</field>") + "</xml>";
@@ -116,7 +116,7 @@ public sealed class XmlDamagedInputTests : IDisposable
     }
 
     [Fact]
-    public void A_document_type_declaration_never_reaches_the_file_system()
+    public void ADocumentTypeDeclarationNeverReachesTheFileSystem()
     {
         var path = Path.Combine(Kestrix.Tests.TestDataFolder.Path, "xml-" + Guid.NewGuid().ToString("N") + ".txt");
         File.WriteAllText(path, "secret");

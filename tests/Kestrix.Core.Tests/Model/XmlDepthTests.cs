@@ -46,7 +46,7 @@ public sealed class XmlDepthTests : IDisposable
     }
 
     [Fact]
-    public void A_program_at_the_depth_limit_loads_saves_clones_and_disposes()
+    public void AProgramAtTheDepthLimitLoadsSavesClonesAndDisposes()
     {
         XmlFixture.Load(Workspace, Nested(Xml.MaxBlockDepth));
         Assert.Equal(2 * Xml.MaxBlockDepth - 1, Workspace.BlockDB.Count);
@@ -70,7 +70,7 @@ public sealed class XmlDepthTests : IDisposable
     }
 
     [Fact]
-    public void A_program_one_block_deeper_is_refused_before_anything_is_built()
+    public void AProgramOneBlockDeeperIsRefusedBeforeAnythingIsBuilt()
     {
         var error = Assert.Throws<BlockModelException>(() => XmlFixture.Load(Workspace, Nested(Xml.MaxBlockDepth + 1)));
 
@@ -79,7 +79,7 @@ public sealed class XmlDepthTests : IDisposable
     }
 
     [Fact]
-    public void Text_nested_deeper_than_the_element_limit_is_refused_while_parsing()
+    public void TextNestedDeeperThanTheElementLimitIsRefusedWhileParsing()
     {
         const int depth = 100_000;
         var text = "<xml>" + string.Concat(Enumerable.Repeat("<a>", depth)) + string.Concat(Enumerable.Repeat("</a>", depth)) + "</xml>";
@@ -90,7 +90,7 @@ public sealed class XmlDepthTests : IDisposable
     }
 
     [Fact]
-    public void A_deep_tree_built_in_memory_is_refused_by_the_block_reader()
+    public void ADeepTreeBuiltInMemoryIsRefusedByTheBlockReader()
     {
         var document = new System.Xml.XmlDocument();
         var root = document.CreateElement("block");

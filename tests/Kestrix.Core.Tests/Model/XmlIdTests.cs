@@ -37,7 +37,7 @@ public sealed class XmlIdTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnusableIds))]
-    public void An_id_the_robot_cannot_carry_is_replaced_on_load_and_saved_new(string name, string id)
+    public void AnIdTheRobotCannotCarryIsReplacedOnLoadAndSavedNew(string name, string id)
     {
         _ = name;
         using var log = Log.Capture();
@@ -51,7 +51,7 @@ public sealed class XmlIdTests : IDisposable
     }
 
     [Fact]
-    public void An_id_that_another_block_has_is_replaced_and_a_carried_id_is_kept()
+    public void AnIdThatAnotherBlockHasIsReplacedAndACarriedIdIsKept()
     {
         var ids = XmlFixture.Load(mFixture.Workspace,
             "<xml><block type=\"t_stmt\" id=\"aB3dE9\"><next><block type=\"t_stmt\" id=\"aB3dE9\"></block></next></block></xml>");

@@ -18,7 +18,7 @@ public sealed class XmlIndentTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    public void Trees_within_the_indented_levels_are_written_as_the_platform_writer_writes_them(int seed)
+    public void TreesWithinTheIndentedLevelsAreWrittenAsThePlatformWriterWritesThem(int seed)
     {
         var random = new Random(seed);
         var document = new XmlDocument();
@@ -29,7 +29,7 @@ public sealed class XmlIndentTests
     }
 
     [Fact]
-    public void Lines_below_the_deepest_indented_level_keep_its_indentation()
+    public void LinesBelowTheDeepestIndentedLevelKeepItsIndentation()
     {
         var document = new XmlDocument();
         var root = document.CreateElement("xml");

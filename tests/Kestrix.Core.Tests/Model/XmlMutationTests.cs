@@ -65,7 +65,7 @@ public sealed class XmlMutationTests : IDisposable
         """;
 
     [Fact]
-    public void Mutations_come_back_with_the_blocks_plugged_into_the_added_rows()
+    public void MutationsComeBackWithTheBlocksPluggedIntoTheAddedRows()
     {
         XmlFixture.Load(mWorkspace, Program);
 
@@ -81,7 +81,7 @@ public sealed class XmlMutationTests : IDisposable
     }
 
     [Fact]
-    public void Procedure_blocks_are_registered_after_a_load_wherever_they_sit()
+    public void ProcedureBlocksAreRegisteredAfterALoadWhereverTheySit()
     {
         // The caller comes first in the document and sits inside a stack.
         XmlFixture.Load(mWorkspace, """
@@ -96,7 +96,7 @@ public sealed class XmlMutationTests : IDisposable
     }
 
     [Fact]
-    public void Writing_reading_and_writing_again_keeps_every_mutation()
+    public void WritingReadingAndWritingAgainKeepsEveryMutation()
     {
         XmlFixture.Load(mWorkspace, Program);
         var first = XmlFixture.Save(mWorkspace);
@@ -111,7 +111,7 @@ public sealed class XmlMutationTests : IDisposable
     }
 
     [Fact]
-    public void A_load_stopped_by_a_damaged_mutation_registers_the_procedures_it_built()
+    public void ALoadStoppedByADamagedMutationRegistersTheProceduresItBuilt()
     {
         var text = """
             <xml><block type="procedures_defnoreturn" id="def001"><field name="NAME">go</field></block>
@@ -125,7 +125,7 @@ public sealed class XmlMutationTests : IDisposable
     }
 
     [Fact]
-    public void A_copied_definition_is_registered_under_a_numbered_name_and_a_copied_caller_with_its_procedure()
+    public void ACopiedDefinitionIsRegisteredUnderANumberedNameAndACopiedCallerWithItsProcedure()
     {
         XmlFixture.Load(mWorkspace, Program);
         var definition = mWorkspace.GetBlockById("def001")!;
@@ -143,7 +143,7 @@ public sealed class XmlMutationTests : IDisposable
     }
 
     [Fact]
-    public void Deleting_a_procedure_parameter_is_refused_and_parameters_survive_a_load()
+    public void DeletingAProcedureParameterIsRefusedAndParametersSurviveALoad()
     {
         XmlFixture.Load(mWorkspace, Program);
         Assert.Equal(new[] { "x", "y" }, mWorkspace.GetAllVariables().Select(v => v.Name));
@@ -151,8 +151,9 @@ public sealed class XmlMutationTests : IDisposable
 
         mWorkspace.DeleteVariable("X");
 
-        Assert.True(log.Contains(LogLevel.Error,
-            "Alert:" + I18n.Msg["CANNOT_DELETE_VARIABLE_PROCEDURE"].Replace("%1", "X").Replace("%2", "go")));
+        Assert.Contains(
+            "Alert:" + I18n.Msg["CANNOT_DELETE_VARIABLE_PROCEDURE"].Replace("%1", "X").Replace("%2", "go"),
+            log.Messages(LogLevel.Error));
         Assert.NotNull(mWorkspace.GetVariable("x"));
         Assert.NotNull(mWorkspace.GetBlockById("def001"));
     }

@@ -55,7 +55,7 @@ public sealed class XmlReadTests : IDisposable
         """;
 
     [Fact]
-    public void Loading_keeps_ids_fields_positions_flags_data_and_sockets()
+    public void LoadingKeepsIdsFieldsPositionsFlagsDataAndSockets()
     {
         var ids = XmlFixture.Load(Workspace, Saved);
 
@@ -75,7 +75,7 @@ public sealed class XmlReadTests : IDisposable
     }
 
     [Fact]
-    public void After_the_first_load_the_store_holds_the_used_variables_in_order_of_first_use()
+    public void AfterTheFirstLoadTheStoreHoldsTheUsedVariablesInOrderOfFirstUse()
     {
         XmlFixture.Load(Workspace, Saved);
 
@@ -84,7 +84,7 @@ public sealed class XmlReadTests : IDisposable
     }
 
     [Fact]
-    public void Writing_reading_and_writing_again_gives_the_same_text()
+    public void WritingReadingAndWritingAgainGivesTheSameText()
     {
         XmlFixture.Load(Workspace, Saved);
         var first = XmlFixture.Save(Workspace);
@@ -97,7 +97,7 @@ public sealed class XmlReadTests : IDisposable
     }
 
     [Fact]
-    public void Shadow_and_title_aliases_and_tag_case_are_accepted()
+    public void ShadowAndTitleAliasesAndTagCaseAreAccepted()
     {
         XmlFixture.Load(Workspace, """
             <XML><Variables/><SHADOW type="t_stmt" id="sh0001"><Title name="TEXT">alias</Title>
@@ -112,7 +112,7 @@ public sealed class XmlReadTests : IDisposable
     }
 
     [Fact]
-    public void A_used_id_is_replaced_by_a_fresh_one_that_the_load_returns()
+    public void AUsedIdIsReplacedByAFreshOneThatTheLoadReturns()
     {
         var existing = Workspace.NewBlock("t_bool", "same01");
 
@@ -128,14 +128,14 @@ public sealed class XmlReadTests : IDisposable
     [InlineData("x=\"1.5\" y=\"3\"")]
     [InlineData("x=\"7\"")]
     [InlineData("x=\"a\" y=\"b\"")]
-    public void An_unparsable_position_leaves_the_block_at_the_origin(string attributes)
+    public void AnUnparsablePositionLeavesTheBlockAtTheOrigin(string attributes)
     {
         XmlFixture.Load(Workspace, "<xml><block type=\"t_bool\" " + attributes + "/></xml>");
         Assert.Equal(Vector2.Zero, Assert.Single(Workspace.TopBlocks).XY);
     }
 
     [Fact]
-    public void Right_to_left_positions_are_mirrored_back()
+    public void RightToLeftPositionsAreMirroredBack()
     {
         var workspace = new Workspace(new Workspace.WorkspaceOptions { RTL = true });
         XmlFixture.Load(workspace, "<xml><block type=\"t_bool\" x=\"-35\" y=\"7\"/></xml>");
@@ -144,7 +144,7 @@ public sealed class XmlReadTests : IDisposable
     }
 
     [Fact]
-    public void Unknown_tags_and_missing_fields_and_rows_are_logged_and_skipped()
+    public void UnknownTagsAndMissingFieldsAndRowsAreLoggedAndSkipped()
     {
         using var log = Log.Capture();
 
@@ -155,9 +155,9 @@ public sealed class XmlReadTests : IDisposable
               <block type="no_such_type" id="tol003"><field name="X">1</field></block></xml>
             """);
 
-        Assert.True(log.Contains(LogLevel.Warning, "Ignoring unknown tag: colour"));
-        Assert.True(log.Contains(LogLevel.Warning, "Ignoring non-existent field NOPE in block t_stmt"));
-        Assert.True(log.Contains(LogLevel.Warning, "Ignoring non-existent input GONE in block t_stmt"));
+        Assert.Contains("Ignoring unknown tag: colour", log.Messages(LogLevel.Warning));
+        Assert.Contains("Ignoring non-existent field NOPE in block t_stmt", log.Messages(LogLevel.Warning));
+        Assert.Contains("Ignoring non-existent input GONE in block t_stmt", log.Messages(LogLevel.Warning));
         // A type nobody defined keeps its fields, as labels of a placeholder.
         Assert.Equal("1", Workspace.GetBlockById("tol003")!.GetFieldValue("X"));
         var block = Workspace.GetBlockById("tol001")!;
@@ -169,7 +169,7 @@ public sealed class XmlReadTests : IDisposable
     }
 
     [Fact]
-    public void A_variable_field_creates_its_variable_with_the_saved_id_and_type()
+    public void AVariableFieldCreatesItsVariableWithTheSavedIdAndType()
     {
         var block = Xml.DomToBlock((System.Xml.XmlElement)Xml.TextToDom(
             "<xml><block type=\"t_get\"><field name=\"VAR\" id=\"vv0001\" variableType=\"\">speed</field></block></xml>").FirstChild!, Workspace);
@@ -181,15 +181,15 @@ public sealed class XmlReadTests : IDisposable
     }
 
     [Fact]
-    public void The_text_reader_logs_the_root_name()
+    public void TheTextReaderLogsTheRootName()
     {
         using var log = Log.Capture();
         Xml.TextToDom("<Xml/>");
-        Assert.True(log.Contains(LogLevel.Info, "firstChild   Xml"));
+        Assert.Contains("firstChild   Xml", log.Messages(LogLevel.Info));
     }
 
     [Fact]
-    public void BlocksOfAnUnknownTypeLoadAsPlaceholdersThatHoldWhatWasInThem_AndSaveBackAsTheyCame()
+    public void BlocksOfAnUnknownTypeLoadAsPlaceholdersThatHoldWhatWasInThemAndSaveBackAsTheyCame()
     {
         const string program = """
             <xml><variables /><block type="t_hat" id="unk001" x="10" y="20"><next><block type="rocket_launch" id="unk002">

@@ -37,7 +37,7 @@ public sealed class XmlWriteTests : IDisposable
     }
 
     [Fact]
-    public void A_program_is_written_in_the_fixed_element_and_attribute_order()
+    public void AProgramIsWrittenInTheFixedElementAndAttributeOrder()
     {
         Program();
         // Labels without names and the empty statement row are left out; an empty socket with a number
@@ -97,7 +97,7 @@ public sealed class XmlWriteTests : IDisposable
     }
 
     [Fact]
-    public void Without_ids_no_block_carries_one_but_variable_fields_keep_theirs()
+    public void WithoutIdsNoBlockCarriesOneButVariableFieldsKeepTheirs()
     {
         Program();
         var text = Xml.DomToText(Xml.WorkspaceToDom(Workspace, true));
@@ -111,7 +111,7 @@ public sealed class XmlWriteTests : IDisposable
     [InlineData(3.5f, 0.5f, false, "x=\"4\" y=\"0\"")]
     [InlineData(-0.4f, 120.49f, false, "x=\"0\" y=\"120\"")]
     [InlineData(35f, 7f, true, "x=\"-35\" y=\"7\"")]
-    public void Positions_are_rounded_half_to_even_and_mirrored_right_to_left(float x, float y, bool rtl, string expected)
+    public void PositionsAreRoundedHalfToEvenAndMirroredRightToLeft(float x, float y, bool rtl, string expected)
     {
         var workspace = new Workspace(new Workspace.WorkspaceOptions { RTL = rtl });
         var block = workspace.NewBlock("t_bool", "b00001");
@@ -121,7 +121,7 @@ public sealed class XmlWriteTests : IDisposable
     }
 
     [Fact]
-    public void A_read_only_workspace_writes_every_block_fixed_and_shadows_only_as_not_editable()
+    public void AReadOnlyWorkspaceWritesEveryBlockFixedAndShadowsOnlyAsNotEditable()
     {
         var workspace = new Workspace(new Workspace.WorkspaceOptions { ReadOnly = true });
         var holder = workspace.NewBlock("t_stmt", "hold01");
@@ -137,7 +137,7 @@ public sealed class XmlWriteTests : IDisposable
     }
 
     [Fact]
-    public void Text_is_escaped_and_keeps_line_breaks_and_tabs_exactly()
+    public void TextIsEscapedAndKeepsLineBreaksAndTabsExactly()
     {
         var block = mFixture.New("t_stmt");
         block.Data = "a<b & \"c\"\r\n\td";
@@ -153,7 +153,7 @@ public sealed class XmlWriteTests : IDisposable
     }
 
     [Fact]
-    public void Field_to_xml_skips_fields_without_name()
+    public void FieldToXmlSkipsFieldsWithoutName()
     {
         Assert.Null(Xml.FieldToXml(new FieldLabel("", "set")));
         Assert.Equal("<field name=\"L\">set</field>", Xml.DomToText(Xml.FieldToXml(new FieldLabel("L", "set"))!));

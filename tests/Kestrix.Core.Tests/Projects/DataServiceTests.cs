@@ -15,9 +15,9 @@ public sealed class DataServiceTests
         using (var log = Log.Capture())
         {
             using var store = folder.Open();
-            Assert.True(log.Contains(LogLevel.Info, "Database not in Persistent path"));
-            Assert.True(log.Contains(LogLevel.Info, "Database written"));
-            Assert.True(log.Contains(LogLevel.Info, "Final PATH: " + folder.Path + "/Kestrix.db"));
+            Assert.Contains("Database not in Persistent path", log.Messages(LogLevel.Info));
+            Assert.Contains("Database written", log.Messages(LogLevel.Info));
+            Assert.Contains("Final PATH: " + folder.Path + "/Kestrix.db", log.Messages(LogLevel.Info));
             Assert.Equal("Example", Assert.Single(store.GetProjectsByModelId(Crawler)).Name);
             store.CreateProject(Crawler, "<xml/>", "Mine");
         }
@@ -25,8 +25,8 @@ public sealed class DataServiceTests
         using (var log = Log.Capture())
         {
             using var store = folder.Open();
-            Assert.False(log.Contains(LogLevel.Info, "Database not in Persistent path"));
-            Assert.False(log.Contains(LogLevel.Info, "Database written"));
+            Assert.DoesNotContain("Database not in Persistent path", log.Messages(LogLevel.Info));
+            Assert.DoesNotContain("Database written", log.Messages(LogLevel.Info));
             Assert.Equal(new[] { "Example", "Mine" }, store.GetProjectsByModelId(Crawler).Select(p => p.Name));
         }
     }

@@ -23,7 +23,7 @@ public sealed class ProjectModelTests
         using var log = Log.Capture();
         Assert.Equal(1, model.DeleteProject(id));
         Assert.Equal(11, calls);
-        Assert.True(log.Contains(LogLevel.Info, "DeleteProject"));
+        Assert.Contains("DeleteProject", log.Messages(LogLevel.Info));
         Assert.Empty(model.GetProjectList(Crawler));
     }
 

@@ -87,7 +87,7 @@ public sealed class StoreRecoveryTests : IDisposable
         }
         if (packaged == "missing")
         {
-            Assert.False(log.Contains(LogLevel.Info, "Database written"));
+            Assert.DoesNotContain("Database written", log.Messages(LogLevel.Info));
             Assert.StartsWith("Packaged database ", Assert.Single(log.Messages(LogLevel.Warning)));
         }
         else
@@ -124,7 +124,7 @@ public sealed class StoreRecoveryTests : IDisposable
     }
 
     [Fact]
-    public void AFolderInThePlaceOfTheDatabaseIsTold_AndNothingIsMadeBesideIt()
+    public void AFolderInThePlaceOfTheDatabaseIsToldAndNothingIsMadeBesideIt()
     {
         using var folder = new StoreFolder().WithPackaged();
         Directory.CreateDirectory(folder.DatabaseFile);

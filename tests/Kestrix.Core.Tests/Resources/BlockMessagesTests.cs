@@ -27,7 +27,7 @@ public sealed class BlockMessagesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void Every_language_has_a_text_for_every_english_key_and_keeps_its_placeholders(string language)
+    public void EveryLanguageHasATextForEveryEnglishKeyAndKeepsItsPlaceholders(string language)
     {
         var english = Messages("en");
         var translated = Messages(language);
@@ -45,7 +45,7 @@ public sealed class BlockMessagesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void Every_definition_of_every_model_builds_with_no_unresolved_message(string language)
+    public void EveryDefinitionOfEveryModelBuildsWithNoUnresolvedMessage(string language)
     {
         using var log = Kestrix.Log.Capture();
         foreach (var model in new[] { ProConst.MyDevices.Crawler, ProConst.MyDevices.RobotCar, ProConst.MyDevices.Mecanum })

@@ -35,7 +35,7 @@ public sealed class BlockResMgrTests : IDisposable
     private static bool Defined(string type) => BlockFactory.Instance.GetDefinition(type) != null;
 
     [Fact]
-    public void Only_the_mecanum_files_load_for_the_mecanum_car()
+    public void OnlyTheMecanumFilesLoadForTheMecanumCar()
     {
         App.SelectDevice = ProConst.MyDevices.Mecanum;
         BlockResMgr.Get().LoadJsonDefinitions();
@@ -54,7 +54,7 @@ public sealed class BlockResMgrTests : IDisposable
     [InlineData(2, "1")]
     [InlineData(0, "1")]
     [InlineData(7, "1")]
-    public void A_model_outside_one_to_three_loads_the_crawler_files(int model, string forward)
+    public void AModelOutsideOneToThreeLoadsTheCrawlerFiles(int model, string forward)
     {
         App.SelectDevice = (ProConst.MyDevices)model;
         BlockResMgr.Get().LoadJsonDefinitions();
@@ -66,7 +66,7 @@ public sealed class BlockResMgrTests : IDisposable
     }
 
     [Fact]
-    public void Two_message_files_of_one_language_both_load_in_list_order()
+    public void TwoMessageFilesOfOneLanguageBothLoadInListOrder()
     {
         var settings = Settings("""
             {"m_LoadType": "Serialized", "m_I18nFiles": [
@@ -81,7 +81,7 @@ public sealed class BlockResMgrTests : IDisposable
     }
 
     [Fact]
-    public void Without_message_files_the_error_is_logged_and_nothing_loads()
+    public void WithoutMessageFilesTheErrorIsLoggedAndNothingLoads()
     {
         Settings("""{"m_LoadType": 2, "m_I18nFiles": []}""").LoadI18n("en");
         Settings("""{"m_LoadType": 2}""").LoadI18n("en");
@@ -89,7 +89,7 @@ public sealed class BlockResMgrTests : IDisposable
     }
 
     [Fact]
-    public void Missing_settings_are_an_error()
+    public void MissingSettingsAreAnError()
     {
         AppResources.Folder = Path.Combine(TestDataFolder.Path, "no-resources-" + Guid.NewGuid().ToString("N"));
         var error = Assert.Throws<BlockModelException>(() => BlockResMgr.Get());
@@ -97,7 +97,7 @@ public sealed class BlockResMgrTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_definition_file_is_logged_and_the_other_files_still_load()
+    public void ADamagedDefinitionFileIsLoggedAndTheOtherFilesStillLoad()
     {
         App.SelectDevice = ProConst.MyDevices.RobotCar;
         Settings("""
@@ -112,7 +112,7 @@ public sealed class BlockResMgrTests : IDisposable
     }
 
     [Fact]
-    public void The_default_toolbox_is_the_selected_models()
+    public void TheDefaultToolboxIsTheSelectedModels()
     {
         var settings = Settings("""
             {"m_LoadType": "Serialized", "m_ToolboxFiles": [
@@ -131,7 +131,7 @@ public sealed class BlockResMgrTests : IDisposable
     }
 
     [Fact]
-    public void Host_loaded_texts_are_unloaded_after_use_and_results_of_the_wrong_kind_are_refused()
+    public void HostLoadedTextsAreUnloadedAfterUseAndResultsOfTheWrongKindAreRefused()
     {
         var settings = Settings("""
             {"m_LoadType": "Assetbundle", "m_I18nFiles": [{"IndexName": "en", "ResName": "msg"}],
@@ -156,7 +156,7 @@ public sealed class BlockResMgrTests : IDisposable
     }
 
     [Fact]
-    public void Templates_of_the_resources_type_come_from_the_editors_loader()
+    public void TemplatesOfTheResourcesTypeComeFromTheEditorsLoader()
     {
         var settings = Settings("""{"m_LoadType": "Resources", "m_DialogPrefabs": [{"IndexName": "RGB", "ResName": "ui/RGBDialog"}]}""");
         Assert.Null(settings.LoadDialogPrefab("RGB"));
@@ -170,13 +170,13 @@ public sealed class BlockResMgrTests : IDisposable
     [InlineData("../secret")]
     [InlineData("/etc/passwd")]
     [InlineData("i18n/../../outside")]
-    public void A_resource_name_never_reaches_outside_the_resources(string name)
+    public void AResourceNameNeverReachesOutsideTheResources(string name)
     {
         Assert.Null(AppResources.FindText(name));
     }
 
     [Fact]
-    public void Init_loads_the_current_languages_messages_and_the_selected_models_blocks()
+    public void InitLoadsTheCurrentLanguagesMessagesAndTheSelectedModelsBlocks()
     {
         App.SelectDevice = ProConst.MyDevices.RobotCar;
         Mosaic.Init();

@@ -12,7 +12,7 @@ public sealed class BlocksBehaviourTests : IDisposable
     private readonly OwnContext mContext = new();
 
     [Fact]
-    public void A_timed_move_waits_for_the_acknowledgement_then_the_time_then_the_stop_acknowledgement()
+    public void ATimedMoveWaitsForTheAcknowledgementThenTheTimeThenTheStopAcknowledgement()
     {
         using var host = new BlocksHost(ProConst.MyDevices.Crawler);
         host.Load(Start(Block("motion_move_dir_sec", "DIR=1", "SPEED=150", "TIME:2")));
@@ -44,7 +44,7 @@ public sealed class BlocksBehaviourTests : IDisposable
     [Theory]
     [InlineData(ProConst.MyDevices.Crawler)]
     [InlineData(ProConst.MyDevices.Mecanum)]
-    public void Without_a_reply_the_block_waits_until_the_program_is_stopped_and_stays_awaiting(ProConst.MyDevices model)
+    public void WithoutAReplyTheBlockWaitsUntilTheProgramIsStoppedAndStaysAwaiting(ProConst.MyDevices model)
     {
         using var host = new BlocksHost(model, o => o.DropEveryNthReply = 1);
         host.Load(Start(Block("motion_move_stop")));
@@ -71,7 +71,7 @@ public sealed class BlocksBehaviourTests : IDisposable
     [InlineData("sensing_obstacle", "yes", false)]
     [InlineData("sensing_pickup_car", "", false)]
     [InlineData("sensing_rocker_testBtn", "1", false)]
-    public void Truth_value_blocks_read_the_reply_and_take_anything_but_a_truth_value_as_false(string type, string data, bool expected)
+    public void TruthValueBlocksReadTheReplyAndTakeAnythingButATruthValueAsFalse(string type, string data, bool expected)
     {
         using var host = new BlocksHost(ProConst.MyDevices.Crawler, o => o.DropEveryNthReply = 1);
         host.Load(Start(SetVar("v", Block(type))));
@@ -87,7 +87,7 @@ public sealed class BlocksBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void The_obstacle_block_reports_the_wall_the_simulated_robot_drove_up_to()
+    public void TheObstacleBlockReportsTheWallTheSimulatedRobotDroveUpTo()
     {
         using var host = new BlocksHost(ProConst.MyDevices.RobotCar);
         var program = Start(SetVar("before", Block("sensing_obstacle")));
@@ -104,7 +104,7 @@ public sealed class BlocksBehaviourTests : IDisposable
     [InlineData("sensing_pickup_car")]
     [InlineData("sensing_rocker_testBtn")]
     [InlineData("sensing_obstacle")]
-    public void On_the_mecanum_car_truth_value_blocks_answer_false_and_finish(string type)
+    public void OnTheMecanumCarTruthValueBlocksAnswerFalseAndFinish(string type)
     {
         using var host = new BlocksHost(ProConst.MyDevices.Mecanum);
         host.Simulator.Simulation.Drive(1, 255);
@@ -114,7 +114,7 @@ public sealed class BlocksBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void Value_blocks_read_the_readings_the_robot_sent()
+    public void ValueBlocksReadTheReadingsTheRobotSent()
     {
         using var host = new BlocksHost(ProConst.MyDevices.Crawler);
         host.Fixture.Link.SendMes(RobotCommands.UltrasonicQuery());
@@ -129,7 +129,7 @@ public sealed class BlocksBehaviourTests : IDisposable
     }
 
     [Fact]
-    public void The_face_blocks_read_the_mecanum_cars_face_reply()
+    public void TheFaceBlocksReadTheMecanumCarsFaceReply()
     {
         using var host = new BlocksHost(ProConst.MyDevices.Mecanum);
         host.Fixture.Link.SendData(ProConst.ID_facecoord, ProConst.CommandActionType.Get, ProConst.Equipment.FaceCheak);
@@ -187,7 +187,7 @@ public sealed class SensingValueTests : IDisposable
     [InlineData("0,7", 0f, 7f, true)]
     [InlineData("12", 12f, 0f, true)]
     [InlineData(null, 0f, 0f, false)]
-    public void Face_blocks_split_the_reading_at_the_first_comma_and_see_a_face_unless_it_is_0_0(string? reading, float x, float y, bool seen)
+    public void FaceBlocksSplitTheReadingAtTheFirstCommaAndSeeAFaceUnlessItIs00(string? reading, float x, float y, bool seen)
     {
         if (reading != null) mReadings.Set(ProConst.ID_facecoord, reading);
         Assert.Equal(x, Value("sensing_face_recognition_value_x").NumberValue.Value);
@@ -199,7 +199,7 @@ public sealed class SensingValueTests : IDisposable
     [InlineData("0", "Infra0")]
     [InlineData("1", "Infra1")]
     [InlineData("2", "Infra2")]
-    public void The_infrared_block_reads_the_sensor_its_field_chooses(string field, string key)
+    public void TheInfraredBlockReadsTheSensorItsFieldChooses(string field, string key)
     {
         mReadings.Set(key, "1");
         Assert.Equal(1f, Value("sensing_Infrared_value", "Infrared", field).NumberValue.Value);
@@ -214,14 +214,14 @@ public sealed class SensingValueTests : IDisposable
     [InlineData("3", -0.9f, 0f, true)]
     [InlineData("4", 0.9f, 0f, true)]
     [InlineData("4", -0.9f, 0f, false)]
-    public void The_tilt_block_compares_strictly_with_a_third_of_a_g(string tilt, float x, float y, bool expected)
+    public void TheTiltBlockComparesStrictlyWithAThirdOfAG(string tilt, float x, float y, bool expected)
     {
         TiltSensor.Source = () => new Vector3(x, y, -0.9f);
         Assert.Equal(new DataStruct(expected), Value("sensing_phone_tilt", "TILT", tilt));
     }
 
     [Fact]
-    public void Without_a_tilt_source_the_device_lies_flat_and_arrow_keys_tilt_it_past_the_threshold()
+    public void WithoutATiltSourceTheDeviceLiesFlatAndArrowKeysTiltItPastTheThreshold()
     {
         TiltSensor.Source = null;
         foreach (var tilt in new[] { "1", "2", "3", "4" }) Assert.Equal(new DataStruct(false), Value("sensing_phone_tilt", "TILT", tilt));

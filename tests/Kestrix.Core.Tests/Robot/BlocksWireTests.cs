@@ -45,7 +45,7 @@ public sealed class BlocksWireTests : IDisposable
 
     [Theory]
     [MemberData(nameof(JsonCases))]
-    public void Json_models_send_the_compact_command_and_the_run_ends(string block, string[] expected)
+    public void JsonModelsSendTheCompactCommandAndTheRunEnds(string block, string[] expected)
     {
         foreach (var model in new[] { ProConst.MyDevices.Crawler, ProConst.MyDevices.RobotCar })
         {
@@ -82,7 +82,7 @@ public sealed class BlocksWireTests : IDisposable
 
     [Theory]
     [MemberData(nameof(MecanumCases))]
-    public void Mecanum_sends_the_binary_frame_and_the_run_ends(string block, string[] expected)
+    public void MecanumSendsTheBinaryFrameAndTheRunEnds(string block, string[] expected)
     {
         using var host = new BlocksHost(ProConst.MyDevices.Mecanum);
         host.Run(Start(block));
@@ -91,12 +91,12 @@ public sealed class BlocksWireTests : IDisposable
     }
 
     [Fact]
-    public void A_block_without_a_command_on_the_model_says_so_in_the_log_and_the_blocks_after_it_run()
+    public void ABlockWithoutACommandOnTheModelSaysSoInTheLogAndTheBlocksAfterItRun()
     {
         using var host = new BlocksHost(ProConst.MyDevices.Crawler);
         // A program made for the mecanum car, opened with the crawler selected.
         host.Run(Start(Chain(BlockWithId("motion_gun_shoot", "gun001"), Block("motion_move_stop"))));
-        Assert.True(host.Log.Contains(LogLevel.Warning, "motion_gun_shoot has no command on the robot model Crawler; the block does nothing"));
+        Assert.Contains("motion_gun_shoot has no command on the robot model Crawler; the block does nothing", host.Log.Messages(LogLevel.Warning));
         Assert.Equal(Json(H, "N:3", "D1:1", "D2:0"), host.ReceivedText.Last());
     }
 
@@ -106,7 +106,7 @@ public sealed class BlocksWireTests : IDisposable
     [InlineData(ProConst.MyDevices.Mecanum, "motion_move_dir", "DIR=1020", "")]
     [InlineData(ProConst.MyDevices.Mecanum, "motion_motor_rotateDir", "MOTOR=11", "ROTATEDIR=2")]
     [InlineData(ProConst.MyDevices.Crawler, "voicelight_selectLight", "lamp=1", "COLOUR=red")]
-    public void A_field_that_cannot_be_read_fails_the_run_before_anything_is_sent(ProConst.MyDevices model, string type, string field, string other)
+    public void AFieldThatCannotBeReadFailsTheRunBeforeAnythingIsSent(ProConst.MyDevices model, string type, string field, string other)
     {
         using var host = new BlocksHost(model);
         host.Load(Start(Block(type, new[] { field, other }.Where(p => p.Length > 0).ToArray())));

@@ -43,7 +43,7 @@ public sealed class FloodTests : IDisposable
     [Theory]
     [InlineData(RobotFlood.Heartbeats)]
     [InlineData(RobotFlood.UnknownReplies)]
-    public void A_flooding_robot_cannot_starve_a_program(RobotFlood flood)
+    public void AFloodingRobotCannotStarveAProgram(RobotFlood flood)
     {
         using var robot = new HostileRobot(flood);
         var stops = string.Concat(Enumerable.Range(0, Blocks).Select(_ => "<next><block type=\"motion_move_stop\">"))

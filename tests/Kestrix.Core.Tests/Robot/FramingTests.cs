@@ -29,14 +29,14 @@ public class FramingTests
     }
 
     [Fact]
-    public void Two_json_replies_in_one_chunk_both_leave_at_once()
+    public void TwoJsonRepliesInOneChunkBothLeaveAtOnce()
     {
         var (messages, _) = Feed(new DataHolder(), true, B("{abc123_}{ultras_42}"));
         Assert.Equal(new[] { "{abc123_}", "{ultras_42}" }, messages);
     }
 
     [Fact]
-    public void A_json_reply_split_after_the_underscore_completes_with_the_second_chunk()
+    public void AJsonReplySplitAfterTheUnderscoreCompletesWithTheSecondChunk()
     {
         var holder = new DataHolder();
         Assert.Empty(Feed(holder, true, B("{abc123_")).Messages);
@@ -47,23 +47,23 @@ public class FramingTests
     }
 
     [Fact]
-    public void Stray_bytes_before_a_reply_are_dropped_and_counted()
+    public void StrayBytesBeforeAReplyAreDroppedAndCounted()
     {
         using var log = Log.Capture();
         var (messages, _) = Feed(new DataHolder(), true, B("\r\n{abc123_1}"));
         Assert.Equal(new[] { "{abc123_1}" }, messages);
-        Assert.True(log.Contains(LogLevel.Warning, "丢弃不完整数据:  2"));
+        Assert.Contains("丢弃不完整数据:  2", log.Messages(LogLevel.Warning));
     }
 
     [Fact]
-    public void A_torn_reply_does_not_swallow_the_whole_reply_behind_it()
+    public void ATornReplyDoesNotSwallowTheWholeReplyBehindIt()
     {
         var (messages, _) = Feed(new DataHolder(), true, B("{abc1"), B("{ultras_42}"));
         Assert.Equal(new[] { "{ultras_42}" }, messages);
     }
 
     [Fact]
-    public void Json_heartbeats_bare_chunks_are_answered_glued_ones_are_framed()
+    public void JsonHeartbeatsBareChunksAreAnsweredGluedOnesAreFramed()
     {
         var holder = new DataHolder();
         var (messages, answers) = Feed(holder, true, B("{Heartbeat}"));
@@ -76,16 +76,16 @@ public class FramingTests
     }
 
     [Fact]
-    public void Binary_stray_byte_before_the_header_is_dropped()
+    public void BinaryStrayByteBeforeTheHeaderIsDropped()
     {
         using var log = Log.Capture();
         var chunk = new byte[] { 0x42 }.Concat(Frame("abc123")).ToArray();
         Assert.Equal(new[] { "616263313233" }, Feed(new DataHolder(), false, chunk).Messages);
-        Assert.True(log.Contains(LogLevel.Warning, "丢弃不完整数据:  1"));
+        Assert.Contains("丢弃不完整数据:  1", log.Messages(LogLevel.Warning));
     }
 
     [Fact]
-    public void Binary_frame_longer_than_what_is_held_waits_for_more()
+    public void BinaryFrameLongerThanWhatIsHeldWaitsForMore()
     {
         var holder = new DataHolder();
         var frame = Frame("faceda", 0xFB, 0xFF, 120, 0);
@@ -95,14 +95,14 @@ public class FramingTests
     }
 
     [Fact]
-    public void Binary_frame_with_length_zero_is_skipped()
+    public void BinaryFrameWithLengthZeroIsSkipped()
     {
         var chunk = new byte[] { 0xFF, 0x55, 0x00 }.Concat(Frame("abc123")).ToArray();
         Assert.Equal(new[] { "616263313233" }, Feed(new DataHolder(), false, chunk).Messages);
     }
 
     [Fact]
-    public void Binary_heartbeats_glued_to_frames_are_answered()
+    public void BinaryHeartbeatsGluedToFramesAreAnswered()
     {
         var holder = new DataHolder();
         var glued = B("{Heartbeat}").Concat(Frame("abc123")).Concat(B("{Heartbeat}")).ToArray();
@@ -117,7 +117,7 @@ public class FramingTests
     }
 
     [Fact]
-    public void Bytes_that_can_never_start_a_frame_are_not_read_as_one()
+    public void BytesThatCanNeverStartAFrameAreNotReadAsOne()
     {
         // "abc" + 0x01 + "defgh" has no header: the spurious length byte 0x63 must not be waited for or framed.
         var holder = new DataHolder();
@@ -127,7 +127,7 @@ public class FramingTests
     }
 
     [Fact]
-    public void Bytes_held_beyond_the_cap_without_a_message_are_dropped()
+    public void BytesHeldBeyondTheCapWithoutAMessageAreDropped()
     {
         using var log = Log.Capture();
         var holder = new DataHolder();
@@ -154,7 +154,7 @@ public class FramingTests
     /// <summary>A stream of replies, heartbeats and stray bytes frames the same however it is cut.</summary>
     [Theory]
     [MemberData(nameof(Streams))]
-    public void Any_cut_of_a_valid_stream_frames_the_same_messages(bool isJson, int seed)
+    public void AnyCutOfAValidStreamFramesTheSameMessages(bool isJson, int seed)
     {
         var random = new Random(seed);
         var stream = new List<byte>();

@@ -25,7 +25,7 @@ public sealed class LinkKeepingTests
     [InlineData(4, 8f)]
     [InlineData(9, 8f)]
     [InlineData(1000, 8f)]
-    public void RetryPauses_DoubleFromHalfASecondToEight_WithAQuarterOfJitter(int attempt, float plain)
+    public void RetryPausesDoubleFromHalfASecondToEightWithAQuarterOfJitter(int attempt, float plain)
     {
         var random = new Random(attempt);
         var pauses = Enumerable.Range(0, 200).Select(_ => RetryBackoff.Delay(attempt, random)).ToList();
@@ -35,7 +35,7 @@ public sealed class LinkKeepingTests
     }
 
     [Fact]
-    public void NeedingTheRobot_ConnectsQuietly_WithoutHoldingTheFrameLoop()
+    public void NeedingTheRobotConnectsQuietlyWithoutHoldingTheFrameLoop()
     {
         using var fixture = new LinkFixture(options: Quiet());
         fixture.Link.Settings = AddressOf(fixture.Simulator);
@@ -51,7 +51,7 @@ public sealed class LinkKeepingTests
     }
 
     [Fact]
-    public void ALostRobot_IsToldOfOnce_TriedAgainWithGrowingPauses_AndWelcomedBack()
+    public void ALostRobotIsToldOfOnceTriedAgainWithGrowingPausesAndWelcomedBack()
     {
         using var fixture = new LinkFixture(options: Quiet());
         fixture.Link.Settings = AddressOf(fixture.Simulator);
@@ -94,7 +94,7 @@ public sealed class LinkKeepingTests
     }
 
     [Fact]
-    public void NothingQueuedBeforeALoss_ReachesTheRobotAfterTheReconnect()
+    public void NothingQueuedBeforeALossReachesTheRobotAfterTheReconnect()
     {
         using var fixture = new LinkFixture(options: Quiet());
         fixture.Link.Settings = AddressOf(fixture.Simulator);
@@ -118,7 +118,7 @@ public sealed class LinkKeepingTests
     }
 
     [Fact]
-    public void TheUsersDisconnect_StopsTheRobotFirst_AndIsNeverUndoneByARetry()
+    public void TheUsersDisconnectStopsTheRobotFirstAndIsNeverUndoneByARetry()
     {
         using var fixture = new LinkFixture(options: Quiet());
         fixture.Link.Settings = AddressOf(fixture.Simulator);
@@ -151,7 +151,7 @@ public sealed class LinkKeepingTests
     }
 
     [Fact]
-    public void OnceNothingNeedsTheRobot_NoRetryIsMade()
+    public void OnceNothingNeedsTheRobotNoRetryIsMade()
     {
         using var fixture = new LinkFixture(options: Quiet());
         fixture.Simulator.Stop();

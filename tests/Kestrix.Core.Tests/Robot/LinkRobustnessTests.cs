@@ -8,7 +8,7 @@ namespace Kestrix.Tests.Robot;
 public class LinkRobustnessTests
 {
     [Fact]
-    public void A_hundred_connect_and_drop_cycles_leave_no_thread_or_socket_behind()
+    public void AHundredConnectAndDropCyclesLeaveNoThreadOrSocketBehind()
     {
         using var f = new LinkFixture(options: new SimulatorOptions { HeartbeatPeriod = TimeSpan.Zero, ReplyDelay = TimeSpan.Zero });
         var block = f.AddBlock("cycle1");
@@ -42,7 +42,7 @@ public class LinkRobustnessTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Random_chunks_of_garbage_and_fragments_never_escape_an_exception_and_memory_stays_bounded(bool isJson)
+    public void RandomChunksOfGarbageAndFragmentsNeverEscapeAnExceptionAndMemoryStaysBounded(bool isJson)
     {
         Log.ConsoleEnabled = false;
         var random = new Random(isJson ? 7 : 8);

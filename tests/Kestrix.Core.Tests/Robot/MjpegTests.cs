@@ -38,11 +38,11 @@ public sealed class MjpegTests
     [InlineData("image/jpeg", MjpegProcessor.InvalidContentType)]
     [InlineData("text/html; charset=utf-8", MjpegProcessor.InvalidContentType)]
     [InlineData(null, MjpegProcessor.MissingContentType)]
-    public void AContentTypeThatIsNoMultipartStream_FailsWithTheContentTypeError(string? contentType, string message) =>
+    public void AContentTypeThatIsNoMultipartStreamFailsWithTheContentTypeError(string? contentType, string message) =>
         Assert.Equal(message, Assert.Throws<InvalidDataException>(() => MjpegProcessor.BoundaryOf(contentType)).Message);
 
     [Fact]
-    public void ARecordingCutAtEveryByteOffset_GivesTheSameFrames()
+    public void ARecordingCutAtEveryByteOffsetGivesTheSameFrames()
     {
         var (body, frames) = Recording(Jpeg(1, 300), Jpeg(2, 5), Jpeg(3, 700));
         for (var cut = 1; cut < body.Length; cut++)
@@ -66,7 +66,7 @@ public sealed class MjpegTests
     }
 
     [Fact]
-    public void AFrameOverTheBuffer_IsDropped_AndReadingResumesAtTheNextFrame()
+    public void AFrameOverTheBufferIsDroppedAndReadingResumesAtTheNextFrame()
     {
         var (body, frames) = Recording(Jpeg(1, 200), Jpeg(2, 2000), Jpeg(3, 100));
         var got = new List<byte[]>();
@@ -102,7 +102,7 @@ public sealed class MjpegTests
     [Theory]
     [InlineData(false, MjpegProcessor.StreamEnded)]
     [InlineData(true, "No video data arrived for 0.3 seconds.")]
-    public void AStreamThatEndsOrGoesSilent_ReportsAnErrorOnTheFrameLoop_AfterItsFrames(bool silent, string message)
+    public void AStreamThatEndsOrGoesSilentReportsAnErrorOnTheFrameLoopAfterItsFrames(bool silent, string message)
     {
         var (body, frames) = Recording(Jpeg(7, 100), Jpeg(8, 100));
         var (uri, _) = Serve("multipart/x-mixed-replace; boundary=frame", body, silent);
@@ -121,7 +121,7 @@ public sealed class MjpegTests
     }
 
     [Fact]
-    public void TheSimulatorsCamera_DeliversFrames_AndAStoppedStreamReportsNothing()
+    public void TheSimulatorsCameraDeliversFramesAndAStoppedStreamReportsNothing()
     {
         using var sim = new RobotSimulator(new SimulatorOptions { CameraFps = 30 });
         sim.Start();

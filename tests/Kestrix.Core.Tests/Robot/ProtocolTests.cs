@@ -34,13 +34,13 @@ public class ProtocolTests
     [Theory]
     [MemberData(nameof(CompactCommands))]
     [MemberData(nameof(IndentedCommands))]
-    public void Json_commands_are_byte_exact(string actual, string expected)
+    public void JsonCommandsAreByteExact(string actual, string expected)
     {
         Assert.Equal(Encoding.UTF8.GetBytes(expected), Encoding.UTF8.GetBytes(actual));
     }
 
     [Fact]
-    public void Compact_layout_is_the_indented_text_without_spaces_and_keeps_the_line_feeds()
+    public void CompactLayoutIsTheIndentedTextWithoutSpacesAndKeepsTheLineFeeds()
     {
         var command = RobotCommands.Move("abc123", 2, 80);
         Assert.Equal(command.ToIndented().Replace(" ", ""), command.ToCompact());
@@ -58,13 +58,13 @@ public class ProtocolTests
     [InlineData(55.9f, "55.9")]
     [InlineData(1e20f, "1E+20")]
     [InlineData(float.NaN, "0.0")]
-    public void Floats_are_the_shortest_single_precision_text(float value, string expected)
+    public void FloatsAreTheShortestSinglePrecisionText(float value, string expected)
     {
         Assert.Equal(expected, JsonCommand.FormatFloat(value));
     }
 
     [Fact]
-    public void Binary_frames_have_their_lengths_and_layouts()
+    public void BinaryFramesHaveTheirLengthsAndLayouts()
     {
         var request = RobotFrames.Request("ultras", CommandActionType.Get, Equipment.Ultrasonic);
         Assert.Equal(new byte[] { 0xFF, 0x55, 8, (byte)'u', (byte)'l', (byte)'t', (byte)'r', (byte)'a', (byte)'s', 2, 6 }, request);
@@ -80,7 +80,7 @@ public class ProtocolTests
     }
 
     [Fact]
-    public void Command_frame_length_byte_wraps_modulo_256()
+    public void CommandFrameLengthByteWrapsModulo256()
     {
         var frame = RobotFrames.Command("abc123", CommandActionType.Run, Equipment.Servo, 0, new byte[250]);
         Assert.Equal(262, frame.Length);
@@ -91,7 +91,7 @@ public class ProtocolTests
     [InlineData("abc12")]
     [InlineData("abc1234")]
     [InlineData("abcdé1")]
-    public void A_frame_identifier_that_is_not_six_bytes_is_refused(string id)
+    public void AFrameIdentifierThatIsNotSixBytesIsRefused(string id)
     {
         Assert.Throws<ArgumentException>(() => RobotFrames.Mode(id, CommandActionType.Standby));
     }
@@ -103,7 +103,7 @@ public class ProtocolTests
     [InlineData(-0.5, 0)]
     [InlineData(255, 255)]
     [InlineData(double.NaN, 0)]
-    public void Payload_bytes_are_truncated_then_cut_to_8_bits(double value, byte expected)
+    public void PayloadBytesAreTruncatedThenCutTo8Bits(double value, byte expected)
     {
         Assert.Equal(expected, RobotFrames.PayloadByte(value));
     }
@@ -113,7 +113,7 @@ public class ProtocolTests
     [InlineData("1101", 0x0D)]
     [InlineData("0", 0)]
     [InlineData("11111111", 255)]
-    public void Base2_values(string text, byte expected)
+    public void Base2Values(string text, byte expected)
     {
         Assert.Equal(expected, RobotFrames.Base2(text));
     }
@@ -123,13 +123,13 @@ public class ProtocolTests
     [InlineData("102")]
     [InlineData("1 0")]
     [InlineData(null)]
-    public void Base2_refuses_other_digits(string? text)
+    public void Base2RefusesOtherDigits(string? text)
     {
         Assert.Throws<FormatException>(() => RobotFrames.Base2(text));
     }
 
     [Fact]
-    public void Camera_control_urls_derive_from_the_camera_setting()
+    public void CameraControlUrlsDeriveFromTheCameraSetting()
     {
         Assert.Equal("http://" + ProConst.SocketAddress + "/control?var=framesize&val=9", CameraControl.FrameSizeUrl(9, RobotSettings.Default));
         var local = new RobotSettings("127.0.0.1", 5000, "http://127.0.0.1:8080/", "http://127.0.0.1:8080/stream");

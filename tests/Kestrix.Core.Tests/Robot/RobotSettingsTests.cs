@@ -6,7 +6,7 @@ public class RobotSettingsTests
         name => values.FirstOrDefault(v => v.Name == name).Value;
 
     [Fact]
-    public void Defaults_are_the_robots_own_addresses()
+    public void DefaultsAreTheRobotsOwnAddresses()
     {
         var settings = RobotSettings.Parse(Array.Empty<string>(), Env());
         Assert.Equal((ProConst.SocketAddress, ProConst.SocketPort), (settings.Host, settings.Port));
@@ -15,7 +15,7 @@ public class RobotSettingsTests
     }
 
     [Fact]
-    public void Arguments_win_over_the_environment_and_other_arguments_are_kept()
+    public void ArgumentsWinOverTheEnvironmentAndOtherArgumentsAreKept()
     {
         var settings = RobotSettings.Parse(
             new[] { "run", "--robot", "127.0.0.1:5000", "prog.xml", "--camera=http://127.0.0.1:81", "--timeout", "3" },
@@ -27,7 +27,7 @@ public class RobotSettingsTests
     }
 
     [Fact]
-    public void The_environment_sets_the_robot_when_no_argument_does()
+    public void TheEnvironmentSetsTheRobotWhenNoArgumentDoes()
     {
         var settings = RobotSettings.Parse(Array.Empty<string>(), Env(("KESTRIX_ROBOT", "localhost:4100")));
         Assert.Equal(("localhost", 4100), (settings.Host, settings.Port));
@@ -44,7 +44,7 @@ public class RobotSettingsTests
     [InlineData("1.2.3:100", "neither")]
     [InlineData("bad_host:100", "neither")]
     [InlineData("::1:100", "neither")]
-    public void A_bad_robot_address_is_a_clear_error(string value, string expectedWords)
+    public void ABadRobotAddressIsAClearError(string value, string expectedWords)
     {
         var error = Assert.Throws<FormatException>(() => RobotSettings.Parse(new[] { "--robot", value }, Env()));
         Assert.Contains("--robot", error.Message);
@@ -54,14 +54,14 @@ public class RobotSettingsTests
     [Theory]
     [InlineData("--camera", "ftp://127.0.0.1")]
     [InlineData("--camera-stream", "not a url")]
-    public void A_bad_camera_url_is_a_clear_error(string option, string value)
+    public void ABadCameraUrlIsAClearError(string option, string value)
     {
         var error = Assert.Throws<FormatException>(() => RobotSettings.Parse(new[] { option, value }, Env()));
         Assert.Contains(option, error.Message);
     }
 
     [Fact]
-    public void An_option_without_its_value_is_an_error()
+    public void AnOptionWithoutItsValueIsAnError()
     {
         Assert.Throws<FormatException>(() => RobotSettings.Parse(new[] { "--robot" }, Env()));
     }

@@ -10,7 +10,7 @@ namespace Kestrix.Tests.Robot;
 public class SimulatorTests
 {
     [Fact]
-    public void The_process_prints_where_it_listens_and_one_line_per_message()
+    public void TheProcessPrintsWhereItListensAndOneLinePerMessage()
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "kestrix-sim.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -40,7 +40,7 @@ public class SimulatorTests
     [Theory]
     [InlineData("Mecanum", "maze")]
     [InlineData("Crawler", "FILE")]
-    public void The_process_serves_the_world_it_is_given(string model, string world)
+    public void TheProcessServesTheWorldItIsGiven(string model, string world)
     {
         var folder = Directory.CreateTempSubdirectory("kestrix-sim-world-");
         try
@@ -81,13 +81,13 @@ public class SimulatorTests
     [InlineData("--port", "70000")]
     [InlineData("--heartbeat", "x")]
     [InlineData("--colour", "red")]
-    public void Bad_options_are_refused(string name, string value)
+    public void BadOptionsAreRefused(string name, string value)
     {
         Assert.Throws<FormatException>(() => Program.ParseArgs(new[] { name, value }));
     }
 
     [Fact]
-    public async Task The_camera_streams_jpeg_frames_and_takes_control_requests()
+    public async Task TheCameraStreamsJpegFramesAndTakesControlRequests()
     {
         using var sim = new RobotSimulator(new SimulatorOptions { HeartbeatPeriod = TimeSpan.Zero, CameraFps = 30 });
         sim.Start();

@@ -15,7 +15,7 @@ public class SocketHelperTests
     }
 
     [Fact]
-    public void Connecting_shows_the_success_notice_on_the_next_frame_and_runs_the_connect_hook()
+    public void ConnectingShowsTheSuccessNoticeOnTheNextFrameAndRunsTheConnectHook()
     {
         using var f = new LinkFixture(options: Quiet());
         var hooked = 0;
@@ -29,7 +29,7 @@ public class SocketHelperTests
     }
 
     [Fact]
-    public void A_refused_connection_shows_the_failure_notice_and_leaves_no_socket()
+    public void ARefusedConnectionShowsTheFailureNoticeAndLeavesNoSocket()
     {
         using var f = new LinkFixture(options: Quiet());
         var port = f.Simulator.Port;
@@ -48,7 +48,7 @@ public class SocketHelperTests
     [Theory]
     [InlineData(ProConst.MyDevices.Crawler)]
     [InlineData(ProConst.MyDevices.Mecanum)]
-    public void A_block_command_is_sent_and_its_reply_ends_the_blocks_wait(ProConst.MyDevices model)
+    public void ABlockCommandIsSentAndItsReplyEndsTheBlocksWait(ProConst.MyDevices model)
     {
         using var f = new LinkFixture(model, Quiet());
         var block = f.AddBlock("abc123");
@@ -76,7 +76,7 @@ public class SocketHelperTests
     }
 
     [Fact]
-    public void Json_reply_data_becomes_block_data_and_other_replies_go_to_the_sensor_store()
+    public void JsonReplyDataBecomesBlockDataAndOtherRepliesGoToTheSensorStore()
     {
         using var f = new LinkFixture(options: Quiet());
         var block = f.AddBlock("obst01");
@@ -90,7 +90,7 @@ public class SocketHelperTests
     }
 
     [Fact]
-    public void Mecanum_sensor_replies_are_stored_as_decimal_text()
+    public void MecanumSensorRepliesAreStoredAsDecimalText()
     {
         using var f = new LinkFixture(ProConst.MyDevices.Mecanum, Quiet());
         f.Connect();
@@ -108,7 +108,7 @@ public class SocketHelperTests
     [InlineData(ProConst.MyDevices.Crawler, true)]
     [InlineData(ProConst.MyDevices.Mecanum, false)]
     [InlineData(ProConst.MyDevices.Mecanum, true)]
-    public void Heartbeats_are_answered_bare_or_glued_to_replies(ProConst.MyDevices model, bool glue)
+    public void HeartbeatsAreAnsweredBareOrGluedToReplies(ProConst.MyDevices model, bool glue)
     {
         using var f = new LinkFixture(model, Quiet(o =>
         {
@@ -128,7 +128,7 @@ public class SocketHelperTests
     }
 
     [Fact]
-    public void A_resting_loop_is_woken_by_each_heartbeat_and_answers_it()
+    public void ARestingLoopIsWokenByEachHeartbeatAndAnswersIt()
     {
         using var f = new LinkFixture(options: Quiet(o => o.HeartbeatPeriod = TimeSpan.FromMilliseconds(60)));
         f.Connect();
@@ -151,7 +151,7 @@ public class SocketHelperTests
     }
 
     [Fact]
-    public void Replies_glued_in_one_chunk_are_dispatched_on_consecutive_frames_without_waiting_for_more_data()
+    public void RepliesGluedInOneChunkAreDispatchedOnConsecutiveFramesWithoutWaitingForMoreData()
     {
         using var f = new LinkFixture(options: Quiet(o => o.GlueReplies = true));
         var first = f.AddBlock("first1");
@@ -168,7 +168,7 @@ public class SocketHelperTests
     [Theory]
     [InlineData(ProConst.MyDevices.RobotCar)]
     [InlineData(ProConst.MyDevices.Mecanum)]
-    public void Split_replies_with_stray_bytes_still_complete_every_block(ProConst.MyDevices model)
+    public void SplitRepliesWithStrayBytesStillCompleteEveryBlock(ProConst.MyDevices model)
     {
         using var f = new LinkFixture(model, Quiet(o =>
         {
@@ -187,7 +187,7 @@ public class SocketHelperTests
     }
 
     [Fact]
-    public void Raw_text_mode_hands_each_chunk_on_unchanged()
+    public void RawTextModeHandsEachChunkOnUnchanged()
     {
         using var f = new LinkFixture(options: Quiet());
         var texts = new List<string>();
@@ -201,7 +201,7 @@ public class SocketHelperTests
     }
 
     [Fact]
-    public void Queueing_while_not_connected_sends_nothing_also_after_a_later_connect()
+    public void QueueingWhileNotConnectedSendsNothingAlsoAfterALaterConnect()
     {
         using var f = new LinkFixture(options: Quiet());
         f.Link.SendMes(RobotCommands.StopButton().ToIndented());
@@ -215,7 +215,7 @@ public class SocketHelperTests
     }
 
     [Fact]
-    public void A_command_queued_before_a_drop_is_never_sent_after_the_reconnect()
+    public void ACommandQueuedBeforeADropIsNeverSentAfterTheReconnect()
     {
         using var f = new LinkFixture(options: Quiet());
         f.Connect();
@@ -230,7 +230,7 @@ public class SocketHelperTests
     }
 
     [Fact]
-    public void A_robot_that_disappears_shows_the_disconnect_notice_once_and_a_later_connect_works()
+    public void ARobotThatDisappearsShowsTheDisconnectNoticeOnceAndALaterConnectWorks()
     {
         using var f = new LinkFixture(options: Quiet());
         var disconnects = 0;
@@ -251,7 +251,7 @@ public class SocketHelperTests
     }
 
     [Fact]
-    public void Bytes_held_when_a_connection_ends_never_join_the_next_connections_data()
+    public void BytesHeldWhenAConnectionEndsNeverJoinTheNextConnectionsData()
     {
         using var f = new LinkFixture(options: Quiet());
         var block = f.AddBlock("abc123");
@@ -270,7 +270,7 @@ public class SocketHelperTests
     }
 
     [Fact]
-    public void Closing_the_link_shows_no_disconnect_notice()
+    public void ClosingTheLinkShowsNoDisconnectNotice()
     {
         using var f = new LinkFixture(options: Quiet());
         f.Connect();
@@ -282,7 +282,7 @@ public class SocketHelperTests
     }
 
     [Fact]
-    public void The_simulator_cutting_the_link_after_some_messages_is_a_disconnect()
+    public void TheSimulatorCuttingTheLinkAfterSomeMessagesIsADisconnect()
     {
         using var f = new LinkFixture(options: Quiet(o => o.DisconnectAfterMessages = 2));
         f.Connect();
@@ -294,7 +294,7 @@ public class SocketHelperTests
     }
 
     [Fact]
-    public void Replies_without_a_workspace_or_without_an_underscore_are_ignored()
+    public void RepliesWithoutAWorkspaceOrWithoutAnUnderscoreAreIgnored()
     {
         using var f = new LinkFixture(options: Quiet());
         var block = f.AddBlock("abc123");
@@ -312,7 +312,7 @@ public class SocketHelperTests
     }
 
     [Fact]
-    public void Binary_dispatch_completions_and_values()
+    public void BinaryDispatchCompletionsAndValues()
     {
         using var f = new LinkFixture(ProConst.MyDevices.Mecanum, Quiet());
         var block = f.AddBlock("abc123");

@@ -19,7 +19,7 @@ public sealed class VirtualRobotLinkTests : IDisposable
     [InlineData(ProConst.MyDevices.Crawler, "1", 18f)]
     [InlineData(ProConst.MyDevices.RobotCar, "1", 24f)]
     [InlineData(ProConst.MyDevices.Mecanum, "1010", 21f)]
-    public void A_timed_move_drives_the_virtual_robot_and_the_distance_it_reads_follows(ProConst.MyDevices model, string forward, float cmPerSecond)
+    public void ATimedMoveDrivesTheVirtualRobotAndTheDistanceItReadsFollows(ProConst.MyDevices model, string forward, float cmPerSecond)
     {
         using var host = new BlocksHost(model, Stepped);
         var simulation = host.Simulator.Simulation;
@@ -37,7 +37,7 @@ public sealed class VirtualRobotLinkTests : IDisposable
     }
 
     [Fact]
-    public void The_mecanum_cars_face_reply_reads_the_face_on_the_wall_ahead()
+    public void TheMecanumCarsFaceReplyReadsTheFaceOnTheWallAhead()
     {
         using var host = new BlocksHost(ProConst.MyDevices.Mecanum, Stepped);
         host.Fixture.Link.SendData(ProConst.ID_facecoord, ProConst.CommandActionType.Get, ProConst.Equipment.FaceCheak);
@@ -53,7 +53,7 @@ public sealed class VirtualRobotLinkTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_pick_up_block_answers_the_lifted_flag(bool lifted)
+    public void ThePickUpBlockAnswersTheLiftedFlag(bool lifted)
     {
         using var host = new BlocksHost(ProConst.MyDevices.RobotCar, Stepped);
         host.Simulator.Simulation.Lift(lifted);
@@ -62,7 +62,7 @@ public sealed class VirtualRobotLinkTests : IDisposable
     }
 
     [Fact]
-    public void Lamps_the_buzzer_and_the_servos_are_the_virtual_robots_state()
+    public void LampsTheBuzzerAndTheServosAreTheVirtualRobotsState()
     {
         using var host = new BlocksHost(ProConst.MyDevices.Crawler, Stepped);
         host.Run(Start(Chain(
@@ -78,7 +78,7 @@ public sealed class VirtualRobotLinkTests : IDisposable
     }
 
     [Fact]
-    public void The_mecanum_cars_gun_fires_a_shot_that_flies_to_the_wall()
+    public void TheMecanumCarsGunFiresAShotThatFliesToTheWall()
     {
         using var host = new BlocksHost(ProConst.MyDevices.Mecanum, Stepped);
         host.Run(Start(Block("motion_gun_shoot")));

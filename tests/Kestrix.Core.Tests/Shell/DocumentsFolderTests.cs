@@ -12,7 +12,7 @@ public sealed class DocumentsFolderTests
     [InlineData(null, "XDG_DOCUMENTS_DIR=\"$HOME\"\n", "/home/kid")]
     [InlineData(null, "XDG_DOCUMENTS_DIR=\"relative/path\"\n", "/home/kid/Documents")]
     [InlineData("/etc/kidconfig", "XDG_DOCUMENTS_DIR=\"$HOME/文档\"\n", "/home/kid/文档")]
-    public void TheDocumentsLineDecides_ElseTheHomesDocuments(string? configHome, string? file, string expected)
+    public void TheDocumentsLineDecidesElseTheHomesDocuments(string? configHome, string? file, string expected)
     {
         var expectedFile = Path.Combine(configHome ?? Path.Combine(Home, ".config"), "user-dirs.dirs");
         var found = DocumentsFolder.Resolve(name => name == "XDG_CONFIG_HOME" ? configHome : null, Home,

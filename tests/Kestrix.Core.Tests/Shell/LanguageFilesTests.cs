@@ -80,7 +80,7 @@ public sealed class LanguageFilesTests
     [InlineData("fr", "téléphone")]
     [InlineData("es", "teléfono")]
     [InlineData("it", "telefono")]
-    public void TheNotConnectedNotice_SpeaksOfThisComputer_NotOfAPhone(string code, string phone)
+    public void TheNotConnectedNoticeSpeaksOfThisComputerNotOfAPhone(string code, string phone)
     {
         var text = Load(code)[NotConnectedKey];
         Assert.DoesNotContain(phone, text, StringComparison.OrdinalIgnoreCase);
@@ -101,7 +101,7 @@ public sealed class LanguageFilesTests
     }
 
     [Fact]
-    public void JapaneseTextsAreKanaFirst_WithNoKanjiPastTheFirstSchoolYear()
+    public void JapaneseTextsAreKanaFirstWithNoKanjiPastTheFirstSchoolYear()
     {
         var interfaceTexts = Load("ja").Values;
         var blockTexts = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "i18n", "ja.json")))!

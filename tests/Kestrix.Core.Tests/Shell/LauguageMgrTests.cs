@@ -69,8 +69,8 @@ public sealed class LauguageMgrTests : IDisposable
 
         Assert.Equal("ja", LauguageMgr.CurrentLan);
         Assert.Equal("キャンセル", manager.ShowText("Cancel"));
-        Assert.True(log.Contains(LogLevel.Info, "already have lan save ja"));
-        Assert.False(log.Contains(LogLevel.Info, "first time init lan"));
+        Assert.Contains("already have lan save ja", log.Messages(LogLevel.Info));
+        Assert.DoesNotContain("first time init lan", log.Messages(LogLevel.Info));
     }
 
     [Theory]

@@ -32,7 +32,7 @@ public sealed class RepeatLimiterTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_repeated_line_passes_once_then_once_a_second(string name, (double At, string Message)[] steps, string[] expected)
+    public void ARepeatedLinePassesOnceThenOnceASecond(string name, (double At, string Message)[] steps, string[] expected)
     {
         _ = name;
         var now = 0L;
@@ -48,7 +48,7 @@ public sealed class RepeatLimiterTests
     }
 
     [Fact]
-    public void The_count_still_owed_is_written_at_the_end()
+    public void TheCountStillOwedIsWrittenAtTheEnd()
     {
         var now = 0L;
         var limiter = new RepeatLimiter(() => now);

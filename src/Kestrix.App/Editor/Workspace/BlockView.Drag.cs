@@ -12,13 +12,6 @@ public partial class BlockView
     /// <summary>The dragged block's own connection that would join the candidate.</summary>
     public Connection? AttachingConnection => mAttachingConnection;
 
-    // Measured from the press, so the block stays under the finger despite the drag threshold.
-    partial void BeginDragBlock(PointerEventData eventData) => BeginDrag(eventData.PressPosition);
-
-    partial void DragBlock(PointerEventData eventData) => DragTo(eventData.Position);
-
-    partial void EndDragBlock(PointerEventData eventData) => EndDrag();
-
     /// <summary>
     /// Takes the block out of its stack with everything below it (no healing), puts it on top of the
     /// coding area and stops the running program. <paramref name="screenPoint"/> is the pointer.

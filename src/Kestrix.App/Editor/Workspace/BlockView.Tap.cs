@@ -5,7 +5,7 @@ namespace Tessel;
 public partial class BlockView
 {
     // A tap on a block of the program (not a drag): a value block shows what it gives now.
-    partial void TapBlock(PointerEventData eventData)
+    private void TapBlock(PointerEventData eventData)
     {
         if (!InToolbox && ViewHost is WorkspaceView { ValueTap: { } tap }) tap.Tap(this);
     }
