@@ -10,14 +10,20 @@ namespace Kestrix.Tests.Editor;
 /// calls) and run against the simulated robot: what the block shows is what it runs, so no run ends
 /// with an empty input.
 /// </summary>
-[Collection("Global")]
 public sealed class PaletteRunTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const string EmptyInputMessage = "is empty, but it must hold a value block";
 
     private ProgrammingKit? mKit;
 
-    public void Dispose() => mKit?.Dispose();
+    public void Dispose()
+    {
+        mKit?.Dispose();
+        mContext.Dispose();
+    }
 
     [Theory]
     [MemberData(nameof(ToolboxConfigTests.Models), MemberType = typeof(ToolboxConfigTests))]

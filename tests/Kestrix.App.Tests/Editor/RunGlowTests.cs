@@ -4,9 +4,11 @@ using Tessel;
 namespace Kestrix.Tests.Editor;
 
 /// <summary>The glow of the running blocks: which blocks, in which colour, and that it keeps the frames coming.</summary>
-[Collection("Global")]
 public sealed class RunGlowTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const string TwoStacks = """
         <xml>
           <block type="event_click_begin" id="START1" x="400" y="100">
@@ -26,7 +28,11 @@ public sealed class RunGlowTests : IDisposable
     // The mecanum car's start block awaits no reply, so programs run without a robot.
     private readonly WorkspaceKit mKit = new(ProConst.MyDevices.Mecanum);
 
-    public void Dispose() => mKit.Dispose();
+    public void Dispose()
+    {
+        mKit.Dispose();
+        mContext.Dispose();
+    }
 
     private RunGlow Glow => mKit.View.Glow!;
 

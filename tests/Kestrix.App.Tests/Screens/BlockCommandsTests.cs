@@ -9,9 +9,11 @@ namespace Kestrix.Tests.Screens;
 /// click or long press); the clipboard carries program text between programs; a deleted block goes to
 /// the bin; collapse folds a block's rows; a procedure's name is edited in place.
 /// </summary>
-[Collection("Global")]
-public sealed class BlockCommandsTests
+public sealed class BlockCommandsTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const string Program = """
         <xml><variables><variable type="" id="VARSPD">speed</variable></variables>
         <block type="event_click_begin" id="START1" x="96" y="96"><next>
@@ -200,4 +202,6 @@ public sealed class BlockCommandsTests
         form.RunCommand(EditCommand.Undo);
         Assert.Equal("go", workspace.GetBlockById("CALL01")!.GetFieldValue("NAME"));
     }
+
+    public void Dispose() => mContext.Dispose();
 }

@@ -8,9 +8,11 @@ namespace Kestrix.Tests.Screens;
 /// Find a block: the field above the toolbox shows matching palette blocks in the flyout, by their text
 /// in the current language or their category. The bin gives back deleted stacks to drag out again.
 /// </summary>
-[Collection("Global")]
-public sealed class SearchAndBinTests
+public sealed class SearchAndBinTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private static ClassicToolbox Toolbox(MosaicUIForm form) => (ClassicToolbox)form.WorkspaceView!.Toolbox!;
 
     private static List<BlockView> Shown(ClassicToolbox toolbox, string list) =>
@@ -113,4 +115,6 @@ public sealed class SearchAndBinTests
         Assert.Equal("n34", bin.Entries[0].Xml.InnerText);
         Assert.Equal("n5", bin.Entries[^1].Xml.InnerText);
     }
+
+    public void Dispose() => mContext.Dispose();
 }

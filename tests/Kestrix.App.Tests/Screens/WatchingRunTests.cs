@@ -9,14 +9,20 @@ namespace Kestrix.Tests.Screens;
 /// Watching a run on the programming screen against the simulator: the failed block's bubble and the
 /// stop, the toast at the end, the variable monitor, a tapped block's value, and the step speed.
 /// </summary>
-[Collection("Global")]
 public sealed class WatchingRunTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private const string Hat = "<block type=\"event_click_begin\" id=\"START1\" x=\"96\" y=\"96\"><next>";
 
     private ProgrammingKit? mKit;
 
-    public void Dispose() => mKit?.Dispose();
+    public void Dispose()
+    {
+        mKit?.Dispose();
+        mContext.Dispose();
+    }
 
     private static string Program(string chain, string loose = "") => $"<xml>{Hat}{chain}</next></block>{loose}</xml>";
 

@@ -5,9 +5,11 @@ using static Kestrix.Tests.Interpreter.Programs;
 namespace Kestrix.Tests.Interpreter;
 
 /// <summary>The slow and step speeds: where a run waits, for how long, and that only the time between blocks changes.</summary>
-[Collection("Global")]
 public sealed class PacingTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private static readonly string[] mNone = Array.Empty<string>();
 
     private readonly ProgramHost mHost = new();
@@ -19,7 +21,11 @@ public sealed class PacingTests : IDisposable
         mHost.Interpreter.Pacer = mPacer;
     }
 
-    public void Dispose() => mHost.Dispose();
+    public void Dispose()
+    {
+        mHost.Dispose();
+        mContext.Dispose();
+    }
 
     // A loop, a call of one of My blocks and a block after both: the three ways a run goes into other blocks.
     private static readonly string LoopAndCall = string.Concat(

@@ -7,9 +7,11 @@ using static Kestrix.Tests.Interpreter.Programs;
 namespace Kestrix.Tests.Interpreter;
 
 /// <summary>Where a run failed, how it ended, and what a child is told about it.</summary>
-[Collection("Global")]
 public sealed class RunFailureTests : IDisposable
 {
+    // A context of its own: the test runs beside others.
+    private readonly OwnContext mContext = new();
+
     private readonly ProgramHost mHost = new();
     private readonly List<RunEnd> mEnds = new();
 
@@ -19,7 +21,11 @@ public sealed class RunFailureTests : IDisposable
         mHost.Interpreter.RunEnded += mEnds.Add;
     }
 
-    public void Dispose() => mHost.Dispose();
+    public void Dispose()
+    {
+        mHost.Dispose();
+        mContext.Dispose();
+    }
 
     /// <summary>The block element with an id of the test's.</summary>
     private static string Marked(string block, string id) => $"<block id=\"{id}\" " + block["<block ".Length..];

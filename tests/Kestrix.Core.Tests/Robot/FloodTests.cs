@@ -7,6 +7,7 @@ namespace Kestrix.Tests.Robot;
 /// flood never queues, the program's completions arrive, heartbeat answers do not pile up, and the log
 /// the console would show stays a few lines.
 /// </summary>
+[Collection(RealTimeCollection.Name)]
 public sealed class FloodTests : IDisposable
 {
     private const int Blocks = 10;

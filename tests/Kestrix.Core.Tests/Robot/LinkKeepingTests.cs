@@ -8,6 +8,7 @@ namespace Kestrix.Tests.Robot;
 /// again after a loss with growing pauses, tells of a loss once, never undoes the user's disconnect, and
 /// sends nothing after a reconnect that was queued before the loss.
 /// </summary>
+[Collection(RealTimeCollection.Name)]
 public sealed class LinkKeepingTests
 {
     private static readonly object Screen = new();

@@ -5,6 +5,7 @@ using Tessel;
 namespace Kestrix.Tests.Robot;
 
 /// <summary>Bad input and lost robots never take the link down or leave anything behind.</summary>
+[Collection(RealTimeCollection.Name)]
 public class LinkRobustnessTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Kestrix.Sim;
 
 namespace Kestrix.Tests.Robot;
 
+[Collection(RealTimeCollection.Name)]
 public sealed class MjpegTests
 {
     private static byte[] Jpeg(byte fill, int length) =>

@@ -5,6 +5,7 @@ using Tessel;
 namespace Kestrix.Tests.Robot;
 
 /// <summary>The robot link against the simulated robot over loopback.</summary>
+[Collection(RealTimeCollection.Name)]
 public class SocketHelperTests
 {
     private static SimulatorOptions Quiet(Action<SimulatorOptions>? change = null)
