@@ -59,11 +59,38 @@ public partial class InputField
 
     protected internal override void Draw(DrawList list, in Matrix3x2 toScreen, float alpha)
     {
+        if (LayerHost() == ElementOrNull) DrawEditing(list, Element, toScreen, alpha);
+    }
+
+    /// <summary>Where the selection and the caret are drawn: the element that holds the text element.</summary>
+    private UIElement? LayerHost() => TextComponent?.ElementOrNull?.Parent is { } parent && IsInside(parent) ? parent : ElementOrNull;
+
+    private bool IsInside(UIElement element)
+    {
+        for (var e = element; e != null; e = e.Parent)
+        {
+            if (e == ElementOrNull) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Puts the layer that draws the selection and caret on the text's face, when the text has one.</summary>
+    private void AttachLayer()
+    {
+        var host = LayerHost();
+        if (host == null || host == ElementOrNull) return;
+        var layer = host.GetComponent<InputFieldLayer>() ?? host.AddComponent<InputFieldLayer>();
+        layer.Field = this;
+    }
+
+    /// <summary>The selection, or the caret while it blinks on, in the coordinates of <paramref name="host"/>.</summary>
+    internal void DrawEditing(DrawList list, UIElement host, in Matrix3x2 toScreen, float alpha)
+    {
         var text = TextComponent;
-        if (!mFocused || text == null || !text.IsActiveAndEnabled) return;
+        if (!mFocused || text == null || !text.IsActiveAndEnabled || host != LayerHost()) return;
         if (text.Value != mText) Refresh();
         var layout = text.Layout;
-        var textToScreen = Matrix3x2.CreateTranslation(mScroll) * RelativeMatrix(text.Element) * toScreen;
+        var textToScreen = Matrix3x2.CreateTranslation(mScroll) * RelativeMatrix(text.Element, host) * toScreen;
 
         if (HasSelection)
         {
@@ -107,11 +134,11 @@ public partial class InputField
         return last.X + last.Advance - line.X;
     }
 
-    /// <summary>Maps a descendant's local coordinates into this element's.</summary>
-    private Matrix3x2 RelativeMatrix(UIElement descendant)
+    /// <summary>Maps a descendant's local coordinates into <paramref name="ancestor"/>'s.</summary>
+    private static Matrix3x2 RelativeMatrix(UIElement descendant, UIElement ancestor)
     {
         var matrix = Matrix3x2.Identity;
-        for (var e = descendant; e != null && e != ElementOrNull; e = e.Parent)
+        for (var e = descendant; e != null && e != ancestor; e = e.Parent)
         {
             matrix *= e.LocalMatrix;
         }

@@ -8,6 +8,8 @@ public partial class InputField
     {
         if (mFocused || !Interactable) return;
         mFocused = true;
+        // A text element given after the field was made gets its layer now.
+        AttachLayer();
         mTextAtFocus = mText;
         mCaret = mAnchor = mText.Length;
         ShowFrame();

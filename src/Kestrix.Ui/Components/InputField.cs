@@ -130,6 +130,7 @@ public partial class InputField : UIComponent, IPointerDownHandler, IInitializeP
         if (ElementOrNull?.GetComponent<IClipper>() == null) Element.AddComponent<RectMask>();
         mFrame = Element.GetComponent<Image>();
         Refresh();
+        AttachLayer();
     }
 
     protected override void OnEnable() => Refresh();

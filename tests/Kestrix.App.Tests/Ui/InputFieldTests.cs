@@ -237,4 +237,40 @@ public sealed class InputFieldTests : IDisposable
         mInput.Click(other);
         Assert.Single(submitted);
     }
+
+    [Fact]
+    public void On_a_face_of_its_own_the_selection_and_the_caret_show_over_the_face_and_under_the_text()
+    {
+        // The frame is the field's image; a white face inside it holds the text.
+        var box = new UIElement("Framed", mHost.Canvas.Root)
+        {
+            AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero,
+            AnchoredPosition = new Vector2(100, 300), SizeDelta = new Vector2(600, 96),
+        };
+        box.AddComponent<Image>();
+        var faceElement = new UIElement("Face", box) { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = new Vector2(-6, -6) };
+        var face = faceElement.AddComponent<Image>();
+        var text = new UIElement("Text", faceElement) { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = new Vector2(-32, 0) }.AddComponent<Text>();
+        var field = box.AddComponent<InputField>();
+        field.CaretBlinkRate = 0;
+        mInput.Frame();
+
+        mInput.Click(box);
+        mInput.Type("name");
+        mInput.Frame();
+        var commands = mHost.DrawList.Commands.ToList();
+        int IndexOf(Func<DrawCommand, bool> match) => commands.FindIndex(c => match(c));
+        var faceAt = IndexOf(c => c.Source == faceElement && c.Kind == DrawCommandKind.Rect);
+        var caretAt = IndexOf(c => c.Source == box && c.Kind == DrawCommandKind.Rect && c.LocalRect.Width <= field.CaretWidth + 0.01f);
+        var textAt = IndexOf(c => c.Source == text.Element && c.Kind == DrawCommandKind.Text);
+        Assert.True(faceAt >= 0 && caretAt > faceAt && textAt > caretAt, $"face {faceAt}, caret {caretAt}, text {textAt}");
+
+        mInput.Key(UiKey.A, KeyModifiers.Control);
+        mInput.Frame();
+        commands = mHost.DrawList.Commands.ToList();
+        var selectionAt = IndexOf(c => c.Source == box && c.Kind == DrawCommandKind.Rect && c.Color == field.SelectionColor);
+        faceAt = IndexOf(c => c.Source == faceElement);
+        textAt = IndexOf(c => c.Source == text.Element && c.Kind == DrawCommandKind.Text);
+        Assert.True(selectionAt > faceAt && textAt > selectionAt, $"face {faceAt}, selection {selectionAt}, text {textAt}");
+    }
 }
