@@ -25,14 +25,39 @@ public sealed class DialogRobotTests : IDisposable
     [InlineData("down", 1, "2")]
     [InlineData("left", 2, "3")]
     [InlineData("right", 3, "4")]
-    public void DirectionSelectsAndClosesOnTheFirstPress(string button, int index, string value)
+    public void DirectionSelectsAndClosesOnTheFirstPress(string button, int index, string value) =>
+        PressDirection(Dropdown("motion_move_dir_sec", "DIR"), button, index, value);
+
+    private void PressDirection(FieldDropdown field, string button, int index, string value)
     {
-        var field = Dropdown("motion_move_dir_sec", "DIR");
         var dialog = mKit.Open<FieldMoveDirDialog>(field);
         mKit.Click(dialog, button);
         Assert.True(dialog.IsClosed);
         Assert.Equal(index, field.CurrentItemIndex);
         Assert.Equal(value, field.GetValue());
+    }
+
+    [Fact]
+    public void DirectionShowsNoDiagonalsWhereTheFieldHasNone()
+    {
+        var dialog = mKit.Open<FieldMoveDirDialog>(Dropdown("motion_move_dir_sec", "DIR"));
+        foreach (var corner in new[] { "upLeft", "upRight", "downLeft", "downRight" }) Assert.False(mKit.Part(dialog, corner).ActiveSelf);
+    }
+
+    // The mecanum car's move block drives its diagonal wheel patterns too.
+    [Theory]
+    [InlineData("right", 3, "1001")]
+    [InlineData("upLeft", 4, "0010")]
+    [InlineData("upRight", 5, "1000")]
+    [InlineData("downLeft", 6, "0100")]
+    [InlineData("downRight", 7, "0001")]
+    public void DirectionOffersTheMecanumDiagonals(string button, int index, string value)
+    {
+        var file = Path.Combine(AppContext.BaseDirectory, "assets", "blocks", "Mecanum", "motion.json");
+        var definition = JsonNode.Parse(File.ReadAllText(file))!.AsArray().Single(d => (string?)d!["type"] == "motion_move_dir_sec")!.DeepClone();
+        definition["type"] = "mecanum_move_dir_sec";
+        BlockFactory.Instance.AddJsonDefinitions(new JsonArray(definition).ToJsonString());
+        PressDirection(Dropdown("mecanum_move_dir_sec", "DIR"), button, index, value);
     }
 
     [Theory]

@@ -2,9 +2,15 @@ using Kestrix.Ui;
 
 namespace Tessel;
 
-/// <summary>The driving direction: four arrow buttons; the first press selects and closes.</summary>
+/// <summary>
+/// The driving direction: four arrow buttons, and the four diagonals where the field has them (the
+/// mecanum car's); the first press selects and closes.
+/// </summary>
 public class FieldMoveDirDialog : FieldDialog
 {
+    /// <summary>The buttons in the order of the field's options: forward, backward, left, right, then the diagonals.</summary>
+    private static readonly string[] ButtonNames = ["up", "down", "left", "right", "upLeft", "upRight", "downLeft", "downRight"];
+
     public Button? Up { get; private set; }
     public Button? Down { get; private set; }
     public Button? Left { get; private set; }
@@ -16,24 +22,19 @@ public class FieldMoveDirDialog : FieldDialog
         Down = Part<Button>("down");
         Left = Part<Button>("left");
         Right = Part<Button>("right");
-        foreach (var button in new[] { Up, Down, Left, Right })
+        var options = (mField as FieldDropdown)?.GetOptions().Length ?? 4;
+        for (var i = 0; i < ButtonNames.Length; i++)
         {
-            var pressed = button;
-            pressed?.onClick.AddListener(() => OnSelect(pressed));
+            var index = i;
+            var button = Part<Button>(ButtonNames[i]);
+            if (button == null) continue;
+            button.Element.SetActive(index < options);
+            button.onClick.AddListener(() => OnSelect(index));
         }
     }
 
-    private void OnSelect(Button button)
+    private void OnSelect(int index)
     {
-        var index = button.Name switch
-        {
-            "up" => 0,
-            "down" => 1,
-            "left" => 2,
-            "right" => 3,
-            _ => -1,
-        };
-        if (index < 0) return;
         (mField as FieldDropdown)?.OnItemSelected(index);
         CloseDialog();
     }
