@@ -119,6 +119,8 @@ def control_screen():
             modes(),
             settings_button(),
             {"template": "ui/Common/StateBtn", "name": "bleState", "anchor": [1, 1], "pivot": [1, 1], "position": [-32, -32]},
+            # Below the mode markers, clear of the mode cards, over the picture's right edge.
+            drive.record_bar(-344),
             stick,
             hold_button("LeftTurn_Btn", "spinLeft", "Turn left", [-480, 48]),
             hold_button("RightTurn_Btn", "spinRight", "Turn right", [-280, 48]),

@@ -18,6 +18,9 @@ public static class EditorContext
             set => context.Set(new ScreenLinkSetting(value));
         }
 
+        /// <summary>The drive the remote-control screens are recording, shared by a driving screen and its camera screen.</summary>
+        public DriveRecording DriveRecording => context.Service(static c => new DriveRecording(c.Loop));
+
         /// <summary>
         /// Where exported programs and pictures go unless the user picks another folder: the documents
         /// folder's "Kestrix" unless a host or test put another.

@@ -34,6 +34,7 @@ public sealed class DriveSender
         if (direction == preDir) return;
         preDir = direction;
         ScreenLink.Link.SendMes(RobotCommands.Joystick(direction).ToIndented());
+        Record(DriveActionKind.Move, direction, RobotCommands.JoystickSpeed);
     }
 
     /// <summary>
@@ -47,6 +48,7 @@ public sealed class DriveSender
         MesObj = RobotCommands.Joystick(RobotCommands.JoystickRelease);
         var text = MesObj.ToIndented();
         for (var i = 0; i < times; i++) ScreenLink.Link.SendMes(text);
+        Record(DriveActionKind.Halt);
     }
 
     /// <summary>The stop button: the drive stop N = 100, or the notice without a connection.</summary>
@@ -65,6 +67,7 @@ public sealed class DriveSender
     {
         MesObj = RobotCommands.StopButton();
         ScreenLink.Link.SendMes(MesObj.ToIndented());
+        Record(DriveActionKind.Halt);
     }
 
     /// <summary>A mode toggle turned on: 1 line tracking, 2 obstacle avoidance, 3 following.</summary>
@@ -73,6 +76,7 @@ public sealed class DriveSender
         if (!CheckConnected()) return;
         MesObj = RobotCommands.Mode(mode);
         ScreenLink.Link.SendMes(MesObj.ToIndented());
+        Record(DriveActionKind.AutoMode, mode);
     }
 
     /// <summary>Camera spin: 1 up, 2 down, 3 left, 4 right; sent only while connected.</summary>
@@ -84,5 +88,12 @@ public sealed class DriveSender
             return;
         }
         ScreenLink.Link.SendMes(RobotCommands.CameraSpin(direction).ToIndented());
+        Record(DriveActionKind.Other, direction);
+    }
+
+    /// <summary>A drive being recorded keeps what reached the robot; the link drops what it cannot send.</summary>
+    private static void Record(DriveActionKind kind, int value = 0, int speed = 0)
+    {
+        if (Connected) KestrixContext.Current.DriveRecording.Add(kind, value, speed);
     }
 }

@@ -15,5 +15,6 @@ internal static class RemoteKinds
         ComponentRegistry.Register<JoystickBtn>("JoystickBtn");
         ComponentRegistry.Register<ModeToggleLook>("ModeToggleLook");
         ComponentRegistry.Register<MjpegTexture>("MjpegTexture");
+        ComponentRegistry.Register<RecordBar>("RecordBar");
     }
 }

@@ -81,7 +81,11 @@ public sealed partial class MecanumCtrlUIForm
         marker?.SetActive(true);
     }
 
-    private static void SendMode(ProConst.CommandActionType mode) => ScreenLink.Link.SendData(ProConst.ID_none, mode);
+    private static void SendMode(ProConst.CommandActionType mode)
+    {
+        ScreenLink.Link.SendData(ProConst.ID_none, mode);
+        if (ScreenLink.Link.isConnect()) KestrixContext.Current.DriveRecording.AddMecanumMode(mode);
+    }
 
     // Called by the link on the frame loop right after a connection has been made.
     private void OnConnected()

@@ -79,8 +79,7 @@ public sealed partial class MecanumCtrlUIForm
     {
         currentVector = vector;
         Log.Info(logLine);
-        motorMes = RobotFrames.Button(code);
-        ScreenLink.Link.SendMes(motorMes);
+        motorMes = SendButton(code);
     }
 
     // The picture and the backgrounds catch no pointer: only controls count as the interface.

@@ -153,12 +153,20 @@ public sealed partial class MecanumCtrlUIForm : BaseUIForm
         SendButton(code);
     }
 
-    /// <summary>Queues the 13-byte button frame; the link drops it while not connected.</summary>
-    private static void SendButton(byte code) => ScreenLink.Link.SendMes(RobotFrames.Button(code));
+    /// <summary>Queues the 13-byte button frame (the link drops it while not connected) and returns it; a drive being recorded keeps it.</summary>
+    private static byte[] SendButton(byte code)
+    {
+        var frame = RobotFrames.Button(code);
+        ScreenLink.Link.SendMes(frame);
+        if (ScreenLink.Link.isConnect()) KestrixContext.Current.DriveRecording.AddMecanumButton(code);
+        return frame;
+    }
 
     private void OnClose()
     {
         AudioManger.Instance.PlayEffect(MusicType.Click, true, 1f);
+        // Leaving the remote control throws a drive being recorded away.
+        KestrixContext.Current.DriveRecording.Cancel();
         JPGTexture?.StopStream();
         UnsubscribeConnect();
         CloseUIForm();

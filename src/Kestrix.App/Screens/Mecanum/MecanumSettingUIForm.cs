@@ -65,14 +65,19 @@ public sealed partial class MecanumSettingUIForm : BaseUIForm
         tg_ld?.onValueChanged.AddListener(on => { if (on) OnFrameSize("tg_ld", CameraControl.FrameSizeLow); });
     }
 
-    private static void OnLockChanged(bool on) =>
+    private static void OnLockChanged(bool on)
+    {
         SendSetting(ProConst.Equipment.Motor, (byte)(on ? 1 : 0));
+        if (ScreenLink.Link.isConnect()) KestrixContext.Current.DriveRecording.Add(DriveActionKind.Lock, on ? 1 : 0);
+    }
 
     private void OnMotorSpeedChanged(float value)
     {
         ShowValue(motorSpeed_text, value);
         var speed = RobotFrames.PayloadByte(value);
         SendSetting(ProConst.Equipment.Motor, 0xFF, speed, speed, speed, speed);
+        // The car's buttons drive at this speed from now on, and so do the moves of a recorded drive.
+        if (ScreenLink.Link.isConnect()) KestrixContext.Current.DriveRecording.MecanumSpeed = speed;
     }
 
     private void OnServoSpeedChanged(float value)

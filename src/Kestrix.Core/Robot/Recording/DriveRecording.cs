@@ -4,7 +4,7 @@ namespace Kestrix;
 /// The drive being recorded: what the remote-control screens send, each with its time on the frame loop's
 /// clock. One per app, so a drive goes on being recorded between a driving screen and its camera screen.
 /// </summary>
-public sealed class DriveRecording(FrameLoop loop)
+public sealed partial class DriveRecording(FrameLoop loop)
 {
     /// <summary>A recording ends by itself at this length.</summary>
     public const double MaxSeconds = 600;

@@ -1,0 +1,52 @@
+using Kestrix.Ui;
+
+namespace Kestrix;
+
+public sealed partial class RecordBar
+{
+    public const string NothingRecordedNotice = "Nothing was recorded.";
+    public const string LeftOutNotice = "Some things you did have no block and were left out.";
+    public const string TimeUpNotice = "Recordings stop after 10 minutes. Here is the program of your drive.";
+
+    /// <summary>The name the program of a drive opens under, unsaved.</summary>
+    public const string ProgramName = "My drive";
+
+    /// <summary>
+    /// Ends the recording. A drive that gave blocks leaves the remote control (the robot stops) for the
+    /// programming screen, where its program opens as a new, unsaved project; one that gave none says so
+    /// and stays.
+    /// </summary>
+    private void Finish(bool timeUp)
+    {
+        if (!timeUp) Click();
+        var model = App.SelectDevice;
+        var (actions, seconds) = Recording.Finish();
+        var program = DriveProgram.Make(model, actions, seconds);
+        Show();
+        var host = Host;
+        if (program.Xml == null || host == null)
+        {
+            App.Popup_notice?.ShowNotice(program.NothingRecorded ? NothingRecordedNotice : LeftOutNotice);
+            return;
+        }
+        var link = ScreenLink.Link;
+        if (link.isConnect()) link.SendMes(RobotStops.Drive(model));
+        var ui = host.UIManager;
+        LeaveRemoteControl(ui, model);
+        if (ui.ShowUIForm(ProConst.MOSAIC_UIFORM) is not MosaicUIForm programming) return;
+        programming.ImportText(program.Xml, ui.Translate(ProgramName));
+        var notices = new List<string>();
+        if (timeUp) notices.Add(TimeUpNotice);
+        if (program.LeftOut) notices.Add(LeftOutNotice);
+        StartNotices.Show(host, notices);
+    }
+
+    /// <summary>Closes the screen this bar is on, and the driving screen beneath a camera screen.</summary>
+    private void LeaveRemoteControl(UIManager ui, ProConst.MyDevices model)
+    {
+        var form = GetComponentInParent<BaseUIForm>();
+        if (form != null) ui.CloseUIForm(form.FormName);
+        var driving = FunMenuUIForm.ControlScreenOf(model);
+        if (ui.IsShown(driving)) ui.CloseUIForm(driving);
+    }
+}
