@@ -8,12 +8,15 @@ namespace Kestrix.Tests.Screens;
 internal sealed class DriveKit : IDisposable
 {
     /// <param name="cameraStream">The camera stream's address; the simulator's camera when null.</param>
-    public DriveKit(ProConst.MyDevices model, string? cameraStream = null)
+    /// <param name="options">Changes to the simulator's options (a world, a stepped clock).</param>
+    public DriveKit(ProConst.MyDevices model, string? cameraStream = null, Action<SimulatorOptions>? options = null)
     {
-        Simulator = new RobotSimulator(new SimulatorOptions { Model = model, CameraFps = 20 });
+        var simulatorOptions = new SimulatorOptions { Model = model, CameraFps = 20 };
+        options?.Invoke(simulatorOptions);
+        Simulator = new RobotSimulator(simulatorOptions);
         Simulator.Start();
         var settings = new RobotSettings("127.0.0.1", Simulator.Port, Simulator.CameraBase, cameraStream ?? Simulator.CameraBase + "/stream");
-        App = new AppKit(configure: context =>
+        App = new AppKit(seed: p => p.SetString(ProConst.DeviceSaveKey, model.ToString()), configure: context =>
         {
             context.App.SelectDevice = model;
             context.App.RobotSettings = settings;

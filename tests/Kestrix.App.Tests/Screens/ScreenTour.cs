@@ -95,12 +95,24 @@ internal static class ScreenTour
         return map.Keys.ToList();
     }
 
+    /// <summary>A remote-control screen while a drive is recorded: its bar shows the time, Stop recording and Cancel.</summary>
+    private static void Recording(ProgrammingKit kit, Action look)
+    {
+        var recording = KestrixContext.Current.DriveRecording;
+        recording.Start();
+        kit.App.Frame(2);
+        look();
+        recording.Cancel();
+        kit.App.Frame();
+    }
+
     private static void Drive(ProgrammingKit kit, ProConst.MyDevices model, Func<string, BaseUIForm> show, Action<string> look)
     {
         if (model == ProConst.MyDevices.Mecanum)
         {
             var screen = show(ProConst.MECANUM_ROCKER_UIFORM);
             look("mecanum");
+            Recording(kit, () => look("mecanum-recording"));
             foreach (var marker in new[] { "TrackMc", "AvoidMc", "FollowMc" })
             {
                 var chip = screen.Element.FindDeep(marker)!;
@@ -116,6 +128,7 @@ internal static class ScreenTour
         }
         var drive = show(model == ProConst.MyDevices.Crawler ? ProConst.Crawler_ROCKER_UIFORM : ProConst.RobotCar_ROCKER_UIFORM);
         look("drive-" + model);
+        Recording(kit, () => look($"drive-{model}-recording"));
         var camera = (CamViewUIForm)show(model == ProConst.MyDevices.Crawler ? ProConst.Crawler_CAM_UIFORM : ProConst.RobotCar_CAM_UIFORM);
         var placeholder = camera.JPGTexture!.BG!;
         var message = placeholder.GetComponentInChildren<Text>(true)!;
@@ -129,6 +142,7 @@ internal static class ScreenTour
         sizes.Show();
         look($"camera-{model}-sizes");
         sizes.Hide();
+        Recording(kit, () => look($"camera-{model}-recording"));
         camera.CloseUIForm();
         drive.CloseUIForm();
     }

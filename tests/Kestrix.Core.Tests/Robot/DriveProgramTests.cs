@@ -81,7 +81,8 @@ public sealed class DriveProgramTests : IDisposable
         };
     }
 
-    // Times held are shortened by the 0.07 s a timed move drives beyond its time, then rounded to tenths.
+    // Times held are shortened by the 0.07 s a timed move drives beyond its time, then rounded to tenths;
+    // what rounding takes from a move goes to the next along the same line.
     [Theory]
     [InlineData("held direction", "0 M1, 2 H", 3, "move 1 250 1.9", false)]
     [InlineData("held to the end", "0 M2", 1.5, "move 2 250 1.4", false)]
@@ -89,15 +90,17 @@ public sealed class DriveProgramTests : IDisposable
     [InlineData("short pause, equal moves merge", "0 M1, 1 H, 1.15 M1, 2 H", 2, "move 1 250 1.8", false)]
     [InlineData("short pause, other move", "0 M1, 1 H, 1.1 M3, 2 H", 2, "move 1 250 0.9; move 3 250 0.8", false)]
     [InlineData("turn without letting go", "0 M1, 1 M3, 2 H, 2.5 M4, 3.4 H", 4, "move 1 250 0.9; move 3 250 0.9; wait 0.5 SECONDS; move 4 250 0.8", false)]
+    [InlineData("rounding carried to the next turn", "0 M3, 0.9 H, 2 M3, 2.9 H", 3, "move 3 250 0.8; wait 1.1 SECONDS; move 3 250 0.9", false)]
+    [InlineData("and back from the opposite turn", "0 M3, 0.9 H, 2 M4, 2.9 H", 3, "move 3 250 0.8; wait 1.1 SECONDS; move 4 250 0.8", false)]
     [InlineData("pauses before and after", "3 M1, 4 H", 10, "move 1 250 0.9", false)]
     [InlineData("knob passing a diagonal", "0 M4, 1 M7, 1.03 M1, 2 H", 2, "move 4 250 0.9; move 1 250 0.9", false)]
     [InlineData("passing one between equal moves", "0 M1, 1 M7, 1.02 M1, 2 H", 2, "move 1 250 1.9", false)]
     [InlineData("a tap", "0 M1, 0.1 H", 1, "move 1 250 0.1", false)]
-    [InlineData("up-right arc", "0 M7, 1.5 H", 2, "motor 2 1 125; motor 1 1 250; wait 1.4 SECONDS; stop", false)]
-    [InlineData("up-left arc", "0 M5, 1 H", 2, "motor 1 1 125; motor 2 1 250; wait 0.9 SECONDS; stop", false)]
-    [InlineData("down-left arc", "0 M6, 1 H", 2, "motor 1 2 125; motor 2 2 250; wait 0.9 SECONDS; stop", false)]
-    [InlineData("down-right arc", "0 M8, 1 H", 2, "motor 2 2 125; motor 1 2 250; wait 0.9 SECONDS; stop", false)]
-    [InlineData("a mode drives by itself", "0 M1, 1 A2, 5 H, 6 M1, 7 H", 7, "move 1 250 0.9; wait 5 SECONDS; move 1 250 0.9", true)]
+    [InlineData("up-right arc", "0 M7, 1.5 H", 2, "motor 3 1 125; motor 1 1 250; wait 1.4 SECONDS; stop", false)]
+    [InlineData("up-left arc", "0 M5, 1 H", 2, "motor 3 1 125; motor 2 1 250; wait 0.9 SECONDS; stop", false)]
+    [InlineData("down-left arc", "0 M6, 1 H", 2, "motor 3 2 125; motor 2 2 250; wait 0.9 SECONDS; stop", false)]
+    [InlineData("down-right arc", "0 M8, 1 H", 2, "motor 3 2 125; motor 1 2 250; wait 0.9 SECONDS; stop", false)]
+    [InlineData("a mode drives by itself", "0 M1, 1 A2, 5 H, 6 M1, 7 H", 7, "move 1 250 0.9; wait 5 SECONDS; move 1 250 1", true)]
     [InlineData("camera spin while driving", "0 M1, 0.5 O3, 1 H", 1, "move 1 250 0.9", true)]
     public void Crawler(string rule, string script, double seconds, string program, bool leftOut) =>
         Check(ProConst.MyDevices.Crawler, rule, script, seconds, program, leftOut);
@@ -105,7 +108,7 @@ public sealed class DriveProgramTests : IDisposable
     [Theory]
     [InlineData("held direction", "0.4 M2, 1.4 H", 2, "move 2 250 0.9", false)]
     [InlineData("stop button ends the move", "0 M1, 1 H, 1 H", 3, "move 1 250 0.9", false)]
-    [InlineData("up-right arc", "0 M7, 0.6 H", 1, "motor 2 1 125; motor 1 1 250; wait 0.5 SECONDS; stop", false)]
+    [InlineData("up-right arc", "0 M7, 0.6 H", 1, "motor 3 1 125; motor 1 1 250; wait 0.5 SECONDS; stop", false)]
     [InlineData("a mode turned off", "0 A1, 3 H, 3 M1, 4 H", 4, "move 1 250 0.9", true)]
     public void RobotCar(string rule, string script, double seconds, string program, bool leftOut) =>
         Check(ProConst.MyDevices.RobotCar, rule, script, seconds, program, leftOut);
@@ -117,9 +120,9 @@ public sealed class DriveProgramTests : IDisposable
     [InlineData("diagonal patterns", "0 M5@150, 1 M7@150, 2 M6@150, 3 M8@150, 4 H", 4,
         "move 0010 150 0.9; move 1000 150 0.9; move 0100 150 0.9; move 0001 150 0.9", false)]
     [InlineData("a swipe's repeated slides", "0 M3@150, 0.1 M3@150, 0.2 M3@150, 1 H", 1, "move 0110 150 0.9", false)]
-    [InlineData("speed slider, nearest option", "0 M1@200, 1 M1@180, 2 H, 3 M1@60, 4 H", 4, "move 1010 200 1.9; wait 1 SECONDS; move 1010 50 0.9", false)]
+    [InlineData("speed slider, nearest option", "0 M1@200, 1 M1@180, 2 H, 3 M1@60, 4 H", 4, "move 1010 200 1.9; wait 1 SECONDS; move 1010 50 1.1", false)]
     [InlineData("turn buttons", "0 M1@150, 1 T9@150, 2 H, 3 M2@150, 4 H", 4, "move 1010 150 0.9; wait 2 SECONDS; move 0101 150 0.9", true)]
-    [InlineData("shot while driving", "0 M1@150, 1 S, 2 H", 2, "move 1010 150 0.9; shoot; move 1010 150 0.9", false)]
+    [InlineData("shot while driving", "0 M1@150, 1 S, 2 H", 2, "move 1010 150 0.9; shoot; move 1010 150 1", false)]
     [InlineData("a shot alone", "1 S", 2, "shoot", false)]
     [InlineData("locked car stands", "0 L1, 0 M1@150, 1 H, 2 L0, 2 M2@150, 3 H", 3, "move 0101 150 0.9", true)]
     [InlineData("camera mode stops", "0 M1@150, 1 C", 2, "move 1010 150 0.9", true)]

@@ -10,6 +10,9 @@ public static partial class DriveProgram
     public const int StartX = 96;
     public const int StartY = 96;
 
+    /// <summary>The motor blocks' choice of both motors.</summary>
+    private const string BothMotors = "3";
+
     /// <summary>The options of the move blocks' speed field, slowest first.</summary>
     public static readonly int[] SpeedOptions = [50, 100, 150, 200, 250];
 
@@ -34,6 +37,7 @@ public static partial class DriveProgram
     {
         private readonly XmlDocument mDocument = new();
         private readonly List<XmlElement> mStatements = new();
+        private readonly MoveTimes mTimes = new(model);
 
         public int Count => mStatements.Count;
 
@@ -50,7 +54,7 @@ public static partial class DriveProgram
                     mStatements.Add(Block("motion_gun_shoot"));
                     return true;
             }
-            var seconds = MoveTime(segment.Seconds);
+            var seconds = mTimes.Next(segment.Direction, segment.Speed, segment.Seconds);
             if (model == ProConst.MyDevices.Mecanum)
             {
                 mStatements.Add(TimedMove(MecanumPattern(segment.Direction), segment.Speed, seconds));
@@ -67,15 +71,16 @@ public static partial class DriveProgram
         }
 
         /// <summary>
-        /// A diagonal of tracks or wheels is an arc, the inner side at half speed: both motors set (the slower
-        /// first, so the robot hardly turns before the second is set), the time, then the stop.
+        /// A diagonal of tracks or wheels is an arc, the inner side at half speed: both motors at the inner
+        /// speed, then the outer one at full speed (so the robot does not turn while the second is set), the
+        /// time, then the stop.
         /// </summary>
         private void AddArc(int direction, int speed, double seconds)
         {
             var rotate = direction is 5 or 7 ? "1" : "2";
-            // Motor 1 is the left side: it is the inner one of the arcs to the left (5 up-left, 6 down-left).
-            var (inner, outer) = direction is 5 or 6 ? ("1", "2") : ("2", "1");
-            mStatements.Add(Motor(inner, rotate, speed / 2.0));
+            // Motor 1 is the left side: the inner one of the arcs to the left (5 up-left, 6 down-left).
+            var outer = direction is 5 or 6 ? "2" : "1";
+            mStatements.Add(Motor(BothMotors, rotate, speed / 2.0));
             mStatements.Add(Motor(outer, rotate, speed));
             mStatements.Add(Wait(seconds));
             mStatements.Add(Block("motion_move_stop"));

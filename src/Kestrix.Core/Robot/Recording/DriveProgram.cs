@@ -38,7 +38,4 @@ public static partial class DriveProgram
 
     /// <summary>Seconds rounded to the tenth the blocks show.</summary>
     public static double Tenths(double seconds) => Math.Round(seconds / TimeStep, MidpointRounding.AwayFromZero) * TimeStep;
-
-    /// <summary>The time a move block gets for a direction held <paramref name="held"/> seconds: at least a tenth.</summary>
-    public static double MoveTime(double held) => Math.Max(TimeStep, Tenths(held - MoveOverhead));
 }
