@@ -61,7 +61,7 @@ public sealed class DriveRecordingTests : IDisposable
     }
 
     [Fact]
-    public void A_drive_goes_on_being_recorded_on_the_camera_screen_and_its_program_opens_as_a_new_unsaved_project()
+    public void ADriveGoesOnBeingRecordedOnTheCameraScreenAndItsProgramOpensAsANewUnsavedProject()
     {
         using var kit = new DriveKit(ProConst.MyDevices.Crawler);
         var drive = Recording(kit, ProConst.MyDevices.Crawler);
@@ -95,7 +95,7 @@ public sealed class DriveRecordingTests : IDisposable
     [InlineData(ProConst.MyDevices.Crawler, true)]
     [InlineData(ProConst.MyDevices.RobotCar, false)]
     [InlineData(ProConst.MyDevices.Mecanum, true)]
-    public void A_recording_with_nothing_sent_says_so_and_opens_nothing(ProConst.MyDevices model, bool connect)
+    public void ARecordingWithNothingSentSaysSoAndOpensNothing(ProConst.MyDevices model, bool connect)
     {
         using var kit = new DriveKit(model);
         if (connect) kit.Connect();
@@ -115,7 +115,7 @@ public sealed class DriveRecordingTests : IDisposable
     }
 
     [Fact]
-    public void Cancel_and_leaving_the_screen_throw_the_recording_away()
+    public void CancelAndLeavingTheScreenThrowTheRecordingAway()
     {
         using var kit = new DriveKit(ProConst.MyDevices.RobotCar);
         var drive = Recording(kit, ProConst.MyDevices.RobotCar);
@@ -135,7 +135,7 @@ public sealed class DriveRecordingTests : IDisposable
     }
 
     [Fact]
-    public void Ten_minutes_end_a_recording_by_itself_with_a_notice()
+    public void TenMinutesEndARecordingByItselfWithANotice()
     {
         using var kit = new DriveKit(ProConst.MyDevices.Crawler);
         var drive = Recording(kit, ProConst.MyDevices.Crawler);
@@ -153,7 +153,7 @@ public sealed class DriveRecordingTests : IDisposable
     }
 
     [Fact]
-    public void The_mecanum_cars_buttons_are_recorded_and_its_turns_left_out_with_a_notice()
+    public void TheMecanumCarsButtonsAreRecordedAndItsTurnsLeftOutWithANotice()
     {
         using var kit = new DriveKit(ProConst.MyDevices.Mecanum);
         var screen = Recording(kit, ProConst.MyDevices.Mecanum);

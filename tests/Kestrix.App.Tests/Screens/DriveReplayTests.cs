@@ -51,7 +51,7 @@ public sealed class DriveReplayTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Drives))]
-    public void A_recorded_drive_run_as_a_program_ends_where_the_drive_ended(ProConst.MyDevices model, string script)
+    public void ARecordedDriveRunAsAProgramEndsWhereTheDriveEnded(ProConst.MyDevices model, string script)
     {
         using var kit = new DriveKit(model, options: o =>
         {

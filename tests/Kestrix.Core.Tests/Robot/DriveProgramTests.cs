@@ -102,7 +102,7 @@ public sealed class DriveProgramTests : IDisposable
     [InlineData("down-right arc", "0 M8, 1 H", 2, "motor 3 2 125; motor 1 2 250; wait 0.9 SECONDS; stop", false)]
     [InlineData("a mode drives by itself", "0 M1, 1 A2, 5 H, 6 M1, 7 H", 7, "move 1 250 0.9; wait 5 SECONDS; move 1 250 1", true)]
     [InlineData("camera spin while driving", "0 M1, 0.5 O3, 1 H", 1, "move 1 250 0.9", true)]
-    public void Crawler(string rule, string script, double seconds, string program, bool leftOut) =>
+    public void ACrawlerDriveBecomesTheseBlocks(string rule, string script, double seconds, string program, bool leftOut) =>
         Check(ProConst.MyDevices.Crawler, rule, script, seconds, program, leftOut);
 
     [Theory]
@@ -110,7 +110,7 @@ public sealed class DriveProgramTests : IDisposable
     [InlineData("stop button ends the move", "0 M1, 1 H, 1 H", 3, "move 1 250 0.9", false)]
     [InlineData("up-right arc", "0 M7, 0.6 H", 1, "motor 3 1 125; motor 1 1 250; wait 0.5 SECONDS; stop", false)]
     [InlineData("a mode turned off", "0 A1, 3 H, 3 M1, 4 H", 4, "move 1 250 0.9", true)]
-    public void RobotCar(string rule, string script, double seconds, string program, bool leftOut) =>
+    public void ARobotCarDriveBecomesTheseBlocks(string rule, string script, double seconds, string program, bool leftOut) =>
         Check(ProConst.MyDevices.RobotCar, rule, script, seconds, program, leftOut);
 
     [Theory]
@@ -126,7 +126,7 @@ public sealed class DriveProgramTests : IDisposable
     [InlineData("a shot alone", "1 S", 2, "shoot", false)]
     [InlineData("locked car stands", "0 L1, 0 M1@150, 1 H, 2 L0, 2 M2@150, 3 H", 3, "move 0101 150 0.9", true)]
     [InlineData("camera mode stops", "0 M1@150, 1 C", 2, "move 1010 150 0.9", true)]
-    public void Mecanum(string rule, string script, double seconds, string program, bool leftOut) =>
+    public void AMecanumDriveBecomesTheseBlocks(string rule, string script, double seconds, string program, bool leftOut) =>
         Check(ProConst.MyDevices.Mecanum, rule, script, seconds, program, leftOut);
 
     private void Check(ProConst.MyDevices model, string rule, string script, double seconds, string program, bool leftOut)
@@ -144,7 +144,7 @@ public sealed class DriveProgramTests : IDisposable
     [InlineData(ProConst.MyDevices.RobotCar, "0 M1, 0.03 H", false)]
     [InlineData(ProConst.MyDevices.Crawler, "0 A1, 2 H", true)]
     [InlineData(ProConst.MyDevices.Mecanum, "0 T10@150, 1 H, 2 O12", true)]
-    public void A_drive_without_blocks_makes_no_program(ProConst.MyDevices model, string script, bool leftOut)
+    public void ADriveWithoutBlocksMakesNoProgram(ProConst.MyDevices model, string script, bool leftOut)
     {
         var result = DriveProgram.Make(model, Actions(script), 5);
         Assert.Null(result.Xml);
@@ -153,7 +153,7 @@ public sealed class DriveProgramTests : IDisposable
     }
 
     [Fact]
-    public void The_program_survives_a_round_trip_through_the_writer()
+    public void TheProgramSurvivesARoundTripThroughTheWriter()
     {
         var model = ProConst.MyDevices.Crawler;
         var xml = DriveProgram.Make(model, Actions("0 M1, 1 H, 2 M7, 3 M3, 4 H"), 4).Xml!;

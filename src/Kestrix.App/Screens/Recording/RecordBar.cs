@@ -32,11 +32,11 @@ public sealed partial class RecordBar : UIComponent
 
     protected override void Awake()
     {
-        mRecord = Element.FindDeep("RecordBtn")?.GetComponent<Button>();
-        mStop = Element.FindDeep("StopRecBtn")?.GetComponent<Button>();
-        mCancel = Element.FindDeep("CancelRecBtn")?.GetComponent<Button>();
-        mRecording = Element.FindDeep("Recording");
-        mTime = Element.FindDeep("Time")?.GetComponent<Text>();
+        mRecord = Part<Button>("RecordBtn");
+        mStop = Part<Button>("StopRecBtn");
+        mCancel = Part<Button>("CancelRecBtn");
+        mRecording = PartElement("Recording");
+        mTime = Part<Text>("Time");
         mRecord?.onClick.AddListener(OnRecord);
         mStop?.onClick.AddListener(() => Finish(timeUp: false));
         mCancel?.onClick.AddListener(OnCancel);
