@@ -24,9 +24,10 @@ public sealed partial class BlockInterpreter
     private bool TryStartFast(Block block, Cmdtor cmdtor, out IEnumerator? routine)
     {
         routine = null;
-        // The slow and step speeds stop at every block; commands that run at once are as fast as compiled
-        // code; a pending fallback belongs to the stepped wrapper.
-        if (!FastPath || mPacing != null || cmdtor is not EnumeratorCmdtor || cmdtor.HasPendingFallback) return false;
+        // The slow and step speeds stop at every block (a change of speed during a compiled block takes effect
+        // after it); commands that run at once are as fast as compiled code; a pending fallback belongs to the
+        // stepped wrapper.
+        if (!FastPath || mPacing is { IsPacing: true } || cmdtor is not EnumeratorCmdtor || cmdtor.HasPendingFallback) return false;
         var unit = mFastCode.UnitOf(this, block, ObserverCount > 0);
         if (unit == null || HasPendingFallback(unit)) return false;
         cmdtor.Reset();

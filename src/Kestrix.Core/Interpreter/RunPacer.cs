@@ -38,6 +38,8 @@ public sealed class RunPacer : IBlockPacer
     /// <summary>The speed the current run goes at: normal once it was told to continue.</summary>
     public RunSpeed Effective => mContinued ? RunSpeed.Normal : Speed;
 
+    public bool IsPacing => Effective != RunSpeed.Normal;
+
     /// <summary>The block the run waits before in step mode; null while it does not wait.</summary>
     public Block? WaitingBlock { get; private set; }
 

@@ -89,6 +89,15 @@ public sealed class PacingTests : IDisposable
     }
 
     [Fact]
+    public void NormalSpeed_WithThePacerSet_RunsBlocksCompiledAsWithout()
+    {
+        RunAt(RunSpeed.Normal, LoopAndCall);
+        mHost.StepUntilIdle();
+        Assert.Equal(1, mHost.Num("done"));
+        Assert.True(mHost.Interpreter.CompiledStarts > 0, "the programming screen's pacer at normal speed kept every block stepped");
+    }
+
+    [Fact]
     public void StepMode_StepWhileABlockRuns_DoesNotLetTheNextOneThrough()
     {
         RunAt(RunSpeed.Step, Start(Set("a", 1), "<block type=\"coroutine_wait_frame\"><value name=\"TIME\">" + Num(5) + "</value></block>", Set("b", 1)));
