@@ -26,7 +26,9 @@ public abstract partial class BaseView
             m_Childs.Insert(at, view);
             view.m_Parent = this;
             var rect = view.ViewTransform;
-            if (rect.Parent != ViewTransform) rect.SetParent(ViewTransform, true);
+            // A view already on screen keeps its place as it joins; a view just made has no place to keep,
+            // and keeping its unscaled size would shrink it on a zoomed coding area.
+            if (rect.Parent != ViewTransform) rect.SetParent(ViewTransform, worldPositionStays: rect.Parent != null);
             last = view;
             at++;
             view = view.m_Next;
