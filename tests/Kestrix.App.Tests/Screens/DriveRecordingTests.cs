@@ -153,7 +153,7 @@ public sealed class DriveRecordingTests : IDisposable
     }
 
     [Fact]
-    public void TheMecanumCarsButtonsAreRecordedAndItsTurnsLeftOutWithANotice()
+    public void TheMecanumCarsButtonsAreRecordedItsTurnsLeftOutAndTheTimeLimitClosesItsSettingsToo()
     {
         using var kit = new DriveKit(ProConst.MyDevices.Mecanum);
         var screen = Recording(kit, ProConst.MyDevices.Mecanum);
@@ -166,11 +166,19 @@ public sealed class DriveRecordingTests : IDisposable
         kit.App.Click(screen, "Shoot_Btn");
         kit.Settle();
         PutAwayNotice(kit);
-        kit.App.Click(screen, "StopRecBtn");
+        kit.App.Click(screen, "Btn_setting");
+        Assert.True(kit.App.Ui.IsShown(ProConst.MECANUM_SET_UIFORM));
+        kit.App.Input.FrameTime = 1;
+        kit.App.FramesUntil(() => !screen.IsShown, what: "the recording to end by itself");
 
         var programming = kit.App.Form<MosaicUIForm>(ProConst.MOSAIC_UIFORM);
+        Assert.True(programming.IsShown);
+        Assert.False(kit.App.Ui.IsShown(ProConst.MECANUM_SET_UIFORM));
         Assert.Equal(["motion_move_dir_sec 1000", "controls_wait_time", "motion_gun_shoot"], Program(programming));
         kit.App.Frame();
+        Assert.Equal(RecordBar.TimeUpNotice, Notice(kit));
+        kit.App.Form<NoticeUIForm>(ProConst.NOTICE_UIFORM).HideNotice();
+        kit.App.Frame(2);
         Assert.Equal(RecordBar.LeftOutNotice, Notice(kit));
     }
 }

@@ -41,9 +41,10 @@ public sealed partial class RecordBar
         StartNotices.Show(host, notices);
     }
 
-    /// <summary>Closes the screen this bar is on, and the driving screen beneath a camera screen.</summary>
+    /// <summary>Closes the screen this bar is on, the mecanum car's settings over it and the driving screen beneath a camera screen.</summary>
     private void LeaveRemoteControl(UIManager ui, ProConst.MyDevices model)
     {
+        if (ui.IsShown(ProConst.MECANUM_SET_UIFORM)) ui.CloseUIForm(ProConst.MECANUM_SET_UIFORM);
         var form = GetComponentInParent<BaseUIForm>();
         if (form != null) ui.CloseUIForm(form.FormName);
         var driving = FunMenuUIForm.ControlScreenOf(model);
