@@ -12,7 +12,7 @@ namespace Tessel;
 public sealed partial class BlockViewSettings
 {
     /// <summary>Resource path of the settings file under the assets folder.</summary>
-    public static string ResourcePath { get; set; } = "settings/BlockViewSettings";
+    public const string ResourcePath = "settings/BlockViewSettings";
 
     private static BlockViewSettings? mInstance;
 

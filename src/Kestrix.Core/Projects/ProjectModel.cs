@@ -16,6 +16,12 @@ public sealed class ProjectModel : IDisposable
     /// <summary>Called after every project deletion; the project list registers its rebuild here.</summary>
     public readonly List<Action> UpdateDelegate = new();
 
+    /// <summary>Raised after a project was renamed from the project list, with its new description.</summary>
+    public event Action<ProjectInfo>? ProjectRenamed;
+
+    /// <summary>Tells the screens that a project now goes by its new name.</summary>
+    public void TellRenamed(ProjectInfo info) => ProjectRenamed?.Invoke(info);
+
     private RecoveryWriter? mRecovery;
 
     public ProjectModel(DataService service)

@@ -8,7 +8,12 @@ namespace Tessel;
 /// </summary>
 public static class AppResources
 {
-    public static string Folder { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+    /// <summary>The current context's assets folder; "assets" beside the binaries unless a host or test set another.</summary>
+    public static string Folder
+    {
+        get => KestrixContext.Current.AssetsFolder;
+        set => KestrixContext.Current.AssetsFolder = value;
+    }
 
     /// <summary>The file a resource name stands for, or null when there is none.</summary>
     public static string? FindText(string name)

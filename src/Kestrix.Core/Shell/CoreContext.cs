@@ -36,6 +36,13 @@ public static class CoreContext
             set => context.Set(new DataFolderSetting(value));
         }
 
+        /// <summary>The folder of the text resources (<see cref="AppResources"/>): "assets" beside the binaries unless set.</summary>
+        public string AssetsFolder
+        {
+            get => context.Find<AssetsFolderSetting>()?.Folder ?? DefaultAssetsFolder;
+            set => context.Set(new AssetsFolderSetting(value));
+        }
+
         /// <summary>The stored preferences; those of the user data folder unless a host set its own.</summary>
         public Preferences Preferences
         {
@@ -84,7 +91,11 @@ public static class CoreContext
         }
     }
 
+    private static readonly string DefaultAssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets");
+
     private sealed record DataFolderSetting(string Folder);
+
+    private sealed record AssetsFolderSetting(string Folder);
 
     /// <summary>What the robot blocks reach the robot through.</summary>
     private sealed class RobotPorts

@@ -82,7 +82,7 @@ public sealed partial class MosaicUIForm : BaseUIForm, IUnsavedWork
         newProjXml = Resources.LoadText(NewProjectResource) ?? "<xml></xml>";
         if (!Resources.Exists(NewProjectResource)) Log.Warning($"MosaicUIForm: no new-project template \"{NewProjectResource}\".");
         if (UIManager != null) ReceiveMessage(ProConst.Mes_LoadProject, message => RequestLoad(message.Content as ProjectInfo));
-        ProjectItem.Renamed += OnProjectRenamed;
+        Store.ProjectRenamed += OnProjectRenamed;
         AttachShortcuts();
         AttachDrops();
         AttachBlockMenu();
@@ -110,7 +110,7 @@ public sealed partial class MosaicUIForm : BaseUIForm, IUnsavedWork
 
     protected override void OnDestroy()
     {
-        ProjectItem.Renamed -= OnProjectRenamed;
+        Store.ProjectRenamed -= OnProjectRenamed;
         RemoveConnectHandler();
         DetachRun();
         DetachShortcuts();

@@ -22,9 +22,6 @@ public sealed class ProjectItem : UIComponent
     /// <summary>Told when the row itself is tapped.</summary>
     public Action<ProjectItem>? Selected { get; set; }
 
-    /// <summary>Told after a project was renamed from a row, with its new description.</summary>
-    public static event Action<ProjectInfo>? Renamed;
-
     private Button? mRowButton;
 
     protected override void Awake() => Bind();
@@ -97,7 +94,7 @@ public sealed class ProjectItem : UIComponent
         }
         info.ProjName = name;
         if (NameTxt != null) NameTxt.Value = name;
-        Renamed?.Invoke(info);
+        ProjectModel.Instance.TellRenamed(info);
     }
 
     private void Delete()
