@@ -25,3 +25,11 @@ sox "$TMP/s523.25.wav" "$TMP/s659.25.wav" "$TMP/s783.99.wav" "$TMP/s4.wav" Selec
 sox -n -r $RATE -b 16 -c 1 "$TMP/d1.wav" synth 0.2 sine 660-170 fade q 0.004 0.2 0.16
 sox -n -r $RATE -b 16 -c 1 "$TMP/d2.wav" synth 0.2 sine 330-85 fade q 0.004 0.2 0.16 gain -8
 sox -m "$TMP/d1.wav" "$TMP/d2.wav" Delete.wav gain -n -11
+
+# Note1 ... Note8: the virtual robot's buzzer, C5 to C6 - a soft square-ish tone, 1 s, that loops
+# while the note lasts.
+i=1
+for f in 523.25 587.33 659.25 698.46 783.99 880 987.77 1046.5; do
+  sox -n -r $RATE -b 16 -c 1 "Note$i.wav" synth 1 square $f sine $f remix 1,2 gain -6 lowpass 3000 fade q 0.01 1 0.01 gain -n -16
+  i=$((i + 1))
+done

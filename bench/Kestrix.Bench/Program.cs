@@ -28,6 +28,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["chain"] = ChainBench.Run,
     ["hostile"] = HostileBench.Run,
     ["sim"] = SimBench.Run,
+    ["stage"] = StageBench.Run,
 };
 
 // The benches build the app's screens and templates as the app does after registering them at its start.

@@ -72,6 +72,8 @@ public static class AppStart
 
         // The other application-wide services wake with the application.
         _ = AudioManger.Instance;
+        // The models whose robot is the virtual one connect to it from now on.
+        _ = KestrixContext.Current.VirtualRobot;
         var notices = new List<string>();
         RecoveryWriter? leftBehind = null;
         try

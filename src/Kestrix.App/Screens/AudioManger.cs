@@ -18,6 +18,7 @@ public sealed class AudioManger : MonoSingleton<AudioManger>
     private readonly Dictionary<string, AudioClip?> mClips = new(StringComparer.Ordinal);
     private AudioChannel m_bgMusic = null!;
     private AudioChannel m_effectMusic = null!;
+    private AudioChannel mBuzzer = null!;
     private IAudioBackend? mClipsBackend;
     private Action? mUpdate;
 
@@ -46,14 +47,16 @@ public sealed class AudioManger : MonoSingleton<AudioManger>
         base.Awake();
         m_bgMusic = new AudioChannel { Loop = true, PlayOnAwake = false };
         m_effectMusic = new AudioChannel { Loop = true, PlayOnAwake = false };
+        mBuzzer = new AudioChannel { Loop = true, PlayOnAwake = false };
         EffectOn = ReadSoundOn();
         // The background channel loops only while something keeps it going each frame.
         var loop = FrameLoop.Main;
         mUpdate = () =>
         {
             m_bgMusic.Update();
+            mBuzzer.Update();
             // A resting window still looks in now and then, so the music starts over when it ends.
-            if (m_bgMusic.IsPlaying) loop.RequestFrameAt(loop.Time + MusicCheckSeconds);
+            if (m_bgMusic.IsPlaying || mBuzzer.IsPlaying) loop.RequestFrameAt(loop.Time + MusicCheckSeconds);
         };
         loop.AddUpdate(mUpdate);
     }
@@ -89,6 +92,26 @@ public sealed class AudioManger : MonoSingleton<AudioManger>
         {
             clip.Owner.Play(clip, Math.Clamp(volume, 0f, 1f));
         }
+    }
+
+    /// <summary>
+    /// The virtual robot's buzzer starts a note (1 C5 ... 8 C6, the clips "Sound/Note1" to "Sound/Note8"),
+    /// which sounds until <see cref="StopBuzzer"/>; silent while effects are off.
+    /// </summary>
+    public void PlayBuzzer(int note)
+    {
+        StopBuzzer();
+        if (!EffectOn || note is < 1 or > 8 || !AudioOutput.Backend.IsAvailable) return;
+        var clip = LoadClip("Note" + note);
+        if (clip == null) return;
+        mBuzzer.Clip = clip;
+        mBuzzer.Play();
+    }
+
+    public void StopBuzzer()
+    {
+        if (mBuzzer.Clip != null) mBuzzer.Stop();
+        mBuzzer.Clip = null;
     }
 
     /// <summary>The resource name of an effect: "Select", "Notice", "Delete", or "Click" for anything else.</summary>

@@ -3,8 +3,9 @@ using SQLite;
 namespace Kestrix;
 
 /// <summary>
-/// The project store: one SQLite file with the tables "Project" and "DIYProject", one connection for
-/// the life of the application. Every statement binds its values as parameters.
+/// The project store: one SQLite file with the tables "Project" and "DIYProject", and "VirtualWorld"
+/// with the virtual robot's world of a project; one connection for the life of the application. Every
+/// statement binds its values as parameters.
 /// </summary>
 public sealed partial class DataService : IDisposable
 {
@@ -55,10 +56,35 @@ public sealed partial class DataService : IDisposable
             proj.data, proj.ModelId, proj.Name, proj.ID);
     }
 
+    /// <summary>Deletes a project and its world, together.</summary>
     public int DeleteProject(int ID)
     {
         Log.Info("DeleteProject");
-        return mConnection.Execute("delete from \"Project\" where \"ID\" = ?", ID);
+        var deleted = 0;
+        mConnection.RunInTransaction(() =>
+        {
+            deleted = mConnection.Execute("delete from \"Project\" where \"ID\" = ?", ID);
+            mConnection.Execute("delete from \"VirtualWorld\" where \"ProjectID\" = ?", ID);
+        });
+        return deleted;
+    }
+
+    /// <summary>The world file text kept with a project, or null when it has none.</summary>
+    public string? GetVirtualWorld(int projectId) =>
+        mConnection.Query<VirtualWorld>("select * from \"VirtualWorld\" where \"ProjectID\" = ? limit 1", projectId).FirstOrDefault()?.data;
+
+    /// <summary>Keeps a world with a stored project, in place of the one it had; false when no such project is stored.</summary>
+    public bool SaveVirtualWorld(int projectId, string data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var saved = false;
+        mConnection.RunInTransaction(() =>
+        {
+            if (mConnection.ExecuteScalar<int>("select count(*) from \"Project\" where \"ID\" = ?", projectId) == 0) return;
+            mConnection.Execute("insert or replace into \"VirtualWorld\" (\"ProjectID\", \"data\") values (?, ?)", projectId, data);
+            saved = true;
+        });
+        return saved;
     }
 
     /// <summary>True when a project of <paramref name="device"/> has exactly this name (case-sensitive, byte for byte).</summary>

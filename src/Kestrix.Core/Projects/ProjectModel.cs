@@ -64,6 +64,12 @@ public sealed class ProjectModel : IDisposable
         }
     }
 
+    /// <summary>The virtual robot's world kept with a project (the world file's text), or null.</summary>
+    public string? GetWorld(int projectId) => sqlServer.GetVirtualWorld(projectId);
+
+    /// <summary>Keeps a world with a stored project; false when the project is not stored.</summary>
+    public bool SaveWorld(int projectId, string worldText) => sqlServer.SaveVirtualWorld(projectId, worldText);
+
     public bool CheakName(string inputName, int device)
     {
         var found = sqlServer.CheakName(inputName, device);

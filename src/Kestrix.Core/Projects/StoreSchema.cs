@@ -45,10 +45,11 @@ internal static class StoreSchema
         connection.Execute($"pragma page_size = {PageSize}");
     }
 
-    /// <summary>Creates "Project" and "DIYProject" when missing; existing tables and rows stay as they are.</summary>
+    /// <summary>Creates "Project", "DIYProject" and "VirtualWorld" when missing; existing tables and rows stay as they are.</summary>
     public static void EnsureTables(SQLiteConnection connection)
     {
         connection.CreateTable<Project>();
         connection.CreateTable<DIYProject>();
+        connection.CreateTable<VirtualWorld>();
     }
 }

@@ -9,6 +9,9 @@ public static class CameraControl
     public const int FrameSizeStandard = 7;
     public const int FrameSizeLow = 6;
 
+    /// <summary>The frame-size request of the camera in use, without its value (the decimal value follows).</summary>
+    public static string FrameSizeBase => RobotSettings.Current.CameraBase + "/control?var=framesize&val=";
+
     public static string FrameSizeUrl(int value, RobotSettings? settings = null) =>
         (settings ?? RobotSettings.Current).CameraControlUrl("framesize", value);
 

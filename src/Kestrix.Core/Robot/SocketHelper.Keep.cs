@@ -33,6 +33,9 @@ public sealed partial class SocketHelper
     /// <summary>The user closed the link by hand; nothing connects by itself until the user connects again.</summary>
     public bool ClosedByUser => mClosedByUser;
 
+    /// <summary>Something shown needs the robot (see <see cref="Need"/>).</summary>
+    public bool IsNeeded => mNeeders.Count > 0;
+
     /// <summary>Attempts that failed, or losses, since the last connection or the user's last connect.</summary>
     public int RetryCount => mRetries;
 
@@ -67,6 +70,17 @@ public sealed partial class SocketHelper
         mRetryAt = null;
         mRetries = 0;
         BeginConnect(Settings, ended, reportFailure: !quiet, reportSuccess: !quiet);
+    }
+
+    /// <summary>
+    /// The robot's address changed (another robot is in use): the connection, or the attempt under way,
+    /// ends quietly, and while the robot is needed and the user has not disconnected, a new one starts.
+    /// </summary>
+    public void Reconnect()
+    {
+        mRetryAt = null;
+        Closed();
+        if (mNeeders.Count > 0 && !mClosedByUser) BeginConnect(Settings, reportFailure: false, reportSuccess: false);
     }
 
     /// <summary>The user closes the link: the robot gets the stop of the shown screen first, and no retry follows.</summary>

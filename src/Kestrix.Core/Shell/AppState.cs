@@ -20,4 +20,13 @@ public sealed class AppState
     /// then, those of the environment, so a context made anywhere in a process honours its settings.
     /// </summary>
     public RobotSettings RobotSettings { get; set; } = RobotSettings.FromEnvironment();
+
+    /// <summary>
+    /// The app's own virtual robot while it is the robot in use: gives its addresses, starting it when
+    /// first asked; null (or a null answer) while the real robot is in use.
+    /// </summary>
+    public Func<RobotSettings?>? VirtualRobot { get; set; }
+
+    /// <summary>The addresses the link and the camera use now: the virtual robot's while it is in use, else <see cref="RobotSettings"/>.</summary>
+    public RobotSettings RobotInUse => VirtualRobot?.Invoke() ?? RobotSettings;
 }

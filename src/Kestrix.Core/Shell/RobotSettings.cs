@@ -48,10 +48,13 @@ public sealed class RobotSettings
         }
     }
 
-    /// <summary>The settings of the current context; the hosts set them from their arguments at start.</summary>
+    /// <summary>
+    /// The addresses in use in the current context: the app's virtual robot's while it is chosen, else the
+    /// settings the hosts set from their arguments at start (which setting this changes).
+    /// </summary>
     public static RobotSettings Current
     {
-        get => KestrixContext.Current.App.RobotSettings;
+        get => KestrixContext.Current.App.RobotInUse;
         set => KestrixContext.Current.App.RobotSettings = value;
     }
 

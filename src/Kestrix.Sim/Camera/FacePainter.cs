@@ -18,6 +18,9 @@ internal static class FacePainter
         (new(222, 250, 222), new(150, 100, 70), new(60, 40, 36)),
     };
 
+    /// <summary>The card, skin and hair colours of a look, as the stage draws it too.</summary>
+    public static (WorldColour Card, WorldColour Skin, WorldColour Hair) ColoursOf(int look) => Palette[Math.Clamp(look, 0, FacePicture.Looks - 1)];
+
     /// <summary>RGB texture of a look, <see cref="Size"/> × <see cref="Size"/>, rows from the top.</summary>
     public static byte[] Texture(int look) => Textures.Value[Math.Clamp(look, 0, FacePicture.Looks - 1)];
 

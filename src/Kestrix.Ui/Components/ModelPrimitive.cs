@@ -9,6 +9,9 @@ namespace Kestrix.Ui;
 /// </summary>
 public sealed record ModelPrimitive(ModelPrimitiveKind Kind, Vector3 Position, Vector3 Size, Vector3 Rotation, UiColor Color)
 {
+    /// <summary>Which moving part of the model the solid belongs to ("head", "lamp1", ...); empty for the body.</summary>
+    public string Part { get; init; } = "";
+
     /// <summary>Model → parent: scale by size, rotate, move to the position.</summary>
     public Matrix4x4 Transform =>
         Matrix4x4.CreateScale(Size)
@@ -19,7 +22,7 @@ public sealed record ModelPrimitive(ModelPrimitiveKind Kind, Vector3 Position, V
 
     /// <summary>
     /// Reads {"kind": "Box", "position": [x, y, z], "size": [w, h, d], "rotation": [x, y, z], "color": "#RRGGBB"};
-    /// position and rotation default to zero, size to one, colour to white.
+    /// position and rotation default to zero, size to one, colour to white; "part" names a moving part.
     /// </summary>
     public static ModelPrimitive Read(JsonObject json)
     {
@@ -30,7 +33,10 @@ public sealed record ModelPrimitive(ModelPrimitiveKind Kind, Vector3 Position, V
         }
         var color = json["color"] is { } c ? TemplateReader.ReadColor(c) : UiColor.White;
         return new ModelPrimitive(kind, ReadVector3(json["position"], Vector3.Zero), ReadVector3(json["size"], Vector3.One),
-            ReadVector3(json["rotation"], Vector3.Zero), color);
+            ReadVector3(json["rotation"], Vector3.Zero), color)
+        {
+            Part = json["part"]?.GetValue<string>() ?? "",
+        };
     }
 
     private static Vector3 ReadVector3(JsonNode? node, Vector3 fallback) => node switch

@@ -3,6 +3,7 @@ namespace Kestrix.Ui;
 public sealed partial class RaylibBackend
 {
     private readonly RaylibModelRenderer mModels = new();
+    private readonly RaylibSceneRenderer mScenes = new();
 
     /// <summary>Shows the model view's rendered texture in its rect, faded by its splash level.</summary>
     private void DrawModel(in DrawCommand command, int height)

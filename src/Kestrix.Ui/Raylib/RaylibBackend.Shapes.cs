@@ -90,7 +90,7 @@ public sealed partial class RaylibBackend
     }
 
     /// <summary>A textured quad: local rect → window, uv rect normalised with y up.</summary>
-    private static void DrawQuad(uint textureId, Rect local, Rect uv, in Matrix3x2 transform, Color color, int height)
+    internal static void DrawQuad(uint textureId, Rect local, Rect uv, in Matrix3x2 transform, Color color, int height)
     {
         var bl = ToWindow(local.Min, transform, height);
         var tl = ToWindow(new Vector2(local.XMin, local.YMax), transform, height);

@@ -89,6 +89,7 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
         mFonts.Prepare(list);
         mModels.Prepare(list);
         mRedrawNeeded = false;
+        mScenes.Prepare(list);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToColor(BackgroundColor));
         DrawCommands(list, Raylib.GetScreenHeight());
@@ -102,6 +103,7 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
         Harvest();
         mFonts.EndFrame();
         mModels.EndFrame();
+        mScenes.EndFrame();
     }
 
     /// <summary>Draws the list's commands into the current target, <paramref name="height"/> pixels high (y flipped to down).</summary>
@@ -130,6 +132,9 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
                     break;
                 case DrawCommandKind.Model:
                     DrawModel(command, height);
+                    break;
+                case DrawCommandKind.Scene:
+                    mScenes.Draw(command, height);
                     break;
                 case DrawCommandKind.PushClip:
                     if (clipDepth++ > 0) Raylib.EndScissorMode();
@@ -193,6 +198,7 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
         mFonts.Dispose();
         mTextures.Dispose();
         mModels.Dispose();
+        mScenes.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }

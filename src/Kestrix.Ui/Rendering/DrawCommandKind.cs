@@ -17,4 +17,6 @@ public enum DrawCommandKind
     PopClip,
     /// <summary>A 3-D model view (<see cref="DrawCommand.Payload"/> is the <see cref="ModelView"/>), drawn into <see cref="DrawCommand.LocalRect"/>.</summary>
     Model,
+    /// <summary>A 3-D scene (<see cref="DrawCommand.Payload"/> is the <see cref="SceneView"/>) over <see cref="DrawCommand.Color"/>, drawn into <see cref="DrawCommand.LocalRect"/>.</summary>
+    Scene,
 }

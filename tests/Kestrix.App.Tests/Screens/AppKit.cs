@@ -6,7 +6,8 @@ namespace Kestrix.Tests.Screens;
 /// <summary>
 /// The app started headless as the window app starts it, in a context of its own over a fresh data
 /// folder (preferences, store), with a recording sound device. Restarting makes a new context over the
-/// same folder, as a second start of the app would.
+/// same folder, as a second start of the app would. Unless told otherwise the robot in use is the real
+/// one, at the test's address: a first start (no stored choice) would use the app's virtual robot.
 /// </summary>
 internal sealed class AppKit : IDisposable
 {
@@ -16,13 +17,16 @@ internal sealed class AppKit : IDisposable
 
     /// <param name="configure">Runs in each new context before the app starts (a store, robot settings of the test's).</param>
     /// <param name="window">A real window to draw the app in, instead of none; input is still injected.</param>
+    /// <param name="kind">The stored robot kind of every model; null stores none, as on a first start.</param>
     public AppKit(string systemLanguage = "en_US.UTF-8", Action<Preferences>? seed = null, Action<KestrixContext>? configure = null,
-        RaylibBackend? window = null)
+        RaylibBackend? window = null, RobotKind? kind = RobotKind.Real)
     {
         Folder = TestDataFolder.NewFolder("app");
         mConfigure = configure;
         mWindow = window;
-        if (seed != null) seed(new Preferences(Folder));
+        var preferences = new Preferences(Folder);
+        if (kind != null) preferences.SetString(RobotKinds.PreferenceKey, kind == RobotKind.Real ? RobotKinds.RealValue : RobotKinds.VirtualValue);
+        seed?.Invoke(preferences);
         Restart(systemLanguage);
     }
 

@@ -33,6 +33,8 @@ public sealed class QuitStopsTheRobotTests
         var (remote, stick) = Places();
         var folder = Path.Combine(Path.GetTempPath(), "kestrix-quit-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
+        // The robot of this test is a real one, at its address.
+        new Preferences(folder).SetString(RobotKinds.PreferenceKey, RobotKinds.RealValue);
         var start = AppSmokeTests.AppStartInfo(folder);
         start.Environment[RobotSettings.RobotVariable] = "127.0.0.1:" + robot.Port;
         start.Environment[RobotSettings.CameraVariable] = robot.CameraBase;

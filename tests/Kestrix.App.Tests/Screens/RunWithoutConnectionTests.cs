@@ -44,7 +44,7 @@ public sealed class RunWithoutConnectionTests : IDisposable
         kit.Click(form, "BtnRun");
         kit.FramesUntil(() => question.IsShown);
         Assert.Equal(MosaicUIForm.CannotReachNotice, question.Message);
-        Assert.Equal(["Try again", "Cancel"], question.Answers);
+        Assert.Equal(["Try again", "Cancel", "Use the virtual robot"], question.Answers);
         Assert.False(kit.Interpreter.IsRunning);
         Assert.False(form.RunWaitsForLink);
 

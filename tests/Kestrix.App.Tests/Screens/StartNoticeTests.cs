@@ -9,11 +9,12 @@ public sealed class StartNoticeTests
     [Fact]
     public void FoldersInPlaceOfTheProjectFileAndThePreferencesAreToldInTurn()
     {
+        // No robot kind is stored either: nothing can be.
         using var app = new AppKit(configure: context =>
         {
             Directory.CreateDirectory(Path.Combine(context.DataFolder, ProjectModel.DatabaseName));
             Directory.CreateDirectory(Path.Combine(context.DataFolder, Preferences.FileName));
-        });
+        }, kind: null);
         var notice = app.Form<NoticeUIForm>(ProConst.NOTICE_UIFORM);
 
         Assert.True(notice.IsShown);

@@ -56,7 +56,7 @@ public sealed class HostileDataTests
             Assert.Equal(2, store.GetProjectsByModelId(Crawler).Count);
         }
         using var raw = folder.Raw();
-        Assert.Equal(new[] { "DIYProject", "Project" },
+        Assert.Equal(new[] { "DIYProject", "Project", "VirtualWorld" },
             raw.QueryScalars<string>("select name from sqlite_master where type = 'table' and name not like 'sqlite%' order by name"));
         Assert.Equal("ok", raw.ExecuteScalar<string>("pragma integrity_check"));
     }

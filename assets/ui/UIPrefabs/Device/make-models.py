@@ -2,8 +2,11 @@
 """Writes the three robot model views (taurox.json, robotCar.json, McNum.json) beside this script.
 
 Each model is a view template whose root carries a ModelView: a list of boxes, cylinders and
-spheres in model units (y up, z towards the viewer at yaw 0). Cylinders stand on their y axis;
-rotation is in degrees about x, then y, then z. Run it again after changing a model.
+spheres in model units (y up, z towards the viewer at yaw 0, the robot's front). Cylinders stand on
+their y axis; rotation is in degrees about x, then y, then z. The parts the virtual robot moves are
+named: "head" (what servo 1 turns: the crawler's head, the mecanum car's turret with its gun) and
+"lamp1" to "lamp3" (its lamps, white here, lit in the lamp's colour on the stage; lamp 1 on the
+robot's left). Run it again after changing a model.
 """
 import json
 import math
@@ -19,18 +22,39 @@ YELLOW = "#FFBF00"
 EYE = "#24324A"
 
 
-def box(pos, size, color, rot=(0, 0, 0)):
-    return {"kind": "Box", "position": list(pos), "size": list(size), "rotation": list(rot), "color": color}
+LAMP_OFF = "#4A5368"
 
 
-def cyl(pos, diameter, length, color, axis="y"):
+def named(solid, part):
+    if part:
+        solid["part"] = part
+    return solid
+
+
+def box(pos, size, color, rot=(0, 0, 0), part=""):
+    return named({"kind": "Box", "position": list(pos), "size": list(size), "rotation": list(rot), "color": color}, part)
+
+
+def cyl(pos, diameter, length, color, axis="y", part=""):
     rot = {"y": (0, 0, 0), "x": (0, 0, 90), "z": (90, 0, 0)}[axis]
-    return {"kind": "Cylinder", "position": list(pos), "size": [diameter, length, diameter], "rotation": list(rot), "color": color}
+    return named({"kind": "Cylinder", "position": list(pos), "size": [diameter, length, diameter], "rotation": list(rot),
+                  "color": color}, part)
 
 
-def ball(pos, size, color, rot=(0, 0, 0)):
+def ball(pos, size, color, rot=(0, 0, 0), part=""):
     size = [size] * 3 if isinstance(size, (int, float)) else list(size)
-    return {"kind": "Sphere", "position": list(pos), "size": size, "rotation": list(rot), "color": color}
+    return named({"kind": "Sphere", "position": list(pos), "size": size, "rotation": list(rot), "color": color}, part)
+
+
+def head(parts):
+    for solid in parts:
+        solid["part"] = "head"
+    return parts
+
+
+def lamps(y, z, gap, size=1.5):
+    """Three lamp domes in a row across the robot, lamp 1 on its left (+x)."""
+    return [ball((gap * (1 - i), y, z), (size, size * 0.8, size), LAMP_OFF, part=f"lamp{i + 1}") for i in range(3)]
 
 
 def euler_xyz(r):
@@ -78,11 +102,11 @@ def crawler():
             parts.append(cyl((x + side * 0.15, 2.3, z), 2.2, 3.0, "#FFD666", axis="x"))
     parts.append(box((0, 3.6, -0.2), (8.2, 4.2, 12.6), body))
     parts.append(box((0, 5.9, -1.0), (7.4, 0.6, 9.6), WHITE))
-    # A small turret with the distance sensor for eyes.
-    parts.append(box((0, 7.6, 0.6), (5.6, 3.0, 4.6), WHITE))
-    parts += ultrasonic_eyes(1.3, 7.7, 3.3)
-    parts += antenna(-2.2, 9.1, -1.0, 2.6, "#F0524F")
+    # A small head with the distance sensor for eyes, turned by servo 1.
+    parts += head([box((0, 7.6, 0.6), (5.6, 3.0, 4.6), WHITE)] + ultrasonic_eyes(1.3, 7.7, 3.3)
+                  + antenna(-2.2, 9.1, -1.0, 2.6, "#F0524F"))
     parts.append(box((0, 4.2, 6.3), (6.0, 1.2, 0.3), "#FFD666"))
+    parts += lamps(6.3, -4.3, 2.4)
     return parts
 
 
@@ -110,6 +134,7 @@ def robot_car():
     parts.append(box((0, 7.8, 3.8), (3.4, 2.4, 2.6), DARK))
     parts.append(cyl((0, 7.8, 5.2), 1.6, 0.6, "#5CB1D6", axis="z"))
     parts += antenna(3.0, 6.7, -5.4, 3.0, YELLOW)
+    parts += lamps(6.85, -3.6, 2.4)
     return parts
 
 
@@ -142,15 +167,19 @@ def mecanum():
     parts = [
         box((0, 3.4, 0), (8.4, 2.2, 15.4), body),
         box((0, 4.8, 0), (10.0, 0.6, 11.0), WHITE),
-        box((0, 6.0, -1.4), (6.4, 1.8, 6.4), "#7A4DE0"),
     ]
+    # The turret and its gun, turned by servo 1.
+    parts += head([box((0, 6.0, -1.4), (6.4, 1.8, 6.4), "#7A4DE0"),
+                   box((0, 7.3, -1.4), (4.0, 0.8, 4.0), YELLOW),
+                   cyl((0, 6.3, 3.0), 1.1, 4.0, DARK, axis="z"),
+                   cyl((0, 6.3, 5.0), 1.5, 0.6, DARKER, axis="z")])
     for side in (-1, 1):
         for front in (-1, 1):
             # Front-left and back-right share one slant, the other two the mirrored one: the X of a mecanum car.
             parts += mecanum_wheel(side * 6.3, front * 5.2, side, side * front)
     parts += ultrasonic_eyes(1.5, 4.6, 7.9)
-    parts.append(box((0, 7.3, -1.4), (4.0, 0.8, 4.0), YELLOW))
     parts += antenna(-3.2, 5.1, -5.6, 3.0, "#3CC46B")
+    parts += lamps(5.2, 3.7, 3.0, size=1.3)
     return parts
 
 

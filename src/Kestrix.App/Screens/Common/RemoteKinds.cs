@@ -16,5 +16,7 @@ internal static class RemoteKinds
         ComponentRegistry.Register<ModeToggleLook>("ModeToggleLook");
         ComponentRegistry.Register<MjpegTexture>("MjpegTexture");
         ComponentRegistry.Register<RecordBar>("RecordBar");
+        ComponentRegistry.Register<RobotKindSwitch>("RobotKindSwitch");
+        ComponentRegistry.Register<RobotKindBadge>("RobotKindBadge");
     }
 }

@@ -4,7 +4,8 @@ namespace Kestrix;
 
 /// <summary>
 /// A driving screen of a JSON robot: the joystick drives in eight directions, three toggles switch the
-/// robot's own modes, a stop button, the camera screen, the connection button and the speed bar.
+/// robot's own modes, a stop button, the camera screen, the connection button and the speed bar; above
+/// them the virtual robot's stage while it is the robot in use.
 /// The crawler's and the car's screens share this layout and differ in the few rules below.
 /// </summary>
 public abstract partial class DriveControlUIForm : BaseUIForm
@@ -55,6 +56,7 @@ public abstract partial class DriveControlUIForm : BaseUIForm
         TrackBtn = Part<Toggle>("TrackBtn");
         bluetoothState = Part<StateBtn>("bleState");
         ApplyTabletBackground();
+        CreateStage();
         Wire();
     }
 

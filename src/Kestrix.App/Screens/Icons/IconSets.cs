@@ -8,7 +8,8 @@ internal delegate void IconDrawing(IconPainter p, IconGraphic icon);
 /// <summary>
 /// The icon sets of the screens, and the template kinds that name them: "IconGraphic" (any set, "app" by
 /// default), "DriveIcon" and "MecanumIcon" (the remote-control screens), "ProgramIcon" (the programming
-/// screen and its project list), "DialogIcon" (the block editor's dialogs) and "EditorIcon" (the editor's own actions).
+/// screen and its project list), "DialogIcon" (the block editor's dialogs), "EditorIcon" (the editor's own actions)
+/// and "StageIcon" (the virtual robot's stage and world editor).
 /// </summary>
 internal static class IconSets
 {
@@ -17,6 +18,7 @@ internal static class IconSets
     public const string Program = "program";
     public const string Dialog = "dialog";
     public const string Editor = "editor";
+    public const string Stage = "stage";
 
     private static readonly Dictionary<string, IReadOnlyDictionary<string, IconDrawing>> mSets = new(StringComparer.Ordinal)
     {
@@ -25,6 +27,7 @@ internal static class IconSets
         [Program] = ProgramIcons.Drawings,
         [Dialog] = DialogIcons.Drawings,
         [Editor] = EditorIcons.Drawings,
+        [Stage] = StageIcons.Drawings,
     };
 
     public static IconDrawing? Find(string set, string icon) =>
@@ -41,6 +44,7 @@ internal static class IconSets
         Alias("ProgramIcon", Program, "run");
         Alias("DialogIcon", Dialog, "plus");
         Alias("EditorIcon", Editor, "undo");
+        Alias("StageIcon", Stage, "view3d");
     }
 
     private static void Alias(string kind, string set, string icon) =>

@@ -22,8 +22,14 @@ public sealed partial class MecanumSettingUIForm : BaseUIForm
     private Text? servoSpeed_text;
     private Text? brightness_text;
 
-    /// <summary>Frame-size request base; the value follows in decimal.</summary>
-    public string qualityUrl { get; set; } = RobotSettings.Current.CameraBase + "/control?var=framesize&val=";
+    /// <summary>Frame-size request base; the value follows in decimal. Unless set, that of the camera in use when asked.</summary>
+    public string qualityUrl
+    {
+        get => mQualityUrl ?? CameraControl.FrameSizeBase;
+        set => mQualityUrl = value;
+    }
+
+    private string? mQualityUrl;
 
     public int currentQuality { get; private set; } = CameraControl.FrameSizeHigh;
 

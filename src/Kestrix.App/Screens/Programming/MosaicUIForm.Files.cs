@@ -1,4 +1,5 @@
 using System.Text;
+using Kestrix.Sim;
 using Kestrix.Ui;
 using Tessel;
 
@@ -52,6 +53,8 @@ public sealed partial class MosaicUIForm
             try
             {
                 DurableFile.WriteAllBytes(path, Encoding.UTF8.GetBytes(WorkspaceText()));
+                // The world the program was made for goes beside it.
+                if (WorldToExport() is { } world) DurableFile.WriteAllBytes(WorldFileBeside(path), Encoding.UTF8.GetBytes(WorldFile.Write(world)));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -106,22 +109,39 @@ public sealed partial class MosaicUIForm
             App.Popup_notice?.ShowNotice(UnreadableFileNotice);
             return;
         }
-        ImportText(text, FileNames.Suggest(Path.GetFileNameWithoutExtension(path)));
+        ImportText(text, FileNames.Suggest(Path.GetFileNameWithoutExtension(path)), WorldBeside(path));
+    }
+
+    /// <summary>The world file beside a program file, when there is one that reads as a world.</summary>
+    private static World? WorldBeside(string programPath)
+    {
+        var path = WorldFileBeside(programPath);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            return WorldFile.Load(path);
+        }
+        catch (WorldFileException e)
+        {
+            Log.Warning("MosaicUIForm: the world beside the program is not read: " + e.Message);
+            return null;
+        }
     }
 
     /// <summary>
     /// Checks a program text by loading it where nobody sees it, asks when it holds blocks this robot does
-    /// not know, then (after the save question) opens it as a new, unsaved project named <paramref name="name"/>.
-    /// A text that does not load gives a notice and changes nothing.
+    /// not know, then (after the save question) opens it as a new, unsaved project named <paramref name="name"/>,
+    /// with <paramref name="world"/> on the stage when the program came with one. A text that does not load
+    /// gives a notice and changes nothing.
     /// </summary>
-    public void ImportText(string text, string name)
+    public void ImportText(string text, string name, World? world = null)
     {
         if (!ProgramCheck.TryLoad(text, out var unknownTypes))
         {
             App.Popup_notice?.ShowNotice(UnreadableFileNotice);
             return;
         }
-        void Open() => UnsavedWork.Guard(UIManager, this, () => ShowImported(text, name));
+        void Open() => UnsavedWork.Guard(UIManager, this, () => ShowImported(text, name, world));
         if (unknownTypes == 0)
         {
             Open();
@@ -131,9 +151,10 @@ public sealed partial class MosaicUIForm
         question.Ask(OtherRobotQuestion, RecoveryOffer.OpenAnswer, Open, "Cancel", null, otherDrops: false, badge: ImportBadge);
     }
 
-    private void ShowImported(string text, string name)
+    private void ShowImported(string text, string name, World? world)
     {
         ShowProgram(text, null, name, name.Length > 0 ? name : Translate(NewProjectTitle), ProgramCheck.DisablePlaceholders);
+        ShowProjectWorld(null, world);
         // A new project nothing is stored under yet.
         if (WorkspaceView != null) WorkspaceView.NeedSave = true;
     }

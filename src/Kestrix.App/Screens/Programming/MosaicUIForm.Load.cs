@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Xml;
+using Kestrix.Sim;
 using Tessel;
 
 namespace Kestrix;
@@ -17,6 +18,9 @@ public sealed partial class MosaicUIForm
         var example = ExampleProjects.IsExample(info);
         ShowProgram(info?.data ?? newProjXml, example ? null : info, example ? info!.ProjName : "",
             info?.ProjName ?? Translate(NewProjectTitle));
+        // An example brings the world it solves.
+        var exampleWorld = example && ExampleProjects.WorldOf(info!.ID) is { } id && BuiltInWorlds.IsBuiltIn(id) ? BuiltInWorlds.Get(id) : null;
+        ShowProjectWorld(example ? null : info, exampleWorld);
     }
 
     /// <summary>

@@ -12,6 +12,7 @@ public sealed partial class MosaicUIForm
 
     public const string TryAgain = "Try again";
     public const string Cancel = "Cancel";
+    public const string UseVirtualRobot = "Use the virtual robot";
 
     // The connection button's Wi-Fi sign in the colour of a robot that cannot be reached.
     private static readonly QuestionBadge NoRobotBadge = new(IconSets.Drive, "wifi", StateBtn.RetryingColor);
@@ -65,8 +66,8 @@ public sealed partial class MosaicUIForm
     }
 
     /// <summary>
-    /// The robot could not be reached: Try again (the default) or Cancel. A third way to run, in the middle,
-    /// fits the question's third answer.
+    /// The robot could not be reached: Try again (the default) or Cancel, and in the middle, while the real
+    /// robot is in use, Use the virtual robot, which switches this model to it and runs there.
     /// </summary>
     private void AskAfterFailedConnect()
     {
@@ -75,7 +76,15 @@ public sealed partial class MosaicUIForm
             App.Popup_notice?.ShowNotice(CannotReachNotice);
             return;
         }
-        question.Ask(CannotReachNotice, TryAgain, RunCode, Cancel, null, otherDrops: false, badge: NoRobotBadge);
+        var real = KestrixContext.Current.RobotKinds.Current == RobotKind.Real;
+        question.Ask(CannotReachNotice, TryAgain, RunCode, Cancel, null, real ? UseVirtualRobot : null, real ? RunOnVirtualRobot : null,
+            otherDrops: false, badge: NoRobotBadge, escapeKeeps: false);
+    }
+
+    private void RunOnVirtualRobot()
+    {
+        KestrixContext.Current.RobotKinds.Set(App.SelectDevice, RobotKind.Virtual);
+        RunCode();
     }
 
     /// <summary>Without a connection only a notice (the program goes on); else the run stops and the robot is told.</summary>

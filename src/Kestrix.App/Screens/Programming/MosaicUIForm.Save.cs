@@ -98,6 +98,7 @@ public sealed partial class MosaicUIForm
             return false;
         }
         currentProj.data = text;
+        SaveProjectWorld(currentProj.ID);
         NeedSave = false;
         App.Popup_notice?.ShowNotice(SavedNotice);
         return true;
@@ -120,6 +121,7 @@ public sealed partial class MosaicUIForm
             return false;
         }
         currentProj = new ProjectInfo { ID = id, ProjName = name, data = text, ModelId = model };
+        SaveProjectWorld(id);
         mSuggestedName = "";
         ShowTitle(name);
         NeedSave = false;

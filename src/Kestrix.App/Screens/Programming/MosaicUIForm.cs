@@ -7,7 +7,8 @@ namespace Kestrix;
 /// <summary>
 /// The programming screen: the block editor (toolbox on the left, coding area filling the rest), the
 /// project's name on top, run and stop, save with its name panel, the project list, zoom, and the
-/// connection button. It returns to the main menu, asking to save unsaved changes first.
+/// connection button; on the right, the virtual robot's stage while it is the robot in use. It returns
+/// to the main menu, asking to save unsaved changes first.
 /// </summary>
 public sealed partial class MosaicUIForm : BaseUIForm, IUnsavedWork
 {
@@ -78,6 +79,7 @@ public sealed partial class MosaicUIForm : BaseUIForm, IUnsavedWork
         WorkspaceView = WorkspaceView.Create(editor, DefaultToolbox, BtnRun);
         WorkspaceView.AddRunCodeListener(OnRunStarting);
         BlockContent = WorkspaceView.CodingArea;
+        CreateStage();
 
         newProjXml = Resources.LoadText(NewProjectResource) ?? "<xml></xml>";
         if (!Resources.Exists(NewProjectResource)) Log.Warning($"MosaicUIForm: no new-project template \"{NewProjectResource}\".");

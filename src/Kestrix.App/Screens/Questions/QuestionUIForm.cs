@@ -32,6 +32,7 @@ public sealed class QuestionUIForm : BaseUIForm, IKeyDownHandler
     private Action? mMain;
     private Action? mOther;
     private Action? mKeep;
+    private bool mEscapeKeeps = true;
     private StepRoutine? mSlide;
     private System.Numerics.Vector2? mCardHome;
 
@@ -68,14 +69,18 @@ public sealed class QuestionUIForm : BaseUIForm, IKeyDownHandler
     /// localization key and what it does. Without <paramref name="keepLabel"/> there are two answers. The
     /// other answer is red when it drops something (<paramref name="otherDrops"/>), dark when it only
     /// leaves things as they are. The badge is the save sign unless <paramref name="badge"/> says otherwise.
+    /// Escape picks the middle answer, or the other one when <paramref name="escapeKeeps"/> is false (a
+    /// middle answer that starts something).
     /// </summary>
     public void Ask(string question, string mainLabel, Action? main, string otherLabel, Action? other,
-        string? keepLabel = null, Action? keep = null, bool otherDrops = true, QuestionBadge? badge = null)
+        string? keepLabel = null, Action? keep = null, bool otherDrops = true, QuestionBadge? badge = null,
+        bool escapeKeeps = true)
     {
         ShowBadge(badge ?? mPlainBadge);
         mMain = main;
         mOther = other;
         mKeep = keep;
+        mEscapeKeeps = escapeKeeps;
         OpenUIForm(FormName);
         AudioManger.Instance.PlayEffect(MusicType.Notice, true, 1f);
         if (mMessage != null) mMessage.Value = Translate(question);
@@ -114,7 +119,7 @@ public sealed class QuestionUIForm : BaseUIForm, IKeyDownHandler
                 break;
             case UiKey.Escape when mKeepBtn?.Element.ActiveSelf == true:
                 key.Used = true;
-                Answer(mKeep);
+                Answer(mEscapeKeeps ? mKeep : mOther);
                 break;
         }
     }

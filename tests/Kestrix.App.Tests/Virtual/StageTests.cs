@@ -1,0 +1,163 @@
+using System.Numerics;
+using Kestrix.Sim;
+using Kestrix.Ui;
+
+namespace Kestrix.Tests.Virtual;
+
+/// <summary>The programming screen's stage: where it is, its tools, the world chooser and the project's world.</summary>
+public sealed class StageTests
+{
+    private static (MosaicUIForm Form, StagePanel Stage) Open(VirtualKit kit)
+    {
+        var form = Assert.IsType<MosaicUIForm>(kit.Open("programming"));
+        kit.App.Frame();
+        return (form, form.Stage!);
+    }
+
+    private static float EditorWidth(MosaicUIForm form) => form.UIPanel!.Find("Editor")!.Rect.Width;
+
+    private static void Pick(VirtualKit kit, StagePanel stage, string label)
+    {
+        var menu = stage.OpenMenu!;
+        Assert.True(menu.IsOpen);
+        kit.Input.Click(menu.Element.FindDeep("Row " + kit.App.Ui.Translate(label))!);
+    }
+
+    [Fact]
+    public void TheStage_ShowsOnlyForTheVirtualRobot_TheCodingAreaMakesRoom_AndHidingItIsRemembered()
+    {
+        using var kit = new VirtualKit();
+        var (form, stage) = Open(kit);
+        var card = stage.Element.Find("Card")!;
+        Assert.True(card.ActiveInHierarchy);
+        var full = form.Element.Rect.Width;
+        Assert.Equal(full - stage.Element.Rect.Width - 32, EditorWidth(form), 1f);
+        var zoom = form.UIPanel!.Find("ScaleLarge")!;
+        Assert.True(zoom.LocalPointToScreenPoint(zoom.Rect.Center).X < stage.Element.LocalPointToScreenPoint(stage.Element.Rect.Min).X);
+
+        KestrixContext.Current.RobotKinds.Set(ProConst.MyDevices.Crawler, RobotKind.Real);
+        kit.App.Frame();
+        Assert.False(card.ActiveInHierarchy);
+        Assert.Equal(full, EditorWidth(form), 1f);
+
+        KestrixContext.Current.RobotKinds.Set(ProConst.MyDevices.Crawler, RobotKind.Virtual);
+        kit.App.Frame();
+        kit.App.Click(form, "HideBtn");
+        Assert.False(card.ActiveInHierarchy);
+        Assert.True(form.Element.FindDeep("ShowStageBtn")!.ActiveInHierarchy);
+        Assert.Equal(full, EditorWidth(form), 1f);
+
+        kit.App.Restart();
+        (form, stage) = Open(kit);
+        Assert.True(stage.Hidden);
+        kit.App.Click(form, "ShowStageBtn");
+        Assert.True(stage.Element.Find("Card")!.ActiveInHierarchy);
+        Assert.False(stage.Hidden);
+    }
+
+    [Fact]
+    public void DraggingTheStagesEdge_ResizesIt_WithinWhatLeavesRoomForTheProgram()
+    {
+        using var kit = new VirtualKit();
+        var (form, stage) = Open(kit);
+        var grip = stage.Element.Find("Grip")!;
+        var before = stage.Element.Rect.Width;
+        var scale = form.Element.Canvas!.ScaleFactor;
+        var at = kit.Input.CenterOf(grip);
+        kit.Input.Drag(at, at - new Vector2(150 * scale, 0));
+        kit.App.Frame();
+        Assert.Equal(before + 150, stage.Element.Rect.Width, 2f);
+        Assert.Equal(form.Element.Rect.Width - stage.Element.Rect.Width - 32, EditorWidth(form), 1f);
+
+        at = kit.Input.CenterOf(grip);
+        kit.Input.Drag(at, new Vector2(1, at.Y));
+        kit.App.Frame();
+        Assert.True(EditorWidth(form) >= Tessel.WorkspaceView.DefaultToolboxWidth + StagePanel.LeaveForCode - 1);
+        at = kit.Input.CenterOf(grip);
+        kit.Input.Drag(at, at + new Vector2(2000, 0));
+        kit.App.Frame();
+        Assert.Equal(StagePanel.MinWidth, stage.Element.Rect.Width, 1f);
+        Assert.Equal((int)StagePanel.MinWidth, PlayerPrefs.GetInt(StagePanel.WidthKey));
+    }
+
+    [Fact]
+    public void TheTools_PutTheRobotBack_DrawItsPath_LiftIt_AndShowTheRoomFromAbove()
+    {
+        using var kit = new VirtualKit();
+        var (form, stage) = Open(kit);
+        kit.WaitForVirtualRobot();
+        var start = kit.Simulation.World.Start;
+
+        kit.App.Click(form, "PenBtn");
+        Assert.True(stage.PenTool!.On);
+        foreach (var y in new[] { 160f, 170f, 180f })
+        {
+            kit.Simulation.Place(new Pose(start.X, y, 90));
+            kit.App.Frame();
+        }
+        // From where the robot stood when the pen went down.
+        Assert.Equal(4, stage.Scene!.Pen.PointCount);
+        kit.App.Click(form, "PenBtn");
+        kit.App.Click(form, "ClearBtn");
+        Assert.Equal(0, stage.Scene.Pen.PointCount);
+
+        kit.App.Click(form, "ResetBtn");
+        Assert.Equal(start, kit.Simulation.Pose);
+
+        kit.App.Click(form, "LiftBtn");
+        Assert.True(kit.Simulation.Lifted);
+        kit.App.Frame();
+        Assert.True(stage.LiftTool!.On);
+        kit.App.Click(form, "LiftBtn");
+        Assert.False(kit.Simulation.Lifted);
+
+        kit.App.Click(form, "ViewBtn");
+        Assert.True(stage.View!.TopView);
+        // From above, the floor under the middle of the view is the middle of the room.
+        var middle = stage.View.FloorPointAt(kit.Input.CenterOf(stage.View.Element))!.Value;
+        var world = kit.Simulation.World;
+        Assert.Equal(new Vector2(world.Width / 2, world.Depth / 2), StageSpace.Room(middle), new Near(1f));
+    }
+
+    [Fact]
+    public void AChosenWorld_IsSavedWithTheProject_AndComesBackWithIt_ButNotWithAnotherProject()
+    {
+        using var kit = new VirtualKit();
+        var (form, stage) = Open(kit);
+        kit.App.Click(form, StagePanel.WorldButtonName);
+        Assert.Equal(StageWorlds.BuiltInNames.Values.Select(kit.App.Ui.Translate), stage.OpenMenu!.Labels);
+        Pick(kit, stage, "Maze");
+        kit.App.Frame();
+        Assert.Equal(BuiltInWorlds.Maze, kit.Simulation.World.Id);
+        Assert.Equal(kit.App.Ui.Translate("Maze"), form.Element.FindDeep(StagePanel.WorldButtonName)!.Find("Name")!.GetComponent<Text>()!.Value);
+        Assert.True(form.NeedSave);
+
+        var saved = kit.StoreProject("maze runner", "<xml></xml>");
+        form.LoadProjectHandle(saved);
+        Assert.Equal(BuiltInWorlds.Maze, kit.Simulation.World.Id);
+        kit.App.Click(form, StagePanel.WorldButtonName);
+        Pick(kit, stage, "Maze");
+        Assert.True(form.SaveProj());
+        kit.Notice.HideNotice();
+        Assert.Equal(BuiltInWorlds.Maze, WorldFile.Read(kit.Store.GetWorld(saved.ID)!).Id);
+
+        // Another project that has no world of its own keeps the built-in world on the stage.
+        kit.App.Click(form, StagePanel.WorldButtonName);
+        Pick(kit, stage, "Line track");
+        form.NeedSave = false;
+        form.LoadProjectHandle(kit.StoreProject("other", "<xml></xml>"));
+        Assert.Equal(BuiltInWorlds.Line, kit.Simulation.World.Id);
+        form.LoadProjectHandle(saved);
+        Assert.Equal(BuiltInWorlds.Maze, kit.Simulation.World.Id);
+    }
+
+    [Fact]
+    public void AnExample_BringsTheWorldItSolves()
+    {
+        using var kit = new VirtualKit();
+        var (form, _) = Open(kit);
+        var example = ExampleProjects.Of(ProConst.MyDevices.Crawler).First(e => ExampleProjects.WorldOf(e.ID) == BuiltInWorlds.Maze);
+        form.LoadProjectHandle(new ProjectInfo { ID = example.ID, ProjName = example.ProjName, data = example.Data, ModelId = (int)example.Model });
+        Assert.Equal(BuiltInWorlds.Maze, kit.Simulation.World.Id);
+    }
+}

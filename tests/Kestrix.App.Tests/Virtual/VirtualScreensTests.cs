@@ -1,0 +1,133 @@
+using System.Numerics;
+using Kestrix.Sim;
+using Kestrix.Tests.Screens;
+using Kestrix.Ui;
+
+namespace Kestrix.Tests.Virtual;
+
+/// <summary>Every screen drives the virtual robot through the same link and protocol as a real one.</summary>
+public sealed class VirtualScreensTests
+{
+    /// <summary>Forward for a second at speed 150, then a beep: the robot leaves its start heading north, and stops.</summary>
+    private const string ForwardAndBeep = """
+        <xml>
+          <block type="event_click_begin" id="START1" x="96" y="96"><next>
+            <block type="motion_move_dir_sec" id="MOVE01"><field name="DIR">1</field><field name="SPEED">150</field>
+              <value name="TIME"><block type="math_number"><field name="NUM">1</field></block></value><next>
+            <block type="voicelight_tune_tempo" id="TUNE01"><field name="TUNE">3</field><field name="TEMPO">0.5</field></block></next></block></next></block>
+        </xml>
+        """;
+
+    [Fact]
+    public void AProgram_MovesTheVirtualRobot_ItsBuzzerSoundsInTheApp_AndTheStageShowsWhereItIs()
+    {
+        using var kit = new VirtualKit();
+        var form = Assert.IsType<MosaicUIForm>(kit.Open("programming"));
+        kit.WaitForVirtualRobot();
+        form.LoadProjectHandle(kit.StoreProject("forward", ForwardAndBeep));
+        var start = kit.Simulation.Pose;
+
+        kit.App.Click(form, "BtnRun");
+        kit.FramesUntil(() => kit.Interpreter.IsRunning);
+        kit.FramesUntil(() => !kit.Interpreter.IsRunning);
+
+        var end = kit.Simulation.Pose;
+        Assert.True(end.Y - start.Y > 1f, $"the robot went from {start} to {end}");
+        Assert.Equal(start.X, end.X, 0.5f);
+        Assert.Equal(0f, kit.Simulation.Snapshot().Forward);
+        Assert.Contains("Sound/Note3", kit.App.PlayedClips);
+        kit.App.Frame();
+        Assert.Equal(end, form.Stage!.Shown!.Pose);
+        Assert.Equal(0, kit.RealRobot.Connections);
+    }
+
+    [Fact]
+    public void TheDriveScreensJoystick_DrivesTheVirtualRobot_UntilItIsLetGo()
+    {
+        using var kit = new VirtualKit();
+        var form = kit.Open("drive");
+        kit.WaitForVirtualRobot();
+        var start = kit.Simulation.Pose;
+
+        var area = form.Element.FindDeep("rocker")!;
+        kit.Input.Down(area.LocalPointToScreenPoint(Vector2.Zero));
+        kit.Input.MoveTo(area.LocalPointToScreenPoint(new Vector2(0, 60)));
+        kit.Input.MoveTo(area.LocalPointToScreenPoint(new Vector2(0, 110)));
+        kit.FramesUntil(() => kit.Simulation.Pose.Y > start.Y + 5);
+        kit.Input.Up();
+        kit.FramesUntil(() => kit.Simulation.Snapshot().Forward == 0);
+        var stopped = kit.Simulation.Pose;
+        kit.App.Frame(20);
+        Assert.Equal(stopped, kit.Simulation.Pose);
+        Assert.Equal(stopped, Assert.IsAssignableFrom<DriveControlUIForm>(form).Stage!.Shown!.Pose);
+    }
+
+    [Theory]
+    [InlineData(ProConst.MyDevices.RobotCar, ProConst.RobotCar_CAM_UIFORM)]
+    [InlineData(ProConst.MyDevices.Crawler, ProConst.Crawler_CAM_UIFORM)]
+    public void TheCameraScreens_ShowTheVirtualCamerasPicture(ProConst.MyDevices model, string screen)
+    {
+        using var kit = new VirtualKit(model);
+        var form = Assert.IsAssignableFrom<CamViewUIForm>(kit.App.Ui.ShowUIForm(screen));
+        var picture = form.JPGTexture!;
+        kit.FramesUntil(() => picture.FramesShown >= 3);
+        Assert.True(picture.tex!.Width >= 160);
+        Assert.False(picture.BG!.ActiveSelf);
+        Assert.Equal(0, kit.RealRobot.Connections);
+    }
+
+    [Fact]
+    public void TheMecanumScreen_ShowsThePicture_AndItsTurnButtonTurnsTheVirtualCar()
+    {
+        using var kit = new VirtualKit(ProConst.MyDevices.Mecanum);
+        var form = Assert.IsType<MecanumCtrlUIForm>(kit.Open("mecanum"));
+        kit.WaitForVirtualRobot();
+        kit.FramesUntil(() => form.JPGTexture!.FramesShown >= 3);
+        var heading = kit.Simulation.Pose.Heading;
+
+        kit.Input.Down(kit.Input.CenterOf(form.Element.FindDeep("LeftTurn_Btn")!));
+        kit.FramesUntil(() => Math.Abs(kit.Simulation.Pose.Heading - heading) > 5);
+        kit.Input.Up();
+        kit.FramesUntil(() => kit.Simulation.Snapshot().TurnRate == 0);
+    }
+
+    [Fact]
+    public void TheDiyConsole_SendsItsTextToTheVirtualRobot_AndLogsItsAnswer()
+    {
+        using var kit = new VirtualKit();
+        var form = Assert.IsType<DIYUIForm>(kit.Open("diy"));
+        kit.WaitForVirtualRobot();
+        kit.Input.Click(form.input!.Element);
+        kit.Input.Type("hello robot");
+        kit.App.Click(form, "Btn_send");
+        kit.FramesUntil(() => form.LogLines.Count == 2);
+        Assert.Contains(kit.Virtual.Server!.Received, m => m.Text == "hello robot");
+        Assert.Equal("Receive:echo:hello robot\\r\\n", form.LogLines[1]);
+    }
+
+    [Fact]
+    public void RunWithoutARealRobot_OffersTheVirtualOne_WhichRunsTheProgram_AndStaysTheModelsRobot()
+    {
+        using var kit = new VirtualKit(kind: RobotKind.Real);
+        kit.RealRobot.Stop();
+        var form = Assert.IsType<MosaicUIForm>(kit.Open("programming"));
+        form.LoadProjectHandle(kit.StoreProject("forward", ForwardAndBeep));
+        var question = kit.App.Question;
+
+        kit.App.Click(form, "BtnRun");
+        kit.FramesUntil(() => question.IsShown);
+        Assert.Equal(["Try again", "Cancel", "Use the virtual robot"], question.Answers);
+        // Escape cancels: it does not start the virtual robot.
+        question.OnKeyDown(new KeyEventData(UiKey.Escape));
+        Assert.False(question.IsShown);
+        Assert.False(kit.Virtual.IsRunning);
+
+        kit.App.Click(form, "BtnRun");
+        kit.FramesUntil(() => question.IsShown);
+        kit.App.Answer("keepBtn");
+        kit.FramesUntil(() => kit.VirtualCommands.Any(c => c.Contains("\"START1\"")));
+        Assert.Equal(RobotKind.Virtual, KestrixContext.Current.RobotKinds.Current);
+        Assert.Equal(RobotKinds.VirtualValue, PlayerPrefs.GetString(RobotKinds.KeyOf(ProConst.MyDevices.Crawler)));
+        Assert.True(form.Stage!.Element.Find("Card")!.ActiveSelf);
+    }
+}
