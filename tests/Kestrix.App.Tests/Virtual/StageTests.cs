@@ -32,8 +32,13 @@ public sealed class StageTests
         Assert.True(card.ActiveInHierarchy);
         var full = form.Element.Rect.Width;
         Assert.Equal(full - stage.Element.Rect.Width - 32, EditorWidth(form), 1f);
-        var zoom = form.UIPanel!.Find("ScaleLarge")!;
-        Assert.True(zoom.LocalPointToScreenPoint(zoom.Rect.Center).X < stage.Element.LocalPointToScreenPoint(stage.Element.Rect.Min).X);
+        // Nothing of the coding area's stays under the stage.
+        var left = stage.Element.LocalPointToScreenPoint(stage.Element.Rect.Min).X;
+        foreach (var name in new[] { "ScaleLarge", "BtnUndo", "BtnVariables", "SensorLines" })
+        {
+            var control = form.UIPanel!.Find(name)!;
+            Assert.True(control.LocalPointToScreenPoint(control.Rect.Max).X < left, name);
+        }
 
         KestrixContext.Current.RobotKinds.Set(ProConst.MyDevices.Crawler, RobotKind.Real);
         kit.App.Frame();

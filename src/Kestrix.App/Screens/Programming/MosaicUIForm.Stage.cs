@@ -13,8 +13,6 @@ public sealed partial class MosaicUIForm
     private const float TopBarHeight = 144f;
 
     /// <summary>The controls anchored on the coding area's right, with where they stand without a stage.</summary>
-    private static readonly string[] RightControls = { "SensorLines", "BtnFit", "ScaleLarge", "ScaleLess", "BtnRecover", "BtnUndo", "BtnRedo" };
-
     private readonly Dictionary<UIElement, float> mRightHome = new();
     private float mEditorWidthHome;
     private float mOutputWidthHome;
@@ -34,9 +32,12 @@ public sealed partial class MosaicUIForm
         element.AnchorMax = new Vector2(1, 1);
         element.Pivot = new Vector2(1, 0.5f);
         element.AnchoredPosition = new Vector2(-StageMargin, -(TopBarHeight) / 2);
-        foreach (var name in RightControls)
+        // The controls on the coding area's right (zoom, undo, variables, the sensor lines, ...), not those of the top bar.
+        foreach (var control in ui.Children)
         {
-            if (ui.Find(name) is { } control) mRightHome[control] = control.AnchoredPosition.X;
+            if (control == element || control.Name == "ShowStageBtn" || control.AnchorMin.X != 1 || control.AnchorMax.X != 1) continue;
+            var inTopBar = control.AnchorMin.Y == 1 && control.AnchoredPosition.Y > -TopBarHeight;
+            if (!inTopBar) mRightHome[control] = control.AnchoredPosition.X;
         }
         mEditorWidthHome = editor?.SizeDelta.X ?? 0;
         mOutputWidthHome = mOutputPanel?.SizeDelta.X ?? 0;
