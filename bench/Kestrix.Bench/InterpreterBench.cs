@@ -1,224 +1,132 @@
 using System.Diagnostics;
-using Tessel;
+using System.Globalization;
+using Kestrix.Sim;
 
 namespace Kestrix.Bench;
 
 /// <summary>
-/// The interpreter's speed on a tight loop against a plain C# loop on the same store, and how faithfully
-/// it keeps to frames: a loop waiting one frame per pass, and a runaway loop that must yield in time.
+/// The interpreter against the script engines a user could embed instead (Jint, Jurassic, NLua), all
+/// measured in this one run the same way: the 10,000,000-pass loop on a global and fib(20), each from
+/// process start to end minus the same process with 0 passes (fib(0)), cold; then warm in-process
+/// figures beside them, with a plain C# loop on doubles as the floor; then how faithfully a run keeps
+/// to frames. Goals: the loop at least as fast as the fastest peer, fib(20) at least as fast as Jint, cold.
 /// </summary>
-public static class InterpreterBench
+public static partial class InterpreterBench
 {
     private const int Passes = 10_000_000;
-
-    private const string StandInDefinitions = """
-        [
-          {"type":"math_number","message0":"%1","args0":[{"type":"field_number","name":"NUM","value":"0","min":"-999999999","max":"999999999"}],"output":"Number"},
-          {"type":"variables_get","message0":"%1","args0":[{"type":"field_variable","name":"VAR","variable":"item"}],"output":null},
-          {"type":"variables_set","message0":"set %1 to %2","args0":[{"type":"field_variable","name":"VAR","variable":"item"},{"type":"input_value","name":"VALUE"}],"previousStatement":null,"nextStatement":null},
-          {"type":"variables_change","message0":"change %1 by %2","args0":[{"type":"field_variable","name":"VAR","variable":"item"},{"type":"input_value","name":"DELTA"}],"previousStatement":null,"nextStatement":null}
-        ]
-        """;
+    private const int FibN = 20;
+    private const int Rounds = 5;
 
     public static void Run()
     {
-        Log.ConsoleEnabled = false;
-        TightLoop();
-        FrameFidelity();
-        Runaway();
-        Log.ConsoleEnabled = true;
-    }
-
-    /// <summary>Each part runs in a context of its own, which starts without definitions and model.</summary>
-    private static void Prepare()
-    {
-        LoadDefinitions();
-        // The mecanum start block waits for no reply, so no robot is needed.
-        App.SelectDevice = ProConst.MyDevices.Mecanum;
-    }
-
-    private static void LoadDefinitions()
-    {
-        foreach (var file in new[] { "event", "control", "logic", "controls" })
+        Console.WriteLine($"interpreter bench; {MachineLoad.Now()}");
+        var folder = Path.Combine(Path.GetTempPath(), "kestrix-bench-interpreter-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        // The mecanum start block waits for no reply; the robot answers at once.
+        using var robot = new RobotSimulator(new SimulatorOptions
         {
-            var path = Path.Combine(AppContext.BaseDirectory, "assets", "blocks", "common", file + ".json");
-            if (File.Exists(path)) BlockFactory.Instance.AddJsonDefinitions(File.ReadAllText(path));
-        }
-        foreach (var definition in System.Text.Json.Nodes.JsonNode.Parse(StandInDefinitions)!.AsArray())
+            Model = ProConst.MyDevices.Mecanum, HeartbeatPeriod = TimeSpan.Zero, ReplyDelay = TimeSpan.Zero, Camera = false,
+        });
+        robot.Start();
+        try
         {
-            if (BlockFactory.Instance.GetDefinition(definition!["type"]!.GetValue<string>()) == null)
+            var programs = new Dictionary<string, string>
             {
-                BlockFactory.Instance.AddJsonDefinitions("[" + definition.ToJsonString() + "]");
+                ["loop"] = Write(folder, "loop", BenchPrograms.Loop(Passes)),
+                ["loop0"] = Write(folder, "loop0", BenchPrograms.Loop(0)),
+                ["fib"] = Write(folder, "fib", BenchPrograms.Fib(FibN)),
+                ["fib0"] = Write(folder, "fib0", BenchPrograms.Fib(0)),
+            };
+            var table = new BenchTable($"interpreter: medians of {Rounds} rounds; {MachineLoad.Now()}");
+            Cold(table, programs, robot.Port, folder);
+            Warm(table, programs);
+            table.Print();
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        Frames();
+    }
+
+    private static string Write(string folder, string name, string text)
+    {
+        var path = Path.Combine(folder, name + ".xml");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    /// <summary>Each program in a fresh process, rounds interleaved so that the machine's load falls on every side alike.</summary>
+    private static void Cold(BenchTable table, Dictionary<string, string> programs, int port, string folder)
+    {
+        var kestrix = Path.Combine(AppContext.BaseDirectory, "kestrix");
+        var self = Path.Combine(AppContext.BaseDirectory, "Kestrix.Bench");
+        var runs = new List<(string Side, string Program, Func<ProcessStartInfo> Start, string Expected)>();
+        foreach (var (program, passes, expected) in new[] { ("loop", Passes, "1E+07"), ("loop0", 0, "0"), ("fib", FibN, "6765"), ("fib0", 0, "0") })
+        {
+            runs.Add(("kestrix", program, () => Command(kestrix, folder, "run", programs[program], "--model", "Mecanum", "--robot", "127.0.0.1:" + port), expected));
+            foreach (var engine in ScriptPeers.Engines)
+            {
+                var name = program.TrimEnd('0');
+                runs.Add((engine, program, () => Command(self, folder, ScriptPeers.Option, engine, name, passes.ToString(CultureInfo.InvariantCulture)),
+                    expected == "1E+07" ? "10000000" : expected));
             }
         }
+        var times = runs.ToDictionary(r => (r.Side, r.Program), _ => new List<double>());
+        for (var round = 0; round < Rounds; round++)
+        {
+            foreach (var run in runs) times[(run.Side, run.Program)].Add(TimeProcess(run.Start(), run.Expected));
+        }
+        double Cost(string side, string program) => Median(times[(side, program)]) - Median(times[(side, program + "0")]);
+        double Empty(string side) => Median(times[(side, "loop0")]);
+
+        Console.WriteLine("cold, process start to end (median ms): side, empty run, loop, fib");
+        foreach (var side in new[] { "kestrix" }.Concat(ScriptPeers.Engines))
+        {
+            Console.WriteLine($"  {side,-9} empty {Empty(side),6:0}   loop {Median(times[(side, "loop")]),6:0}   fib {Median(times[(side, "fib")]),6:0}");
+        }
+        var fastest = ScriptPeers.Engines.MinBy(e => Cost(e, "loop"))!;
+        table.Add("loop 10 M on a global, cold, minus empty run", Cost("kestrix", "loop"), fastest, Cost(fastest, "loop"), "<= 1 (fastest peer)");
+        foreach (var engine in ScriptPeers.Engines.Where(e => e != fastest))
+        {
+            table.Add("loop 10 M on a global, cold, minus empty run", Cost("kestrix", "loop"), engine, Cost(engine, "loop"));
+        }
+        table.Add("fib(20) returning procedure, cold, minus fib(0)", Cost("kestrix", "fib"), "jint", Cost("jint", "fib"), "<= 1 (Jint)");
+        foreach (var engine in ScriptPeers.Engines.Where(e => e != "jint"))
+        {
+            table.Add("fib(20) returning procedure, cold, minus fib(0)", Cost("kestrix", "fib"), engine, Cost(engine, "fib"));
+        }
     }
 
-    private static Block New(Workspace workspace, string type) => BlockFactory.Instance.CreateBlock(workspace, type, null, false);
-
-    private static Block Start(Workspace workspace, params Block[] chain)
+    private static ProcessStartInfo Command(string file, string folder, params string[] args)
     {
-        var start = New(workspace, "event_click_begin");
-        var last = start;
-        foreach (var block in chain)
-        {
-            last.NextConnection!.Connect(block.PreviousConnection);
-            last = block;
-        }
+        var start = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        start.Environment["KESTRIX_DATA_DIR"] = folder;
+        start.Environment["KESTRIX_CAMERA"] = "http://127.0.0.1:1";
+        start.Environment["KESTRIX_CAMERA_STREAM"] = "http://127.0.0.1:1/stream";
         return start;
     }
 
-    private static Block Change(Workspace workspace, string name)
+    /// <summary>Milliseconds from starting the process to its exit; what it printed must be <paramref name="expected"/>.</summary>
+    private static double TimeProcess(ProcessStartInfo start, string expected)
     {
-        var change = New(workspace, "variables_change");
-        change.SetFieldValue("VAR", name);
-        var one = New(workspace, "math_number");
-        one.SetFieldValue("NUM", "1");
-        change.GetInput("DELTA")!.Connection!.Connect(one.OutputConnection);
-        return change;
-    }
-
-    private static Block SetToOne(Workspace workspace, string name)
-    {
-        // An empty socket without a number field stores 1.
-        var set = New(workspace, "variables_set");
-        set.SetFieldValue("VAR", name);
-        return set;
-    }
-
-    private static (int Frames, double Seconds) RunToEnd(Workspace workspace, FrameLoop loop, float deltaTime)
-    {
-        var interpreter = BlockRuntime.Interpreter;
         var watch = Stopwatch.StartNew();
-        interpreter.Run(workspace);
-        var frames = 0;
-        while (interpreter.IsRunning && interpreter.Failure == null)
-        {
-            loop.Step(deltaTime);
-            frames++;
-        }
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
         watch.Stop();
-        if (interpreter.Failure != null) throw interpreter.Failure;
-        return (frames, watch.Elapsed.TotalSeconds);
-    }
-
-    private static void TightLoop()
-    {
-        using var context = new KestrixContext();
-        using var entered = context.Enter();
-        Prepare();
-        BlockRuntime.Reset();
-        var workspace = new Workspace();
-        var repeat = New(workspace, "controls_repeat");
-        repeat.SetFieldValue("TIMES", Passes.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        repeat.GetInput("DO")!.Connection!.Connect(Change(workspace, "x").PreviousConnection);
-        Start(workspace, SetToOne(workspace, "x"), repeat);
-        var blocks = 3 + 2L * Passes;
-
-        RunToEnd(workspace, FrameLoop.Main, 0f); // warm-up
-        var gen0 = GC.CollectionCount(0);
-        var gen1 = GC.CollectionCount(1);
-        var gen2 = GC.CollectionCount(2);
-        var bytes = GC.GetAllocatedBytesForCurrentThread();
-        var (frames, seconds) = RunToEnd(workspace, FrameLoop.Main, 0f);
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        gen0 = GC.CollectionCount(0) - gen0;
-        gen1 = GC.CollectionCount(1) - gen1;
-        gen2 = GC.CollectionCount(2) - gen2;
-        var x = BlockRuntime.VariableDatas.GetData(BlockRuntime.VariableKey("x")).NumberValue.Value;
-
-        var plain = PlainLoop();
-        Console.WriteLine($"interpreter tight loop: repeat {Passes:N0} {{ change x by 1 }} -> x = {x}");
-        Console.WriteLine($"  {blocks / seconds / 1e6:0.00} M blocks/s ({seconds * 1000:0} ms, {frames} frames of slices)");
-        Console.WriteLine($"  {(double)bytes / blocks:0.0} bytes allocated per block; GC gen0 {gen0}, gen1 {gen1}, gen2 {gen2}");
-        Console.WriteLine($"  plain C# loop on the same store: {plain * 1000:0.0} ms; interpreter / plain = {seconds / plain:0.0}x");
-        workspace.Dispose();
-    }
-
-    /// <summary>The same additions of numbers on the same store, as straight C#.</summary>
-    private static double PlainLoop()
-    {
-        var datas = BlockRuntime.VariableDatas;
-        var key = BlockRuntime.VariableKey("x");
-        double best = double.MaxValue;
-        for (var round = 0; round < 3; round++)
+        if (process.ExitCode != 0 || output.Trim() != expected)
         {
-            datas.SetData(key, new DataStruct(1));
-            var watch = Stopwatch.StartNew();
-            var one = new Number(1f);
-            for (var i = 0; i < Passes; i++)
-            {
-                datas.SetData(key, new DataStruct(datas.GetData(key).NumberValue + one));
-            }
-            best = Math.Min(best, watch.Elapsed.TotalSeconds);
+            throw new InvalidOperationException($"{start.FileName} {string.Join(' ', start.ArgumentList)} gave {process.ExitCode}: '{output.Trim()}' {errors.Result}");
         }
-        return best;
+        return watch.Elapsed.TotalMilliseconds;
     }
 
-    private static void FrameFidelity()
+    private static double Median(List<double> values)
     {
-        using var context = new KestrixContext();
-        using var entered = context.Enter();
-        Prepare();
-        BlockRuntime.Reset();
-        var workspace = new Workspace();
-        // forever { change n by 1; if n = 600 { break } } after n was set to 0
-        var forever = New(workspace, "controls_forever");
-        var change = Change(workspace, "n");
-        forever.GetInput("DO")!.Connection!.Connect(change.PreviousConnection);
-        var test = New(workspace, "controls_if");
-        var compare = New(workspace, "logic_compare");
-        compare.SetFieldValue("OP", "EQ");
-        var read = New(workspace, "variables_get");
-        read.SetFieldValue("VAR", "n");
-        var limit = New(workspace, "math_number");
-        limit.SetFieldValue("NUM", "600");
-        compare.GetInput("A")!.Connection!.Connect(read.OutputConnection);
-        compare.GetInput("B")!.Connection!.Connect(limit.OutputConnection);
-        test.GetInput("IF0")!.Connection!.Connect(compare.OutputConnection);
-        var flow = New(workspace, "controls_flow_statements");
-        flow.SetFieldValue("FLOW", "BREAK");
-        test.GetInput("DO0")!.Connection!.Connect(flow.PreviousConnection);
-        change.NextConnection!.Connect(test.PreviousConnection);
-        var zero = New(workspace, "math_number");
-        zero.SetFieldValue("NUM", "0");
-        var reset = SetToOne(workspace, "n");
-        reset.GetInput("VALUE")!.Connection!.Connect(zero.OutputConnection);
-        Start(workspace, reset, forever);
-        var (frames, _) = RunToEnd(workspace, FrameLoop.Main, 1f / 60);
-        // The first pass runs inside the run call, every further pass one frame later.
-        Console.WriteLine($"frame fidelity: forever loop, break at pass 600: run call + {frames} frames (expected 599)");
-        workspace.Dispose();
-    }
-
-    private static void Runaway()
-    {
-        using var context = new KestrixContext();
-        using var entered = context.Enter();
-        Prepare();
-        BlockRuntime.Reset();
-        var workspace = new Workspace();
-        // while true { change x by 1 }
-        var loop = New(workspace, "controls_whileUntil");
-        loop.SetFieldValue("MODE", "WHILE");
-        var truth = New(workspace, "logic_boolean");
-        truth.SetFieldValue("BOOL", "TRUE");
-        loop.GetInput("BOOL")!.Connection!.Connect(truth.OutputConnection);
-        loop.GetInput("DO")!.Connection!.Connect(Change(workspace, "x").PreviousConnection);
-        Start(workspace, SetToOne(workspace, "x"), loop);
-        var interpreter = BlockRuntime.Interpreter;
-        var watch = Stopwatch.StartNew();
-        interpreter.Run(workspace);
-        var slices = new List<double> { watch.Elapsed.TotalMilliseconds };
-        for (var i = 0; i < 60; i++)
-        {
-            watch.Restart();
-            FrameLoop.Main.Step(1f / 60);
-            slices.Add(watch.Elapsed.TotalMilliseconds);
-        }
-        interpreter.Stop();
-        var budget = CoroutineRunner.DefaultSliceBudget.TotalMilliseconds;
-        slices.Sort();
-        Console.WriteLine($"runaway loop: budget {budget:0.000} ms; frame time median {slices[slices.Count / 2]:0.000} ms, max {slices[^1]:0.000} ms, overshoot max {slices[^1] - budget:0.000} ms; preemptions {interpreter.Runner.Preemptions}");
-        workspace.Dispose();
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[sorted.Count / 2];
     }
 }

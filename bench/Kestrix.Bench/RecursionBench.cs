@@ -14,7 +14,7 @@ public static class RecursionBench
     public static void Run()
     {
         Log.ConsoleEnabled = false;
-        LoadDefinitions();
+        BenchDefinitions.LoadCommon();
         // The mecanum start block waits for no reply, so no robot is needed.
         App.SelectDevice = ProConst.MyDevices.Mecanum;
         foreach (var depth in new[] { 10_000, 100_000 })
@@ -23,26 +23,6 @@ public static class RecursionBench
             Measure("levels(n) = 1 + levels(n - 1), return 0 at n <= 0", Levels(depth), depth, "r");
         }
         Log.ConsoleEnabled = true;
-    }
-
-    // Used when the math family's file does not define it (yet).
-    private const string ChangeStandIn =
-        """[{"type":"variables_change","message0":"change %1 by %2","args0":[{"type":"field_variable","name":"VAR","variable":"item"},{"type":"input_value","name":"DELTA"}],"previousStatement":null,"nextStatement":null}]""";
-
-    private static void LoadDefinitions()
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "assets", "blocks", "common");
-        foreach (var path in Directory.GetFiles(folder, "*.json").OrderBy(p => p, StringComparer.Ordinal))
-        {
-            foreach (var definition in System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!.AsArray())
-            {
-                if (BlockFactory.Instance.GetDefinition(definition!["type"]!.GetValue<string>()) == null)
-                {
-                    BlockFactory.Instance.AddJsonDefinitions("[" + definition.ToJsonString() + "]");
-                }
-            }
-        }
-        if (BlockFactory.Instance.GetDefinition("variables_change") == null) BlockFactory.Instance.AddJsonDefinitions(ChangeStandIn);
     }
 
     private static void Measure(string name, string program, int depth, string resultVariable)

@@ -140,8 +140,9 @@ internal sealed partial class FastCompiler
         var counter = mBuilder.Code[start].A;
         var limit = mBuilder.Code[start].B;
         var test = Emit(FastOp.CountTest, counter, limit);
+        var body = Here;
         var loop = Body(block);
-        var next = Emit(FastOp.CountNext, counter, test);
+        var next = Emit(FastOp.CountNext, counter, limit, body);
         PatchC(test, Here);
         EndLoop(loop, next);
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Kestrix;
 
 namespace Tessel;
@@ -6,6 +7,8 @@ namespace Tessel;
 internal sealed partial class FastMachine
 {
     /// <summary>Steps the code until the unit ends (true) or the slice has run out at a jump back or a call (false).</summary>
+    // Optimised from its first call: a run is often over before the tiers would have reached it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Run()
     {
         var function = mFunction;
@@ -23,7 +26,7 @@ internal sealed partial class FastMachine
         {
             while (true)
             {
-                var step = code[pc];
+                ref readonly var step = ref code[pc];
                 switch (step.Op)
                 {
                     case FastOp.Constant:
@@ -43,8 +46,9 @@ internal sealed partial class FastMachine
                     }
                     case FastOp.ChangeVariableBy:
                     {
-                        var current = values[step.A].NumberValue;
-                        mStore.Set(step.A, new DataStruct(current + constants[step.B].NumberValue));
+                        // A variable holding a number was set; the number is changed where it lies.
+                        ref var variable = ref values[step.A];
+                        variable.NumberValue = variable.NumberValue + constants[step.B].NumberValue;
                         break;
                     }
                     case FastOp.Default:
@@ -128,8 +132,9 @@ internal sealed partial class FastMachine
                         pc = step.C;
                         continue;
                     case FastOp.CountNext:
-                        locals[localBase + step.A]++;
-                        pc = step.B;
+                        // The next pass, when there is one, starts at once: the test stands at the loop's end.
+                        if (++locals[localBase + step.A] >= locals[localBase + step.B]) break;
+                        pc = step.C;
                         if (--fuel == 0 && SliceOver(ref fuel, sliceEnd)) return Suspend(function, pc, top, localBase);
                         continue;
                     case FastOp.WhileTest:

@@ -73,7 +73,7 @@ internal enum FastOp : byte
     /// <summary>Jumps to C unless local A &lt; local B.</summary>
     CountTest,
 
-    /// <summary>Local A + 1, then jumps back to B.</summary>
+    /// <summary>Local A + 1; jumps back to C while local A &lt; local B.</summary>
     CountNext,
 
     /// <summary>Pops a value; an error unless it is a boolean; jumps to B when it equals A (1 = until).</summary>
