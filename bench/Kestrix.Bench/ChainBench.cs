@@ -78,15 +78,9 @@ public static class ChainBench
             run[i - 1] = ran;
             save[i - 1] = stored;
         }
-        var result = (Median(load), Median(run), Median(save), chars);
+        var result = (Harness.Median(load), Harness.Median(run), Harness.Median(save), chars);
         Console.WriteLine($"{name,-28} load {result.Item1,8:0.0} ms   run {result.Item2,8:0.0} ms   save {result.Item3,8:0.0} ms   ({chars / 1024:N0} KiB of text)");
         return result;
-    }
-
-    private static double Median(double[] values)
-    {
-        Array.Sort(values);
-        return values[values.Length / 2];
     }
 
     /// <summary>

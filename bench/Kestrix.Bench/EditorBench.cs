@@ -63,12 +63,12 @@ public static class EditorBench
             teardown[i - warmup] = tornDown;
             floor[i - warmup] = alone;
         }
-        var median = Median(build);
-        var cpuMedian = Median(buildCpu);
+        var median = Harness.Median(build);
+        var cpuMedian = Harness.Median(buildCpu);
         var verdict = median <= goalMs ? "met" : cpuMedian <= goalMs ? "met on CPU time (the machine is busy)" : "NOT met";
         Console.WriteLine($"editor: {name,-44} median {median,7:0.0} ms (thread CPU {cpuMedian,7:0.0} ms)   goal ≤ {goalMs} ms   {verdict}");
-        Console.WriteLine($"  floor, each block's view made alone (nothing joined, placed or drawn): thread CPU {Median(floor):0.0} ms; building costs {cpuMedian / Median(floor):0.00}× that");
-        Console.WriteLine($"  (apart) read XML {Median(parse):0.0} ms, tear down {Median(teardown):0.0} ms; {blocks} blocks");
+        Console.WriteLine($"  floor, each block's view made alone (nothing joined, placed or drawn): thread CPU {Harness.Median(floor):0.0} ms; building costs {cpuMedian / Harness.Median(floor):0.00}× that");
+        Console.WriteLine($"  (apart) read XML {Harness.Median(parse):0.0} ms, tear down {Harness.Median(teardown):0.0} ms; {blocks} blocks");
     }
 
     /// <summary>Thread CPU milliseconds to make the view of every block of the program on its own.</summary>
@@ -88,13 +88,6 @@ public static class EditorBench
         MosaicUI.DestroyWorkspace();
         BlockRuntime.Reset();
         return cpu;
-    }
-
-    private static double Median(double[] values)
-    {
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        return sorted[sorted.Length / 2];
     }
 
     /// <summary>

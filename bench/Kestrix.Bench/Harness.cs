@@ -22,6 +22,13 @@ public static class Harness
         Console.WriteLine(result);
         return result;
     }
+
+    /// <summary>The middle value of <paramref name="values"/> (the upper one of an even count).</summary>
+    public static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
+    }
 }
 
 /// <summary>Per-operation times in microseconds.</summary>

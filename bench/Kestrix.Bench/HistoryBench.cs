@@ -58,8 +58,8 @@ public static class HistoryBench
         var redone = Xml.DomToText(Xml.WorkspaceToDom(workspace));
         if (undone != before || redone != after) throw new InvalidOperationException("the history did not bring the program back");
 
-        Report($"undo, {name}", undo, Median(doing));
-        Report($"redo, {name}", redo, Median(doing));
+        Report($"undo, {name}", undo, Harness.Median(doing));
+        Report($"redo, {name}", redo, Harness.Median(doing));
         Console.WriteLine($"  {blocks} blocks; the program after 100 undos and after 100 redos is the one saved before and after");
         MosaicUI.DestroyWorkspace();
         BlockRuntime.Reset();
@@ -120,17 +120,10 @@ public static class HistoryBench
 
     private static void Report(string name, double[] times, double floorMedian)
     {
-        var median = Median(times);
+        var median = Harness.Median(times);
         var max = times.Max();
         var verdict = median < GoalMs ? "met" : "NOT met";
         Console.WriteLine($"history: {name,-30} median {median,6:0.00} ms, max {max,6:0.0} ms   goal median < {GoalMs} ms   {verdict}");
         Console.WriteLine($"  floor, the same gestures made the first time: median {floorMedian:0.00} ms ({median / floorMedian:0.00}× that)");
-    }
-
-    private static double Median(double[] values)
-    {
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        return sorted[sorted.Length / 2];
     }
 }

@@ -58,7 +58,7 @@ public static partial class InterpreterBench
             run();
             times.Add(watch.Elapsed.TotalMilliseconds);
         }
-        return Median(times);
+        return Harness.Median(times);
     }
 
     /// <summary>The floor: x = x + 1 on a double, nothing else.</summary>

@@ -77,13 +77,13 @@ public static partial class InterpreterBench
         {
             foreach (var run in runs) times[(run.Side, run.Program)].Add(TimeProcess(run.Start(), run.Expected));
         }
-        double Cost(string side, string program) => Median(times[(side, program)]) - Median(times[(side, program + "0")]);
-        double Empty(string side) => Median(times[(side, "loop0")]);
+        double Cost(string side, string program) => Harness.Median(times[(side, program)]) - Harness.Median(times[(side, program + "0")]);
+        double Empty(string side) => Harness.Median(times[(side, "loop0")]);
 
         Console.WriteLine("cold, process start to end (median ms): side, empty run, loop, fib");
         foreach (var side in new[] { "kestrix" }.Concat(ScriptPeers.Engines))
         {
-            Console.WriteLine($"  {side,-9} empty {Empty(side),6:0}   loop {Median(times[(side, "loop")]),6:0}   fib {Median(times[(side, "fib")]),6:0}");
+            Console.WriteLine($"  {side,-9} empty {Empty(side),6:0}   loop {Harness.Median(times[(side, "loop")]),6:0}   fib {Harness.Median(times[(side, "fib")]),6:0}");
         }
         var fastest = ScriptPeers.Engines.MinBy(e => Cost(e, "loop"))!;
         table.Add("loop 10 M on a global, cold, minus empty run", Cost("kestrix", "loop"), fastest, Cost(fastest, "loop"), "<= 1 (fastest peer)");
@@ -122,11 +122,5 @@ public static partial class InterpreterBench
             throw new InvalidOperationException($"{start.FileName} {string.Join(' ', start.ArgumentList)} gave {process.ExitCode}: '{output.Trim()}' {errors.Result}");
         }
         return watch.Elapsed.TotalMilliseconds;
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.OrderBy(v => v).ToList();
-        return sorted[sorted.Count / 2];
     }
 }

@@ -242,8 +242,8 @@ public static partial class MjpegBench
         Console.WriteLine("    " + Spread("raylib LoadImageFromMemory (+ UnloadImage)", ours));
         Console.WriteLine("    " + Spread("libturbojpeg tjDecompress2 (buffer reused)", theirs));
         Console.WriteLine("    " + Spread($"backend's decoder ({BackendDecoderName})", backend));
-        Console.WriteLine($"    ratio of medians, raylib vs libturbojpeg {Median(ours) / Median(theirs):0.00}×");
-        Console.WriteLine($"    ratio of medians, backend ({BackendDecoderName}) vs libturbojpeg {Median(backend) / Median(theirs):0.00}×   (goal <= 1.5×)");
+        Console.WriteLine($"    ratio of medians, raylib vs libturbojpeg {Harness.Median(ours) / Harness.Median(theirs):0.00}×");
+        Console.WriteLine($"    ratio of medians, backend ({BackendDecoderName}) vs libturbojpeg {Harness.Median(backend) / Harness.Median(theirs):0.00}×   (goal <= 1.5×)");
     }
 
     private static unsafe double MeanDifference(TurboJpeg turbo, byte[] jpeg, ref byte[] buffer)
@@ -265,12 +265,6 @@ public static partial class MjpegBench
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted[sorted.Length / 2];
     }
 
     private static string Spread(string name, List<double> ms)

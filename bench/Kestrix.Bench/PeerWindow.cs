@@ -12,6 +12,27 @@ namespace Kestrix.Bench;
 /// </summary>
 internal static class PeerWindow
 {
+    public const string FirstFrameOption = "--peer-first-frame";
+
+    /// <summary>
+    /// The peer of the start bench: the same window opened and one frame drawn, then the time from the
+    /// process's start to that frame, told as the app tells its own.
+    /// </summary>
+    public static int FirstFrame()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(1280, 720, "peer");
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(234, 246, 255, 255));
+        Raylib.DrawText("peer", 20, 20, 20, Color.DarkGray);
+        Raylib.EndDrawing();
+        var started = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{AppWindow.FirstFrameMarker} after {started:0} ms"));
+        Raylib.CloseWindow();
+        return 0;
+    }
+
     public static int Run(string[] args)
     {
         var framesPerSecond = int.Parse(args[0], CultureInfo.InvariantCulture);

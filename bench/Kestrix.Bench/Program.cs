@@ -6,7 +6,9 @@ Environment.SetEnvironmentVariable(Kestrix.LoopbackOnly.Variable, "1");
 // Each benchmark registers under a name; `dotnet run -c Release --project bench/Kestrix.Bench [name ...]`
 // runs the named ones, or all of them without arguments.
 if (args.Length > 0 && args[0] == FrameRestBench.PeerOption) return PeerWindow.Run(args[1..]);
+if (args.Length > 0 && args[0] == PeerWindow.FirstFrameOption) return PeerWindow.FirstFrame();
 if (args.Length > 0 && args[0] == ScriptPeers.Option) return ScriptPeers.Run(args[1..]);
+if (args.Length > 0 && args[0] == XmlBench.ColdOption) return XmlBench.ColdRead(args[1..]);
 
 var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {

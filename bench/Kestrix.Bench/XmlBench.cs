@@ -1,10 +1,13 @@
+using System.Xml.Linq;
 using Tessel;
 
 namespace Kestrix.Bench;
 
 /// <summary>
 /// Writing and reading a program of 5,000 blocks: 100 stacks of statement blocks with number values,
-/// "if" blocks with else-if and else branches, and text joins with nested items. Goal: each under 100 ms.
+/// "if" blocks with else-if and else branches, and text joins with nested items. Goal: reading into the
+/// model at most 5 times <see cref="XDocument.Load(string)"/> of the same file, measured in the same run,
+/// the first run of each (cold) and warm medians apart.
 /// </summary>
 public static class XmlBench
 {
@@ -31,9 +34,9 @@ public static class XmlBench
     {
         Log.ConsoleEnabled = false;
         Mosaic.Dispose();
-        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "blocks", "common"), "*.json"))
+        foreach (var definitions in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "blocks", "common"), "*.json"))
         {
-            BlockFactory.Instance.AddJsonDefinitions(File.ReadAllText(file));
+            BlockFactory.Instance.AddJsonDefinitions(File.ReadAllText(definitions));
         }
         BlockFactory.Instance.AddJsonDefinitions(Definitions);
 
@@ -44,8 +47,19 @@ public static class XmlBench
         Harness.Measure("Xml write 5,000 blocks (WorkspaceToDom+DomToText)",
             () => Xml.DomToText(Xml.WorkspaceToDom(workspace)), warmup: Warmup, samples: 11);
 
-        var loaded = MeasureRead(text);
-        if (loaded != workspace.BlockDB.Count)
+        var file = Path.Combine(Path.GetTempPath(), "kestrix-bench-xml-" + Guid.NewGuid().ToString("N") + ".xml");
+        File.WriteAllText(file, text);
+        // Cold: each in a fresh process, where nothing of either reader has run yet.
+        var floorCold = Harness.Median(Enumerable.Range(0, 5).Select(_ => ColdProcess(file, "floor")));
+        var readCold = Harness.Median(Enumerable.Range(0, 5).Select(_ => ColdProcess(file, "model")));
+        var floor = Harness.Measure("XDocument.Load of the same file (floor)", () => XDocument.Load(file), warmup: Warmup, samples: 11);
+        var loaded = MeasureRead(file);
+        File.Delete(file);
+        var table = new BenchTable($"xml: 5,000-block program; {MachineLoad.Now()}");
+        table.Add("read into the model, cold (own process)", readCold, "XDocument.Load cold", floorCold, "");
+        table.Add("read into the model, warm median", loaded.Median / 1000, "XDocument.Load warm", floor.MedianMicroseconds / 1000, "<= 5");
+        table.Print();
+        if (loaded.Blocks != workspace.BlockDB.Count)
         {
             throw new InvalidOperationException("the program did not load completely");
         }
@@ -57,7 +71,7 @@ public static class XmlBench
     /// Times reading alone: the copy of the previous run is disposed and the heap collected outside the
     /// timed part. Returns the number of blocks the last run loaded.
     /// </summary>
-    private static int MeasureRead(string text)
+    private static (int Blocks, double Median) MeasureRead(string file)
     {
         const int samples = 11;
         var times = new double[samples];
@@ -67,16 +81,58 @@ public static class XmlBench
             GC.Collect();
             GC.WaitForPendingFinalizers();
             var watch = System.Diagnostics.Stopwatch.StartNew();
-            var target = new Workspace();
-            Xml.DomToWorkspace(Xml.TextToDom(text), target);
+            var target = Read(File.ReadAllText(file));
             watch.Stop();
             if (run >= Warmup) times[run - Warmup] = watch.Elapsed.TotalMilliseconds * 1000.0;
             blocks = target.BlockDB.Count;
             target.Dispose();
         }
         Array.Sort(times);
-        Console.WriteLine(new BenchResult("Xml read 5,000 blocks (TextToDom+DomToWorkspace)", times[samples / 2], times[0], times[^1]));
-        return blocks;
+        Console.WriteLine(new BenchResult("Xml read 5,000 blocks from the file (TextToDom+DomToWorkspace)", times[samples / 2], times[0], times[^1]));
+        return (blocks, times[samples / 2]);
+    }
+
+    /// <summary>The program read into a new workspace, as the stored programs' load path reads it.</summary>
+    private static Workspace Read(string text)
+    {
+        var target = new Workspace();
+        Xml.DomToWorkspace(Xml.TextToDom(text), target);
+        return target;
+    }
+
+    public const string ColdOption = "--xml-cold";
+
+    /// <summary>The process entry of a cold read: the file read once by the model's reader or by XDocument, milliseconds printed.</summary>
+    public static int ColdRead(string[] args)
+    {
+        var (file, reader) = (args[0], args[1]);
+        if (reader == "model")
+        {
+            Log.ConsoleEnabled = false;
+            foreach (var definitions in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "blocks", "common"), "*.json"))
+            {
+                BlockFactory.Instance.AddJsonDefinitions(File.ReadAllText(definitions));
+            }
+            BlockFactory.Instance.AddJsonDefinitions(Definitions);
+        }
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        if (reader == "model") Read(File.ReadAllText(file));
+        else XDocument.Load(file);
+        Console.WriteLine(watch.Elapsed.TotalMilliseconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return 0;
+    }
+
+    private static double ColdProcess(string file, string reader)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "Kestrix.Bench"))
+        {
+            UseShellExecute = false, RedirectStandardOutput = true,
+        };
+        foreach (var arg in new[] { ColdOption, file, reader }) start.ArgumentList.Add(arg);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return double.Parse(output.Trim(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static Workspace Build()

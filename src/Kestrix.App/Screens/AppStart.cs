@@ -74,6 +74,18 @@ public static class AppStart
         _ = AudioManger.Instance;
         // The models whose robot is the virtual one connect to it from now on.
         _ = KestrixContext.Current.VirtualRobot;
+        ui.ShowUIForm(ProConst.FUNMENU_UIFORM);
+        // The start component: its own start line, then the menu again (already shown, so nothing more).
+        Log.Info("Start");
+        ui.ShowUIForm(ProConst.FUNMENU_UIFORM);
+        // The store, the recovery copies and the start notices are not on the first frame: the menu shows sooner.
+        AfterFirstFrame(host.Loop, () => OpenStore(host));
+    }
+
+    /// <summary>Opens the project store and tells at once what could not be kept or was left from the last run.</summary>
+    private static void OpenStore(UiHost host)
+    {
+        var ui = host.UIManager;
         var notices = new List<string>();
         RecoveryWriter? leftBehind = null;
         try
@@ -93,12 +105,23 @@ public static class AppStart
         if (preferences.CannotSave) notices.Add(Preferences.CannotSaveNotice);
         else preferences.SaveFailed += () => App.Popup_notice?.ShowNotice(Preferences.CannotSaveNotice);
 
-        ui.ShowUIForm(ProConst.FUNMENU_UIFORM);
-        // The start component: its own start line, then the menu again (already shown, so nothing more).
-        Log.Info("Start");
-        ui.ShowUIForm(ProConst.FUNMENU_UIFORM);
-
         if (leftBehind != null) RecoveryOffer.Offer(ui, leftBehind);
         StartNotices.Show(host, notices);
+    }
+
+    /// <summary>Runs <paramref name="action"/> in the second frame's updates, once the first frame is drawn; a resting window wakes for it.</summary>
+    private static void AfterFirstFrame(FrameLoop loop, Action action)
+    {
+        void Once()
+        {
+            if (loop.FrameCount < 2)
+            {
+                loop.RequestFrame();
+                return;
+            }
+            loop.RemoveUpdate(Once);
+            action();
+        }
+        loop.AddUpdate(Once);
     }
 }

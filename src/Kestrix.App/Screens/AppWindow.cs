@@ -60,12 +60,10 @@ public static class AppWindow
             mRunningLoop = context.Loop;
             using var host = new UiHost(backend, input, context.Loop, backend);
             context.Audio = audio;
-            // Looking for the device can take a while; done now, the first press does not stall.
-            _ = audio.IsAvailable;
             AppStart.Start(host);
             try
             {
-                RunLoop(backend, host, input);
+                RunLoop(backend, host, input, audio);
             }
             finally
             {
@@ -102,7 +100,7 @@ public static class AppWindow
         }
     }
 
-    private static void RunLoop(RaylibBackend backend, UiHost host, QuitKeyInput input)
+    private static void RunLoop(RaylibBackend backend, UiHost host, QuitKeyInput input, RaylibAudioBackend audio)
     {
         var pacer = new FramePacer(host, new RaylibFrameWaiter(backend), FramePacer.FrameSecondsFor(backend.RefreshRate));
         var stats = FrameStats ? new FrameStatsLine(host, pacer) : null;
@@ -115,6 +113,8 @@ public static class AppWindow
             {
                 var started = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 Log.Info($"{FirstFrameMarker} after {started:0} ms");
+                // Looking for the sound device can take a while: once the menu shows, and before a press can need it.
+                _ = audio.IsAvailable;
             }
             stats?.Tick();
         }

@@ -63,7 +63,8 @@ internal sealed class AppKit : IDisposable
             Input.Attach(Host);
         }
         AppStart.Start(Host);
-        Frame();
+        // The first frame shows the menu; the second opens the store and tells the start notices.
+        Frame(2);
     }
 
     public T Form<T>(string name) where T : BaseUIForm => Assert.IsType<T>(Ui.GetUIForm(name));
