@@ -38,7 +38,11 @@ public abstract partial class BaseView
             }
 
             var parent = view.m_Parent;
-            if (parent == null) return;
+            if (parent == null)
+            {
+                if (view is BlockView top) top.ViewHost?.StackLaidOut(top);
+                return;
+            }
             var isFirstChild = parent.m_Parent != null && parent.m_Parent.m_Childs[0] == parent;
             startPos = isFirstChild ? parent.HeaderXY : parent.XY;
             view = parent;

@@ -25,4 +25,9 @@ public interface IBlockViewHost
 
     /// <summary>The colour of the labels on the view's block; the dark block text unless the host knows better.</summary>
     UiColor TextColorOf(BlockView view) => BlockView.DefaultTextColor;
+
+    /// <summary>The stack under <paramref name="top"/> was laid out again: its parts may stand elsewhere.</summary>
+    void StackLaidOut(BlockView top)
+    {
+    }
 }

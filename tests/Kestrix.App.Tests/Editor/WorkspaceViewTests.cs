@@ -125,6 +125,42 @@ public sealed class WorkspaceViewTests : IDisposable
     }
 
     [Fact]
+    public void ATallStackDrawsOnlyTheBlocksInSightAndShowsThoseThatComeIntoSight()
+    {
+        // A loop holding 40 blocks, then 20 more below it: all but the first few lie far below the view.
+        mKit.Load($"""
+            <xml>
+              <block type="controls_repeat_ext" id="LOOP01" x="400" y="100">
+                <statement name="DO">{Chain("IN", 40)}</statement>
+                <next>{Chain("BE", 20)}</next>
+              </block>
+            </xml>
+            """);
+        bool Drawn(string id)
+        {
+            var element = mKit.ViewOf(id).ViewTransform;
+            return mKit.Host.DrawList.Commands.Any(c => c.Source != null && c.Source.IsChildOf(element) && c.Source.GetComponentInParent<BlockView>()!.ViewTransform == element);
+        }
+        Assert.True(Drawn("LOOP01"));
+        Assert.True(Drawn("IN0000"));
+        Assert.False(Drawn("IN0039"));
+        Assert.False(Drawn("BE0000"));
+
+        // Folded, the loop is one row: the blocks below it come up into sight.
+        mKit.Block("LOOP01").Collapsed = true;
+        mKit.Input.Frame();
+        Assert.True(Drawn("BE0000"));
+        Assert.True(Drawn("BE0005"));
+    }
+
+    /// <summary><paramref name="count"/> stop blocks one below the other, with ids of the prefix and a number.</summary>
+    private static string Chain(string prefix, int count)
+    {
+        var blocks = Enumerable.Range(0, count).Select(i => $"<block type=\"motion_move_stop\" id=\"{prefix}{i:0000}\">");
+        return string.Join("<next>", blocks) + string.Concat(Enumerable.Repeat("</block></next>", count - 1)) + "</block>";
+    }
+
+    [Fact]
     public void ZoomKeepsTheViewCentreAndStaysWithinItsRange()
     {
         mKit.Load(Program);

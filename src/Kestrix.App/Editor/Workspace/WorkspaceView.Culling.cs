@@ -8,11 +8,11 @@ public partial class WorkspaceView
     /// <summary>Canvas units around the visible area within which stacks are still drawn.</summary>
     public const float CullMargin = 160f;
 
-    private readonly Dictionary<UIElement, Rect> mStackBounds = new();
+    private readonly Dictionary<UIElement, StackExtent> mStackExtents = new();
+    private readonly HashSet<UIElement> mStaleStacks = new();
+    private readonly List<(UIElement Element, Vector2 Offset, int Parent)> mMeasureOrder = new();
+    private readonly List<(Vector2 Min, Vector2 Max)> mMeasureBounds = new();
     private bool mCullingDirty = true;
-    private Vector2 mCulledAreaPosition = new(float.NaN);
-    private Vector2 mCulledAreaScale;
-    private Vector2 mCulledViewSize;
 
     /// <summary>Whether stacks far outside the visible area are left out of drawing, hit tests and updates.</summary>
     public bool CullingEnabled { get; set; } = true;
@@ -20,11 +20,13 @@ public partial class WorkspaceView
     /// <summary>Asks for the stacks' bounds to be measured again at the end of the frame (after a drop, a load, a zoom).</summary>
     public void MarkCullingDirty() => mCullingDirty = true;
 
-    /// <summary>A stack that moves (the dragged one) is measured again at its next test and never culled meanwhile.</summary>
-    public void ForgetStackBounds(UIElement top)
+    /// <summary>A stack that moves (the dragged one) is shown at once and tested again where it is at the end of the frame.</summary>
+    public void ForgetStackBounds(UIElement top) => top.Culled = false;
+
+    void IBlockViewHost.StackLaidOut(BlockView top)
     {
-        mStackBounds.Remove(top);
-        top.Culled = false;
+        var element = top.ElementOrNullView;
+        if (element != null && element.Parent == m_CodingArea) mStaleStacks.Add(element);
     }
 
     protected override void LateUpdate()
@@ -35,8 +37,10 @@ public partial class WorkspaceView
     }
 
     /// <summary>
-    /// Culls every top stack whose bounds lie wholly outside the visible part of the coding area. The
-    /// bounds are measured again only when marked dirty; a moved or zoomed view just re-tests them.
+    /// Culls every top stack whose bounds lie wholly outside the visible part of the coding area, and
+    /// inside the stacks that show, every block whose view with all it holds lies outside it (most of
+    /// a tall stack). Bounds are measured again only when marked dirty or when a stack was laid out
+    /// again; a moved stack, view or zoom just re-tests them.
     /// </summary>
     public void UpdateCulling()
     {
@@ -45,35 +49,47 @@ public partial class WorkspaceView
         if (area == null || view == null) return;
         if (!CullingEnabled)
         {
-            for (var i = 0; i < area.ChildCount; i++) area.GetChild(i).Culled = false;
+            UncullAll();
             return;
         }
-        var moved = area.AnchoredPosition != mCulledAreaPosition || area.LocalScale != mCulledAreaScale || view.Rect.Size != mCulledViewSize;
-        if (!mCullingDirty && !moved) return;
         if (mCullingDirty)
         {
-            mStackBounds.Clear();
-            for (var i = 0; i < area.ChildCount; i++)
-            {
-                var top = area.GetChild(i);
-                mStackBounds[top] = MeasureStack(top);
-            }
+            mStackExtents.Clear();
+            mCullingDirty = false;
         }
-        mCullingDirty = false;
-        mCulledAreaPosition = area.AnchoredPosition;
-        mCulledAreaScale = area.LocalScale;
-        mCulledViewSize = view.Rect.Size;
-
         var visible = VisibleAreaRect(area, view);
         for (var i = 0; i < area.ChildCount; i++)
         {
             var top = area.GetChild(i);
-            if (!mStackBounds.TryGetValue(top, out var bounds))
+            if (!mStackExtents.TryGetValue(top, out var extent) || mStaleStacks.Contains(top))
             {
-                bounds = MeasureStack(top);
-                mStackBounds[top] = bounds;
+                extent = MeasureExtent(top);
+                mStackExtents[top] = extent;
             }
-            top.Culled = !Overlaps(bounds, visible);
+            // The stack may have moved since it was measured; its parts keep their places in it.
+            var shift = top.LocalPosition - extent.Origin;
+            var seen = new Rect(visible.X - shift.X, visible.Y - shift.Y, visible.Width, visible.Height);
+            top.Culled = !Overlaps(extent.Bounds, seen);
+            if (top.Culled) continue;
+            foreach (var (block, bounds) in extent.Blocks)
+            {
+                if (!block.IsDestroyed) block.Culled = !Overlaps(bounds, seen);
+            }
+        }
+        mStaleStacks.Clear();
+    }
+
+    /// <summary>Shows every stack and every block in it (culling off, or a picture of the whole program).</summary>
+    private void UncullAll()
+    {
+        var area = m_CodingArea;
+        if (area == null) return;
+        for (var i = 0; i < area.ChildCount; i++)
+        {
+            var top = area.GetChild(i);
+            top.Culled = false;
+            if (!mStackExtents.TryGetValue(top, out var extent)) continue;
+            foreach (var (block, _) in extent.Blocks) block.Culled = false;
         }
     }
 
@@ -102,27 +118,65 @@ public partial class WorkspaceView
     }
 
     /// <summary>The bounds of a top view and everything under it, in the coding area's coordinates.</summary>
-    internal static Rect MeasureStack(UIElement top)
+    private Rect MeasureStack(UIElement top) => MeasureExtent(top).Bounds;
+
+    /// <summary>
+    /// The bounds of a top view and everything under it, and those of every block view in it with all
+    /// it holds, in the coding area's coordinates: one walk down, then the bounds gathered upward.
+    /// </summary>
+    private StackExtent MeasureExtent(UIElement top)
     {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        var pending = new Stack<(UIElement Element, Vector2 Offset)>();
-        pending.Push((top, top.LocalPosition));
-        while (pending.TryPop(out var item))
+        var order = mMeasureOrder;
+        var bounds = mMeasureBounds;
+        order.Clear();
+        bounds.Clear();
+        order.Add((top, top.LocalPosition, -1));
+        for (var i = 0; i < order.Count; i++)
         {
-            var rect = item.Element.Rect;
-            min = Vector2.Min(min, item.Offset + rect.Min);
-            max = Vector2.Max(max, item.Offset + rect.Max);
-            for (var i = 0; i < item.Element.ChildCount; i++)
+            var (element, offset, _) = order[i];
+            var rect = element.Rect;
+            bounds.Add((offset + rect.Min, offset + rect.Max));
+            // What makes up a field stays within it.
+            if (element.GetComponent<FieldView>() != null) continue;
+            for (var c = 0; c < element.ChildCount; c++)
             {
-                var child = item.Element.GetChild(i);
+                var child = element.GetChild(c);
                 // Positions only: block views are neither scaled nor rotated inside a stack.
-                pending.Push((child, item.Offset + child.LocalPosition));
+                order.Add((child, offset + child.LocalPosition, i));
             }
         }
-        return Rect.FromMinMax(min, max);
+        var extent = new StackExtent(top.LocalPosition);
+        // Children come after their parents, so walking back folds each element into its parent once it is whole.
+        for (var i = order.Count - 1; i >= 0; i--)
+        {
+            var (element, _, parent) = order[i];
+            var (min, max) = bounds[i];
+            if (parent >= 0)
+            {
+                var (parentMin, parentMax) = bounds[parent];
+                bounds[parent] = (Vector2.Min(parentMin, min), Vector2.Max(parentMax, max));
+                if (element.GetComponent<BlockView>() != null) extent.Blocks.Add((element, Rect.FromMinMax(min, max)));
+            }
+            else
+            {
+                extent.Bounds = Rect.FromMinMax(min, max);
+            }
+        }
+        order.Clear();
+        bounds.Clear();
+        return extent;
     }
 
     private static bool Overlaps(Rect a, Rect b) =>
         a.XMin <= b.XMax && a.XMax >= b.XMin && a.YMin <= b.YMax && a.YMax >= b.YMin;
+
+    /// <summary>Where a stack's top stood when it was measured, its bounds and those of the blocks in it.</summary>
+    private sealed class StackExtent(Vector2 origin)
+    {
+        public Vector2 Origin { get; } = origin;
+
+        public Rect Bounds { get; set; }
+
+        public List<(UIElement Block, Rect Bounds)> Blocks { get; } = new();
+    }
 }

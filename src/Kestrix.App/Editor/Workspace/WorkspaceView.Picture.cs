@@ -24,14 +24,13 @@ public partial class WorkspaceView
     {
         var area = m_CodingArea;
         if (area == null || ProgramBounds() is not { } bounds || PictureSize() is not { } size) return false;
+        // Every stack is in the picture, whole, also what is scrolled out of sight.
+        UncullAll();
         var tops = new List<UIElement>();
         for (var i = 0; i < area.ChildCount; i++)
         {
             var top = area.GetChild(i);
-            if (top.GetComponent<BlockView>() == null) continue;
-            // Every stack is in the picture, also those scrolled out of sight.
-            top.Culled = false;
-            tops.Add(top);
+            if (top.GetComponent<BlockView>() != null) tops.Add(top);
         }
         var toPicture = Matrix3x2.CreateTranslation(new Vector2(TidyMargin) - bounds.Min) * Matrix3x2.CreateScale(size.Scale);
         var list = new DrawList();

@@ -7,11 +7,13 @@ public partial class WorkspaceView
 {
     public const string CloneWithoutBlockError = "CloneBlockView: the block model is null";
 
-    /// <summary>Builds the views of every top block of the workspace.</summary>
+    /// <summary>Builds the views of every top block of the workspace, then culls what lies out of sight at once.</summary>
     public void BuildViews()
     {
         if (mWorkspace == null) return;
         foreach (var block in mWorkspace.TopBlocks.ToList()) BuildBlockView(block);
+        // Before the next frame's layout and first updates, which then leave out what cannot be seen.
+        UpdateCulling();
     }
 
     /// <summary>
@@ -25,7 +27,7 @@ public partial class WorkspaceView
         using (ConnectionLocator.Defer()) view = BuildDetached(block);
         // Connection positions enter the databases even when the view already stands at the block's place.
         view.RefreshConnectionLocations();
-        MarkCullingDirty();
+        // A new stack has no bounds yet: the next culling pass measures it.
         return view;
     }
 
