@@ -60,16 +60,23 @@ public sealed partial class UIElement
     /// <summary>The first match on this element or its descendants, depth first; inactive ones only when asked.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        var pending = new Stack<UIElement>();
-        pending.Push(this);
-        while (pending.TryPop(out var element))
+        var pending = WalkStack<UIElement>.Rent();
+        try
         {
-            if (!includeInactive && !element.mActiveInHierarchy) continue;
-            var own = element.GetComponent<T>();
-            if (own != null) return own;
-            PushChildren(pending, element);
+            pending.Push(this);
+            while (pending.TryPop(out var element))
+            {
+                if (!includeInactive && !element.mActiveInHierarchy) continue;
+                var own = element.GetComponent<T>();
+                if (own != null) return own;
+                PushChildren(pending, element);
+            }
+            return null;
         }
-        return null;
+        finally
+        {
+            WalkStack<UIElement>.Return(pending);
+        }
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
@@ -81,13 +88,20 @@ public sealed partial class UIElement
 
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        var pending = new Stack<UIElement>();
-        pending.Push(this);
-        while (pending.TryPop(out var element))
+        var pending = WalkStack<UIElement>.Rent();
+        try
         {
-            if (!includeInactive && !element.mActiveInHierarchy) continue;
-            element.GetComponents(results);
-            PushChildren(pending, element);
+            pending.Push(this);
+            while (pending.TryPop(out var element))
+            {
+                if (!includeInactive && !element.mActiveInHierarchy) continue;
+                element.GetComponents(results);
+                PushChildren(pending, element);
+            }
+        }
+        finally
+        {
+            WalkStack<UIElement>.Return(pending);
         }
     }
 

@@ -236,9 +236,10 @@ public sealed partial class UIElement
         if (mGeometryValid) return;
         if (mParent != null && !mParent.mGeometryValid)
         {
-            var stale = new Stack<UIElement>();
+            var stale = WalkStack<UIElement>.Rent();
             for (var e = mParent; e != null && !e.mGeometryValid; e = e.mParent) stale.Push(e);
             while (stale.TryPop(out var ancestor)) ancestor.ComputeGeometry();
+            WalkStack<UIElement>.Return(stale);
         }
         ComputeGeometry();
     }
@@ -271,29 +272,46 @@ public sealed partial class UIElement
             if (mComponents.Count > 0) NotifyRectChanged();
             return;
         }
+        var oldRect = mRect;
+        mGeometryValid = false;
+        EnsureGeometry();
+        // Moved only: nothing below needs placing again.
+        if (mRect == oldRect) return;
         // A child is told its rect changed after its own children were placed again, as its parent is.
-        var pending = new Stack<(UIElement Element, bool Notify)>();
-        pending.Push((this, false));
-        while (pending.TryPop(out var item))
+        var pending = WalkStack<(UIElement Element, bool Notify)>.Rent();
+        try
         {
-            var element = item.Element;
-            if (item.Notify)
+            PushReplaced(pending, this, oldRect);
+            while (pending.TryPop(out var item))
             {
-                element.NotifyRectChanged();
-                continue;
+                var element = item.Element;
+                if (item.Notify)
+                {
+                    element.NotifyRectChanged();
+                    continue;
+                }
+                if (!element.mGeometryValid)
+                {
+                    if (element.mComponents.Count > 0) element.NotifyRectChanged();
+                    continue;
+                }
+                var old = element.mRect;
+                element.mGeometryValid = false;
+                element.EnsureGeometry();
+                if (element.mRect != old) PushReplaced(pending, element, old);
             }
-            if (!element.mGeometryValid)
-            {
-                if (element.mComponents.Count > 0) element.NotifyRectChanged();
-                continue;
-            }
-            var oldRect = element.mRect;
-            element.mGeometryValid = false;
-            element.EnsureGeometry();
-            if (element.mRect == oldRect) continue;
-            if (element.mComponents.Count > 0 && element.mRect.Size != oldRect.Size) pending.Push((element, true));
-            for (var i = element.mChildren.Count - 1; i >= 0; i--) pending.Push((element.mChildren[i], false));
         }
+        finally
+        {
+            WalkStack<(UIElement Element, bool Notify)>.Return(pending);
+        }
+    }
+
+    /// <summary>Queues the notice of an element whose rect changed from <paramref name="oldRect"/>, and its children to place again.</summary>
+    private static void PushReplaced(Stack<(UIElement Element, bool Notify)> pending, UIElement element, Rect oldRect)
+    {
+        if (element.mComponents.Count > 0 && element.mRect.Size != oldRect.Size) pending.Push((element, true));
+        for (var i = element.mChildren.Count - 1; i >= 0; i--) pending.Push((element.mChildren[i], false));
     }
 
     private void NotifyRectChanged()

@@ -85,24 +85,31 @@ public sealed partial class UIElement
     /// <summary>Ends the subtree, children before their parent and the last child first.</summary>
     private void DestroyRecursive()
     {
-        var pending = new Stack<(UIElement Element, bool ChildrenDone)>();
-        pending.Push((this, false));
-        while (pending.TryPop(out var item))
+        var pending = WalkStack<(UIElement Element, bool ChildrenDone)>.Rent();
+        try
         {
-            var element = item.Element;
-            if (!item.ChildrenDone)
+            pending.Push((this, false));
+            while (pending.TryPop(out var item))
             {
-                pending.Push((element, true));
-                foreach (var child in element.mChildren) pending.Push((child, false));
-                continue;
+                var element = item.Element;
+                if (!item.ChildrenDone)
+                {
+                    pending.Push((element, true));
+                    foreach (var child in element.mChildren) pending.Push((child, false));
+                    continue;
+                }
+                if (element.mActiveInHierarchy) element.DeactivateComponents();
+                for (var i = element.mComponents.Count - 1; i >= 0; i--) element.mComponents[i].InvokeDestroy();
+                element.mComponents.Clear();
+                element.mChildren.Clear();
+                element.IsDestroyed = true;
+                element.mActiveInHierarchy = false;
+                element.mOwnerCanvas?.OnRootDestroyed();
             }
-            if (element.mActiveInHierarchy) element.DeactivateComponents();
-            for (var i = element.mComponents.Count - 1; i >= 0; i--) element.mComponents[i].InvokeDestroy();
-            element.mComponents.Clear();
-            element.mChildren.Clear();
-            element.IsDestroyed = true;
-            element.mActiveInHierarchy = false;
-            element.mOwnerCanvas?.OnRootDestroyed();
+        }
+        finally
+        {
+            WalkStack<(UIElement Element, bool ChildrenDone)>.Return(pending);
         }
     }
 

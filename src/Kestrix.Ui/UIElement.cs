@@ -137,14 +137,21 @@ public sealed partial class UIElement
     /// <summary>Finds the first descendant (depth first, this element excluded) with the given name.</summary>
     public UIElement? FindDeep(string name)
     {
-        var pending = new Stack<UIElement>();
-        PushChildren(pending, this);
-        while (pending.TryPop(out var element))
+        var pending = WalkStack<UIElement>.Rent();
+        try
         {
-            if (element.mName == name) return element;
-            PushChildren(pending, element);
+            PushChildren(pending, this);
+            while (pending.TryPop(out var element))
+            {
+                if (element.mName == name) return element;
+                PushChildren(pending, element);
+            }
+            return null;
         }
-        return null;
+        finally
+        {
+            WalkStack<UIElement>.Return(pending);
+        }
     }
 
     /// <summary>"Root/Panel/Ok": the names from the root down, for logs and messages.</summary>
@@ -170,18 +177,28 @@ public sealed partial class UIElement
     /// <summary>Brings the element and its subtree to their parents' state; a subtree already in it is left alone.</summary>
     private void UpdateActiveInHierarchy()
     {
-        var pending = new Stack<UIElement>();
-        pending.Push(this);
-        while (pending.TryPop(out var element))
+        if (ActiveNow() == mActiveInHierarchy) return;
+        var pending = WalkStack<UIElement>.Rent();
+        try
         {
-            var now = element.mActiveSelf && (element.mParent == null || element.mParent.mActiveInHierarchy);
-            if (now == element.mActiveInHierarchy) continue;
-            element.mActiveInHierarchy = now;
-            if (now) element.ActivateComponents();
-            else element.DeactivateComponents();
-            PushChildren(pending, element);
+            pending.Push(this);
+            while (pending.TryPop(out var element))
+            {
+                var now = element.ActiveNow();
+                if (now == element.mActiveInHierarchy) continue;
+                element.mActiveInHierarchy = now;
+                if (now) element.ActivateComponents();
+                else element.DeactivateComponents();
+                PushChildren(pending, element);
+            }
+        }
+        finally
+        {
+            WalkStack<UIElement>.Return(pending);
         }
     }
+
+    private bool ActiveNow() => mActiveSelf && (mParent == null || mParent.mActiveInHierarchy);
 
     private void NotifyChildrenChanged()
     {

@@ -58,36 +58,50 @@ public static class LayoutRebuilder
     // Both walks keep their own stack: a stack of 20,000 blocks nests their views tens of thousands deep.
     private static void Rebuild(UIElement root)
     {
-        var pending = new Stack<(UIElement Element, bool ChildrenDone)>();
-        pending.Push((root, false));
-        while (pending.TryPop(out var item))
+        var pending = WalkStack<(UIElement Element, bool ChildrenDone)>.Rent();
+        try
         {
-            var element = item.Element;
-            if (item.ChildrenDone)
+            pending.Push((root, false));
+            while (pending.TryPop(out var item))
             {
-                Apply(element);
-                continue;
+                var element = item.Element;
+                if (item.ChildrenDone)
+                {
+                    Apply(element);
+                    continue;
+                }
+                // Culled content is laid out when it is shown again (its owner marks the layout then).
+                if (!element.ActiveInHierarchy || element.Culled) continue;
+                pending.Push((element, true));
+                for (var i = element.ChildCount - 1; i >= 0; i--) pending.Push((element.GetChild(i), false));
             }
-            // Culled content is laid out when it is shown again (its owner marks the layout then).
-            if (!element.ActiveInHierarchy || element.Culled) continue;
-            pending.Push((element, true));
-            for (var i = element.ChildCount - 1; i >= 0; i--) pending.Push((element.GetChild(i), false));
+        }
+        finally
+        {
+            WalkStack<(UIElement Element, bool ChildrenDone)>.Return(pending);
         }
     }
 
     /// <summary>Re-arranges a subtree top-down (after its root's size was set by a parent group).</summary>
     internal static void Rearrange(UIElement root)
     {
-        var pending = new Stack<UIElement>();
-        pending.Push(root);
-        while (pending.TryPop(out var element))
+        var pending = WalkStack<UIElement>.Rent();
+        try
         {
-            Apply(element);
-            for (var i = element.ChildCount - 1; i >= 0; i--)
+            pending.Push(root);
+            while (pending.TryPop(out var element))
             {
-                var child = element.GetChild(i);
-                if (child.ActiveInHierarchy) pending.Push(child);
+                Apply(element);
+                for (var i = element.ChildCount - 1; i >= 0; i--)
+                {
+                    var child = element.GetChild(i);
+                    if (child.ActiveInHierarchy) pending.Push(child);
+                }
             }
+        }
+        finally
+        {
+            WalkStack<UIElement>.Return(pending);
         }
     }
 

@@ -29,16 +29,23 @@ public static class DrawListBuilder
 
     private static void Draw(UIElement root, in Matrix3x2 parentToScreen, DrawList list)
     {
-        var pending = new Stack<Visit>();
-        pending.Push(new Visit(root, parentToScreen, 1f, false));
-        while (pending.TryPop(out var visit))
+        var pending = WalkStack<Visit>.Rent();
+        try
         {
-            if (visit.PopClip)
+            pending.Push(new Visit(root, parentToScreen, 1f, false));
+            while (pending.TryPop(out var visit))
             {
-                list.PopClip();
-                continue;
+                if (visit.PopClip)
+                {
+                    list.PopClip();
+                    continue;
+                }
+                DrawElement(visit, pending, list);
             }
-            DrawElement(visit, pending, list);
+        }
+        finally
+        {
+            WalkStack<Visit>.Return(pending);
         }
     }
 

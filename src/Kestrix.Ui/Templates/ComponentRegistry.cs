@@ -8,6 +8,10 @@ public static class ComponentRegistry
 {
     private static readonly Dictionary<string, Func<UIComponent>> mKinds = new(StringComparer.Ordinal);
     private static readonly Dictionary<Type, string> mNames = new();
+    private static int sVersion;
+
+    /// <summary>Rises with every registration, so a template that kept a kind's factory takes it anew.</summary>
+    internal static int Version => Volatile.Read(ref sVersion);
 
     static ComponentRegistry()
     {
@@ -43,6 +47,7 @@ public static class ComponentRegistry
         {
             mKinds[name] = factory;
             mNames.TryAdd(type, name);
+            Interlocked.Increment(ref sVersion);
         }
     }
 
@@ -51,11 +56,11 @@ public static class ComponentRegistry
         lock (mKinds) return mKinds.ContainsKey(name);
     }
 
-    public static UIComponent? Create(string name)
+    public static UIComponent? Create(string name) => FactoryOf(name)?.Invoke();
+
+    internal static Func<UIComponent>? FactoryOf(string name)
     {
-        Func<UIComponent>? factory;
-        lock (mKinds) mKinds.TryGetValue(name, out factory);
-        return factory?.Invoke();
+        lock (mKinds) return mKinds.TryGetValue(name, out var factory) ? factory : null;
     }
 
     /// <summary>The name a type was first registered under, or null.</summary>

@@ -14,6 +14,8 @@ public static class Resources
     private static readonly object mLock = new();
     private static readonly Dictionary<string, object?> mCache = new(StringComparer.Ordinal);
 
+    private static int sGeneration;
+
     private static readonly string[] TextExtensions = { "", ".json", ".txt", ".xml" };
     private static readonly string[] ImageExtensions = { "", ".png", ".jpg", ".jpeg" };
     private static readonly string[] SoundExtensions = { "", ".wav", ".ogg", ".mp3" };
@@ -25,10 +27,17 @@ public static class Resources
         set => KestrixContext.Current.ResourceRoot = value;
     }
 
+    /// <summary>Rises whenever the cache forgets or is given a resource, so what was looked up before may be kept until then.</summary>
+    public static int Generation => Volatile.Read(ref sGeneration);
+
     /// <summary>Forgets every cached resource (after files changed on disk).</summary>
     public static void ClearCache()
     {
-        lock (mLock) mCache.Clear();
+        lock (mLock)
+        {
+            mCache.Clear();
+            sGeneration++;
+        }
     }
 
     /// <summary>The full path of an existing file for <paramref name="path"/>, trying the given extensions; null when none.</summary>
@@ -100,12 +109,20 @@ public static class Resources
     /// <summary>Puts a resource into the cache under a path (generated images, tests); it is found whatever the folder.</summary>
     public static void Register(string path, UiTemplate template)
     {
-        lock (mLock) mCache[RegisteredKey("template:" + path)] = template;
+        lock (mLock)
+        {
+            mCache[RegisteredKey("template:" + path)] = template;
+            sGeneration++;
+        }
     }
 
     public static void Register(string path, Sprite sprite)
     {
-        lock (mLock) mCache[RegisteredKey("sprite:" + path)] = sprite;
+        lock (mLock)
+        {
+            mCache[RegisteredKey("sprite:" + path)] = sprite;
+            sGeneration++;
+        }
     }
 
     private static string RegisteredKey(string name) => "|" + name;

@@ -113,8 +113,12 @@ internal sealed record ElementPlan(ElementPlan? Base, ElementKey[] Keys, Compone
 
 internal enum PropertyKind { Value, Reference, Sprite, Texture, Warning }
 
-/// <summary>A property to set: a ready value, a path to resolve, an image to look up, or a warning to log.</summary>
-internal readonly record struct PropertyStep(PropertyKind Kind, PropertyInfo? Property, object? Value, string? Text);
+/// <summary>
+/// A property to set: a ready value, a path to resolve, an image to look up, or a warning to log. Values
+/// and images are set through <see cref="Set"/>, a typed call of the property's setter.
+/// </summary>
+internal readonly record struct PropertyStep(PropertyKind Kind, PropertyInfo? Property, object? Value, string? Text,
+    Action<UIComponent, object?>? Set = null, ImageLookup? Image = null);
 
 /// <summary>
 /// One component of a template element. Its property steps depend on the concrete type the kind
@@ -125,7 +129,11 @@ internal sealed class ComponentPlan
     // One object, so a template shared between threads never pairs a type with another type's steps.
     private sealed record TypeSteps(Type Type, PropertyStep[] Steps);
 
+    // The kind's factory as the registry gave it, again when kinds were registered since.
+    private sealed record KindFactory(int Version, Func<UIComponent>? Create);
+
     private TypeSteps? mSteps;
+    private KindFactory? mFactory;
 
     public ComponentPlan(JsonObject json, string? kind)
     {
@@ -136,6 +144,19 @@ internal sealed class ComponentPlan
     public JsonObject Json { get; }
 
     public string? Kind { get; }
+
+    /// <summary>A new component of the kind, or null when no such kind is registered.</summary>
+    public UIComponent? Create()
+    {
+        var version = ComponentRegistry.Version;
+        var factory = mFactory;
+        if (factory == null || factory.Version != version)
+        {
+            factory = new KindFactory(version, ComponentRegistry.FactoryOf(Kind!));
+            mFactory = factory;
+        }
+        return factory.Create?.Invoke();
+    }
 
     public PropertyStep[] StepsFor(Type type, string source)
     {
@@ -178,12 +199,55 @@ internal sealed class ComponentPlan
         {
             return new PropertyStep(PropertyKind.Reference, property, null, value?.GetValue<string>());
         }
-        // Images are looked up at each build: they may be registered after the template was read.
+        // Images are looked up at a build, not here: they may be registered after the template was read.
         var imageType = Nullable.GetUnderlyingType(type) ?? type;
-        if (imageType == typeof(Sprite)) return new PropertyStep(PropertyKind.Sprite, property, null, value?.GetValue<string>());
-        if (imageType == typeof(UiTexture)) return new PropertyStep(PropertyKind.Texture, property, null, value?.GetValue<string>());
-        return new PropertyStep(PropertyKind.Value, property, TemplateReader.ConvertValue(type, value), null);
+        if (imageType == typeof(Sprite) || imageType == typeof(UiTexture))
+        {
+            var path = value?.GetValue<string>();
+            var kind = imageType == typeof(Sprite) ? PropertyKind.Sprite : PropertyKind.Texture;
+            return new PropertyStep(kind, property, null, path, SetterOf(property), path == null ? null : new ImageLookup(path, kind == PropertyKind.Sprite));
+        }
+        return new PropertyStep(PropertyKind.Value, property, TemplateReader.ConvertValue(type, value), null, SetterOf(property));
+    }
+
+    /// <summary>The property's setter as a typed call, so a build sets values without reflection.</summary>
+    private static Action<UIComponent, object?> SetterOf(PropertyInfo property)
+    {
+        var typed = typeof(ComponentPlan).GetMethod(nameof(TypedSetter), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(property.DeclaringType!, property.PropertyType);
+        return (Action<UIComponent, object?>)typed.Invoke(null, new object[] { property.SetMethod! })!;
+    }
+
+    private static Action<UIComponent, object?> TypedSetter<TComponent, TValue>(MethodInfo setter) where TComponent : class
+    {
+        var set = setter.CreateDelegate<Action<TComponent, TValue>>();
+        // Null sets a value type's default, as reflection's setter does.
+        return (component, value) => set((TComponent)(object)component, value is null ? default! : (TValue)value);
     }
 
     private static PropertyStep Warning(string text) => new(PropertyKind.Warning, null, null, text);
+}
+
+/// <summary>
+/// An image a template names, looked up in the resources at a build and kept until the resources
+/// change (another folder, a registered image, a cleared cache); a missing image is looked up again.
+/// </summary>
+internal sealed class ImageLookup(string path, bool sprite)
+{
+    private sealed record Found(string Root, int Generation, object Image);
+
+    private Found? mFound;
+
+    public string Path { get; } = path;
+
+    public object? Get()
+    {
+        var root = Resources.Root;
+        var generation = Resources.Generation;
+        var found = mFound;
+        if (found != null && found.Generation == generation && string.Equals(found.Root, root, StringComparison.Ordinal)) return found.Image;
+        object? image = sprite ? TemplateReader.LoadSprite(Path) : TemplateReader.LoadTexture(Path);
+        if (image != null) mFound = new Found(root, generation, image);
+        return image;
+    }
 }

@@ -13,11 +13,29 @@ namespace Kestrix.Ui;
 /// </summary>
 public sealed partial class TemplateReader
 {
-    private readonly string mSource;
+    // Readers of finished builds, kept for the next builds of this thread.
+    [ThreadStatic] private static Stack<TemplateReader>? tFree;
+
+    private string mSource;
     private readonly List<PendingReference> mReferences = new();
     private readonly List<(ITemplateReadable Component, JsonObject Json)> mHooks = new();
 
     internal TemplateReader(string source) => mSource = source;
+
+    /// <summary>A reader for one build of <paramref name="source"/>; a build inside a build gets another.</summary>
+    internal static TemplateReader Rent(string source)
+    {
+        if (tFree == null || !tFree.TryPop(out var reader)) return new TemplateReader(source);
+        reader.mSource = source;
+        return reader;
+    }
+
+    internal static void Return(TemplateReader reader)
+    {
+        reader.mReferences.Clear();
+        reader.mHooks.Clear();
+        (tFree ??= new Stack<TemplateReader>()).Push(reader);
+    }
 
     /// <summary>The template's source path, for messages.</summary>
     public string Source => mSource;
@@ -66,7 +84,7 @@ public sealed partial class TemplateReader
             Log.Warning($"View template \"{mSource}\": component without \"type\" on \"{element.Name}\".");
             return;
         }
-        var component = ComponentRegistry.Create(plan.Kind);
+        var component = plan.Create();
         if (component == null)
         {
             Log.Warning($"View template \"{mSource}\": unknown component type \"{plan.Kind}\" on \"{element.Name}\".");
@@ -88,13 +106,8 @@ public sealed partial class TemplateReader
             }
             try
             {
-                var value = step.Kind switch
-                {
-                    PropertyKind.Sprite => LoadSprite(step.Text),
-                    PropertyKind.Texture => LoadTexture(step.Text),
-                    _ => step.Value,
-                };
-                step.Property!.SetValue(component, value);
+                var value = step.Kind == PropertyKind.Value ? step.Value : step.Image?.Get();
+                step.Set!(component, value);
             }
             catch (Exception e) when (e is FormatException or InvalidOperationException or JsonException or InvalidCastException or ArgumentException)
             {

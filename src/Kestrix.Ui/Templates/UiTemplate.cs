@@ -73,12 +73,19 @@ public sealed class UiTemplate
             plan = TemplatePlan.Compile(mRoot, Source);
             mPlan = plan;
         }
-        var reader = new TemplateReader(Source);
-        var root = reader.BuildElement(plan.Root);
-        reader.ResolveReferences(root);
-        if (parent != null) root.SetParent(parent, false);
-        else root.Wake();
-        reader.RunReadHooks();
-        return root;
+        var reader = TemplateReader.Rent(Source);
+        try
+        {
+            var root = reader.BuildElement(plan.Root);
+            reader.ResolveReferences(root);
+            if (parent != null) root.SetParent(parent, false);
+            else root.Wake();
+            reader.RunReadHooks();
+            return root;
+        }
+        finally
+        {
+            TemplateReader.Return(reader);
+        }
     }
 }

@@ -51,7 +51,7 @@ public class UiTemplateCacheTests
     }
 
     [Fact]
-    public void ImagesAndNestedTemplatesRegisteredAfterTheFirstCopyReachTheNext()
+    public void ImagesAndNestedTemplatesRegisteredAfterACopyReachTheNext()
     {
         var template = UiTemplate.Parse("""
             { "name": "Root", "components": [ { "type": "Image", "sprite": "images/UiTemplateCacheTestsLate" } ],
@@ -73,5 +73,10 @@ public class UiTemplateCacheTests
         Assert.Same(sprite, second.GetComponent<Image>()!.Sprite);
         Assert.NotNull(second.Find("New"));
         Assert.Null(second.Find("Old"));
+
+        // An image found once is kept only until another is registered under its name.
+        var replaced = new Sprite("replaced", new UiTexture("replaced", 4, 4));
+        Resources.Register("images/UiTemplateCacheTestsLate", replaced);
+        Assert.Same(replaced, template.Instantiate().GetComponent<Image>()!.Sprite);
     }
 }
