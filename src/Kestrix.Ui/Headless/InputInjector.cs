@@ -25,6 +25,9 @@ public sealed class InputInjector : IInputSource
     /// <summary>The injected pointer is a finger on a touch screen (each frame also reports it as a touch), not a mouse.</summary>
     public bool Touch { get; set; }
 
+    /// <summary>Presses and releases also come as events ahead of the frame's state, as a window reports them.</summary>
+    public bool PressEvents { get; set; }
+
     /// <summary>The host whose loop the helpers step; set once the host exists.</summary>
     public void Attach(UiHost host) => mHost = host;
 
@@ -52,6 +55,7 @@ public sealed class InputInjector : IInputSource
     {
         mPosition = screen;
         mDown = true;
+        if (PressEvents) mPending.Enqueue(f => f.AddPress(screen));
         Frame();
     }
 
@@ -61,6 +65,7 @@ public sealed class InputInjector : IInputSource
     {
         mPosition = screen;
         mDown = false;
+        if (PressEvents) mPending.Enqueue(f => f.AddRelease(screen));
         Frame();
     }
 

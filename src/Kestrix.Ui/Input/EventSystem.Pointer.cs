@@ -140,18 +140,21 @@ public sealed partial class EventSystem
         if (frame.Touches.Count > 0)
         {
             mTouches.AddRange(frame.Touches);
+            mFingerDown = false;
             return;
         }
-        // The mouse is one finger: Began on the press frame, Ended on the release frame.
+        // The mouse is one finger: Began on the first frame it is down, Ended on the first it is up. Told
+        // from the frames alone, since a window's press event has already set the pointer down by now.
         if (down)
         {
-            var phase = !mWasDown ? TouchPhase.Began : mPointer.Delta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
-            mTouches.Add(new TouchPoint(0, mPointer.Position, phase, mWasDown ? mPointer.Delta : Vector2.Zero));
+            var phase = !mFingerDown ? TouchPhase.Began : mPointer.Delta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
+            mTouches.Add(new TouchPoint(0, mPointer.Position, phase, mFingerDown ? mPointer.Delta : Vector2.Zero));
         }
-        else if (mWasDown)
+        else if (mFingerDown)
         {
             mTouches.Add(new TouchPoint(0, mPointer.Position, TouchPhase.Ended, mPointer.Delta));
         }
+        mFingerDown = down;
     }
 
     /// <summary>

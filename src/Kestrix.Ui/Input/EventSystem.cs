@@ -18,6 +18,9 @@ public sealed partial class EventSystem
     private readonly List<TouchPoint> mTouches = new();
     private bool mWasDown;
 
+    // The mouse as a finger was down at the end of the last frame.
+    private bool mFingerDown;
+
     // The source reported fingers this frame: a press now is a touch.
     private bool mTouchSource;
     private bool mClickEligible;
@@ -88,6 +91,7 @@ public sealed partial class EventSystem
         mClickEligible = false;
         Release(dropAllowed: false);
         mWasDown = false;
+        mFingerDown = false;
     }
 
     /// <summary>

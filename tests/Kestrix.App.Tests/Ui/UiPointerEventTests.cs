@@ -182,10 +182,14 @@ public class UiPointerEventTests
         }
     }
 
-    [Fact]
-    public void TheMouseCountsAsOneFingerWithPhases()
+    // A window reports a press as an event before the frame's state; the finger begins all the same.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheMouseCountsAsOneFingerWithPhases(bool pressEvents)
     {
         using var kit = new UiTestKit();
+        kit.Input.PressEvents = pressEvents;
         var es = kit.Host.EventSystem;
         var phases = new List<(int Count, TouchPhase? Phase)>();
         void Record() => phases.Add((es.TouchCount, es.TouchCount > 0 ? es.GetTouch(0).Phase : null));
