@@ -73,9 +73,9 @@ def speed_bar(pos, anchor=(0, 0)):
                                  "overflow": "ShrinkToFit", "minFontSize": 22, "raycastTarget": False},
                                 {"type": "UILocalization", "key": "Speed"}]}]}
 
-def record_bar(y=-168):
-    """Record a drive: at the top right under the top row's buttons, growing to the left while recording."""
-    return {"template": "ui/Common/RecordBar", "name": "recordBar", "anchor": [1, 1], "pivot": [1, 1], "position": [-32, y]}
+def record_bar(position):
+    """Record a drive, growing to the left from its right edge while recording."""
+    return {"template": "ui/Common/RecordBar", "name": "recordBar", "anchor": [1, 1], "pivot": [1, 1], "position": position}
 
 def cam_button():
     button = round_button("CamBtn", "camera", [-176, -32], [1, 1], [1, 1], face="#4C97FF", ink="#FFFFFF")
@@ -102,7 +102,8 @@ def drive_screen(title_key):
                             {"type": "UILocalization", "key": title_key}]},
             cam_button(),
             {"template": "ui/Common/StateBtn", "name": "bleState", "anchor": [1, 1], "pivot": [1, 1], "position": [-32, -32]},
-            record_bar(),
+            # In the top row beside the camera button, clear of the virtual robot's stage below.
+            record_bar([-312, -32]),
             joystick(),
             speed_bar([600, 304]),
             {"name": "Modes", "stretch": True, "components": [{"type": "ToggleGroup", "allowSwitchOff": True}],
@@ -174,7 +175,8 @@ def camera_screen(title_key, four_spins):
                                   "overflow": "ShrinkToFit", "minFontSize": 22, "raycastTarget": False}]},
                  {"name": "Arrow", "anchor": [1, 0.5], "position": [-48, 0], "size": [44, 44],
                   "components": [{"type": "DriveIcon", "icon": "down", "color": "#24324A"}]}]},
-            record_bar(),
+            # Under the top row, clear of the connection button's real or virtual badge.
+            record_bar([-32, -192]),
             stick,
             stop_button(),
         ] + spins}
