@@ -77,6 +77,14 @@ public sealed class ProjectModel : IDisposable
         return found;
     }
 
+    /// <summary><paramref name="name"/>, or the first of "name 2", "name 3", … that no project of <paramref name="device"/> has yet.</summary>
+    public string FreeName(string name, int device)
+    {
+        var free = name;
+        for (var n = 2; sqlServer.CheakName(free, device); n++) free = name + " " + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return free;
+    }
+
     public List<Project> GetProjectList(int modelId) => sqlServer.GetProjectsByModelId(modelId);
 
     public List<DIYProject> GetDIYProjects(int modelId) => sqlServer.GetDIYProjectsByModelId(modelId);

@@ -91,6 +91,25 @@ public sealed class DriveRecordingTests : IDisposable
         Assert.False(KestrixContext.Current.DriveRecording.IsRecording);
     }
 
+    [Fact]
+    public void ADriveOpensUnderTheFirstNameNoSavedProgramHas()
+    {
+        using var kit = new DriveKit(ProConst.MyDevices.RobotCar);
+        var store = ProjectModel.Instance;
+        store.CreatProject((int)ProConst.MyDevices.RobotCar, "<xml></xml>", "My drive");
+        store.CreatProject((int)ProConst.MyDevices.RobotCar, "<xml></xml>", "My drive 2");
+        // Another robot's program of the next name does not count.
+        store.CreatProject((int)ProConst.MyDevices.Crawler, "<xml></xml>", "My drive 3");
+        var drive = Recording(kit, ProConst.MyDevices.RobotCar);
+        Hold(kit, drive, new Vector2(0, 120), 30);
+        kit.App.Click(drive, "StopRecBtn");
+
+        var programming = kit.App.Form<MosaicUIForm>(ProConst.MOSAIC_UIFORM);
+        Assert.Equal("My drive 3", programming.ProjNameTxt!.Value);
+        kit.App.Click(programming, "BtnSave");
+        Assert.Equal("My drive 3", programming.NameField!.Text);
+    }
+
     [Theory]
     [InlineData(ProConst.MyDevices.Crawler, true)]
     [InlineData(ProConst.MyDevices.RobotCar, false)]

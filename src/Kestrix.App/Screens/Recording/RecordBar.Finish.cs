@@ -34,11 +34,26 @@ public sealed partial class RecordBar
         var ui = host.UIManager;
         LeaveRemoteControl(ui, model);
         if (ui.ShowUIForm(ProConst.MOSAIC_UIFORM) is not MosaicUIForm programming) return;
-        programming.ImportText(program.Xml, ui.Translate(ProgramName));
+        programming.ImportText(program.Xml, FreeName(ui.Translate(ProgramName), model));
         var notices = new List<string>();
         if (timeUp) notices.Add(TimeUpNotice);
         if (program.LeftOut) notices.Add(LeftOutNotice);
         StartNotices.Show(host, notices);
+    }
+
+    /// <summary>The program's name, numbered past the drives saved before it: the name panel offers it as it is.</summary>
+    private static string FreeName(string name, ProConst.MyDevices model)
+    {
+        try
+        {
+            return ProjectModel.Instance.FreeName(name, (int)model);
+        }
+        catch (Exception e)
+        {
+            // Saving reads the names again and says what is wrong.
+            Log.Warning("RecordBar: the project names could not be read: " + e.Message);
+            return name;
+        }
     }
 
     /// <summary>Closes the screen this bar is on, the mecanum car's settings over it and the driving screen beneath a camera screen.</summary>
