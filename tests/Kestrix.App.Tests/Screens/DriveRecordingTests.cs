@@ -134,7 +134,7 @@ public sealed class DriveRecordingTests : IDisposable
     }
 
     [Fact]
-    public void CancelAndLeavingTheScreenThrowTheRecordingAway()
+    public void CancelThrowsTheRecordingAwayAndLeavingWithNothingRecordedAsksNothing()
     {
         using var kit = new DriveKit(ProConst.MyDevices.RobotCar);
         var drive = Recording(kit, ProConst.MyDevices.RobotCar);
@@ -147,10 +147,35 @@ public sealed class DriveRecordingTests : IDisposable
         PutAwayNotice(kit);
 
         kit.App.Click(drive, "RecordBtn");
-        Hold(kit, drive, new Vector2(0, 120), 30);
         kit.App.Click(drive, "closeBtn");
+        Assert.False(kit.App.Question.IsShown);
         Assert.False(KestrixContext.Current.DriveRecording.IsRecording);
         Assert.True(kit.App.Ui.IsShown(ProConst.FUNMENU_UIFORM));
+    }
+
+    // Leaving mid-drive asks: make it a program (the main answer), throw it away, or record on.
+    [Theory]
+    [InlineData(ProConst.MyDevices.Crawler, "mainBtn", ProConst.MOSAIC_UIFORM, false)]
+    [InlineData(ProConst.MyDevices.RobotCar, "otherBtn", ProConst.FUNMENU_UIFORM, false)]
+    [InlineData(ProConst.MyDevices.Mecanum, "keepBtn", null, true)]
+    [InlineData(ProConst.MyDevices.Mecanum, "otherBtn", ProConst.FUNMENU_UIFORM, false)]
+    public void LeavingMidRecordingAsksWhatBecomesOfTheDrive(ProConst.MyDevices model, string answer, string? shownAfter, bool recordingAfter)
+    {
+        using var kit = new DriveKit(model);
+        var screen = Recording(kit, model);
+        Hold(kit, screen, new Vector2(0, 120), 30);
+        kit.Settle();
+        PutAwayNotice(kit);
+        kit.App.Click(screen, "closeBtn");
+        Assert.Equal(RecordBar.LeaveQuestion, kit.App.Question.Message);
+        Assert.True(KestrixContext.Current.DriveRecording.IsRecording);
+
+        kit.App.Answer(answer);
+        kit.App.Frame();
+        Assert.True(kit.App.Ui.IsShown(shownAfter ?? screen.FormName));
+        Assert.Equal(shownAfter == null, screen.IsShown);
+        Assert.Equal(recordingAfter, KestrixContext.Current.DriveRecording.IsRecording);
+        if (shownAfter == ProConst.MOSAIC_UIFORM) Assert.Equal(["motion_move_dir_sec 1"], Program(kit.App.Form<MosaicUIForm>(ProConst.MOSAIC_UIFORM)));
     }
 
     [Fact]

@@ -106,6 +106,20 @@ internal static class ScreenTour
         kit.App.Frame();
     }
 
+    /// <summary>The question leaving a screen mid-drive asks, with its three answers.</summary>
+    private static void LeaveQuestion(ProgrammingKit kit, BaseUIForm screen, Action look)
+    {
+        var recording = KestrixContext.Current.DriveRecording;
+        recording.Start();
+        recording.Add(DriveActionKind.Halt);
+        RecordBar.Leave(screen, () => { });
+        kit.App.Frame(2);
+        look();
+        kit.App.Question.Dismiss();
+        recording.Cancel();
+        kit.App.Frame();
+    }
+
     private static void Drive(ProgrammingKit kit, ProConst.MyDevices model, Func<string, BaseUIForm> show, Action<string> look)
     {
         if (model == ProConst.MyDevices.Mecanum)
@@ -129,6 +143,7 @@ internal static class ScreenTour
         var drive = show(model == ProConst.MyDevices.Crawler ? ProConst.Crawler_ROCKER_UIFORM : ProConst.RobotCar_ROCKER_UIFORM);
         look("drive-" + model);
         Recording(kit, () => look($"drive-{model}-recording"));
+        if (model == ProConst.MyDevices.Crawler) LeaveQuestion(kit, drive, () => look("drive-leave-recording"));
         var camera = (CamViewUIForm)show(model == ProConst.MyDevices.Crawler ? ProConst.Crawler_CAM_UIFORM : ProConst.RobotCar_CAM_UIFORM);
         var placeholder = camera.JPGTexture!.BG!;
         var message = placeholder.GetComponentInChildren<Text>(true)!;

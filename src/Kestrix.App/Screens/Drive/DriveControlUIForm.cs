@@ -76,10 +76,11 @@ public abstract partial class DriveControlUIForm : BaseUIForm
         closeBtn?.onClick.AddListener(() =>
         {
             AudioManger.Instance.PlayEffect(MusicType.Click, true, 1f);
-            // Leaving the remote control throws a drive being recorded away.
-            KestrixContext.Current.DriveRecording.Cancel();
-            CloseUIForm();
-            OpenUIForm(ProConst.FUNMENU_UIFORM);
+            RecordBar.Leave(this, () =>
+            {
+                CloseUIForm();
+                OpenUIForm(ProConst.FUNMENU_UIFORM);
+            });
         });
     }
 

@@ -165,11 +165,12 @@ public sealed partial class MecanumCtrlUIForm : BaseUIForm
     private void OnClose()
     {
         AudioManger.Instance.PlayEffect(MusicType.Click, true, 1f);
-        // Leaving the remote control throws a drive being recorded away.
-        KestrixContext.Current.DriveRecording.Cancel();
-        JPGTexture?.StopStream();
-        UnsubscribeConnect();
-        CloseUIForm();
-        OpenUIForm(ProConst.FUNMENU_UIFORM);
+        RecordBar.Leave(this, () =>
+        {
+            JPGTexture?.StopStream();
+            UnsubscribeConnect();
+            CloseUIForm();
+            OpenUIForm(ProConst.FUNMENU_UIFORM);
+        });
     }
 }

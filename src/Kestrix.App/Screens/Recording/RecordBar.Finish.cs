@@ -8,6 +8,13 @@ public sealed partial class RecordBar
     public const string LeftOutNotice = "Some things you did have no block and were left out.";
     public const string TimeUpNotice = "Recordings stop after 10 minutes. Here is the program of your drive.";
 
+    public const string LeaveQuestion = "You are recording a drive. Make it a program?";
+    public const string MakeProgramAnswer = "Make a program";
+    public const string KeepRecordingAnswer = "Keep recording";
+
+    /// <summary>The leave question's badge: the Stop recording button's sign on its red.</summary>
+    private static readonly QuestionBadge RecordBadge = new(IconSets.Drive, "stop", UiColor.FromHex("#F0524F"));
+
     /// <summary>The name the program of a drive opens under, unsaved.</summary>
     public const string ProgramName = "My drive";
 
@@ -39,6 +46,29 @@ public sealed partial class RecordBar
         if (timeUp) notices.Add(TimeUpNotice);
         if (program.LeftOut) notices.Add(LeftOutNotice);
         StartNotices.Show(host, notices);
+    }
+
+    /// <summary>
+    /// Leaving the remote control from <paramref name="screen"/>: a drive recorded so far is not thrown away
+    /// unasked. The child makes it a program (as Stop recording does), throws it away and leaves, or
+    /// records on; with nothing recorded the recording just ends.
+    /// </summary>
+    public static void Leave(BaseUIForm screen, Action leave)
+    {
+        var recording = Recording;
+        void ThrowAwayAndLeave()
+        {
+            recording.Cancel();
+            leave();
+        }
+        var bar = screen.Element.FindDeep("recordBar")?.GetComponent<RecordBar>();
+        if (recording.Actions.Count == 0 || bar == null || screen.UIManager?.GetUIForm(QuestionUIForm.FormId) is not QuestionUIForm question)
+        {
+            ThrowAwayAndLeave();
+            return;
+        }
+        question.Ask(LeaveQuestion, MakeProgramAnswer, () => bar.Finish(timeUp: false), RecoveryOffer.ThrowAwayAnswer, ThrowAwayAndLeave,
+            KeepRecordingAnswer, null, badge: RecordBadge);
     }
 
     /// <summary>The program's name, numbered past the drives saved before it: the name panel offers it as it is.</summary>
