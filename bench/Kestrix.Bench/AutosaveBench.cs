@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Kestrix.Ui;
 using Tessel;
 
@@ -6,22 +7,32 @@ namespace Kestrix.Bench;
 
 /// <summary>
 /// Autosave of a 5,000-block program: the frames that build the recovery copy, one after another, each
-/// timed; the text is joined and the file written on the worker. Goal: 99 % of the frames within 2 ms. The peer is the
-/// same copy made in one go on the frame (what one frame would have cost). On a shared machine the wall
-/// time also counts waits for a core, so the goal is judged on the thread's own CPU time.
+/// timed; the text is joined and the file written on the worker. Goal: no frame's autosave work over 2 ms.
+/// The peer is the same copy made in one go on the frame (what one frame would have cost). On a shared
+/// machine the wall time also counts waits for a core, so the goal is judged on the thread's own CPU time.
+/// The first copy of the process runs on code not compiled yet, as the app's first autosave does: it is
+/// shown on its own. Then copies are made until the code has settled (a copy and a pause after it compile
+/// no method), and only the copies after that are measured.
 /// </summary>
 public static class AutosaveBench
 {
     private const double GoalMs = 2;
+    private const int MeasuredCopies = 60;
+    private const int MaxWarmupCopies = 200;
 
     public static void Run()
     {
         Log.ConsoleEnabled = false;
-        Measure("500 stacks of 10", EditorBench.TallProgram(500, 10));
-        Measure("5 stacks of 1,000", EditorBench.TallProgram(5, 1_000));
+        Console.WriteLine($"autosave: {MachineLoad.Now()}; GC {(GCSettings.IsServerGC ? "server" : "workstation")}, " +
+            $"tiered compilation {(AppContext.TryGetSwitch("System.Runtime.TieredCompilation", out var tiered) && !tiered ? "off" : "on")}");
+        Measure("500 stacks of 10", EditorBench.TallProgram(500, 10), showCold: true);
+        Measure("5 stacks of 1,000", EditorBench.TallProgram(5, 1_000), showCold: false);
+        // The most top blocks a 5,000-block program can have: the first frame orders them all.
+        Measure("5,000 single blocks", EditorBench.TallProgram(5_000, 1), showCold: false);
+        Console.WriteLine($"autosave: {MachineLoad.Now()}");
     }
 
-    private static void Measure(string name, string xml)
+    private static void Measure(string name, string xml, bool showCold)
     {
         using var context = new KestrixContext();
         using var entered = context.Enter();
@@ -29,65 +40,171 @@ public static class AutosaveBench
         try
         {
             BlockRuntime.Reset();
-            var workspace = new Workspace();
-            Xml.DomToWorkspace(Xml.TextToDom(xml), workspace);
-            // In the app a program is edited a while before it is copied: its blocks are old, not the
-            // young objects a collection would promote.
-            GC.Collect();
-            var writer = new RecoveryWriter(new RecoveryStore(folder));
-            var autosave = new ProgramAutosave(writer, () => new RecoveredWork(ProConst.MyDevices.Crawler, -1, "bench", ""));
+            using var copies = new Copies(folder, xml);
+            Console.WriteLine($"autosave: {name}, {copies.Workspace.BlockDB.Count} blocks");
 
-            var wall = new List<double>();
-            var cpu = new List<double>();
-            var rounds = 20;
-            for (var round = 0; round < rounds; round++)
+            var cold = copies.Make();
+            if (showCold) Report("first copy, code not compiled yet", [cold]);
+
+            var warmup = 1;
+            var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            while (warmup < MaxWarmupCopies)
             {
-                autosave.Watch(workspace);
-                workspace.TopBlocks[round % workspace.TopBlocks.Count].XY += new System.Numerics.Vector2(1, 0);
-                var now = 0.0;
-                autosave.Update(now);
-                now += ProgramAutosave.DelaySeconds;
-                var written = autosave.Written;
-                while (autosave.Written == written)
-                {
-                    var watch = Stopwatch.StartNew();
-                    var thread = ThreadClock.Milliseconds();
-                    autosave.Update(now);
-                    thread = ThreadClock.Milliseconds() - thread;
-                    // The first rounds warm the code up.
-                    if (round >= 5)
-                    {
-                        wall.Add(watch.Elapsed.TotalMilliseconds);
-                        cpu.Add(thread);
-                    }
-                    now += 1 / 60.0;
-                }
+                copies.Make();
+                warmup++;
+                // Tiering compiles hot methods again on a background thread after a short quiet time.
+                Thread.Sleep(150);
+                var now = System.Runtime.JitInfo.GetCompiledMethodCount();
+                if (now == compiled) break;
+                compiled = now;
             }
-            if (!writer.Flush(TimeSpan.FromSeconds(30))) throw new InvalidOperationException("the worker did not finish");
-            var copy = writer.Store.ReadProgram() ?? throw new InvalidOperationException("no copy written");
-            if (copy.Data != Xml.DomToText(Xml.WorkspaceToDom(workspace))) throw new InvalidOperationException("the copy is not the program");
+            Console.WriteLine($"  warm-up: {warmup} copies, until a copy and the pause after it compiled no method");
+
+            var measured = new List<Copy>();
+            for (var i = 0; i < MeasuredCopies; i++) measured.Add(copies.Make());
+            Report($"{MeasuredCopies} copies after it", measured);
+            CollectionFloor();
+            copies.Check();
 
             var peer = new double[7];
             for (var i = 0; i < peer.Length; i++)
             {
                 var watch = Stopwatch.StartNew();
-                _ = Xml.DomToText(Xml.WorkspaceToDom(workspace));
+                _ = Xml.DomToText(Xml.WorkspaceToDom(copies.Workspace));
                 peer[i] = watch.Elapsed.TotalMilliseconds;
             }
             Array.Sort(peer);
-            wall.Sort();
-            cpu.Sort();
-            var p99 = cpu[(int)(cpu.Count * 0.99)];
-            var verdict = p99 <= GoalMs ? "met" : "NOT met";
-            Console.WriteLine($"autosave: {name}, {wall.Count / (rounds - 5)} frames a copy");
-            Console.WriteLine($"  frame wall time   median {wall[wall.Count / 2]:0.00} ms   p99 {wall[(int)(wall.Count * 0.99)]:0.00} ms   max {wall[^1]:0.00} ms");
-            Console.WriteLine($"  thread CPU        median {cpu[cpu.Count / 2]:0.00} ms   p99 {p99:0.00} ms   max {cpu[^1]:0.00} ms   goal p99 ≤ {GoalMs} ms   {verdict}");
-            Console.WriteLine($"  peer, the copy made in one frame: {peer[peer.Length / 2]:0.0} ms; {workspace.BlockDB.Count} blocks");
-            workspace.Dispose();
+            Console.WriteLine($"  peer, the copy made in one frame: {peer[peer.Length / 2]:0.0} ms");
         }
         finally
         {
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static void Report(string name, List<Copy> copies)
+    {
+        var frames = copies.SelectMany(copy => copy.Frames).ToList();
+        var quiet = frames.Where(frame => frame.Collections == 0).ToList();
+        var collected = frames.Where(frame => frame.Collections > 0).ToList();
+        Console.WriteLine($"  {name}: {frames.Count} frames, {frames.Count / copies.Count} a copy, " +
+            $"{copies.Average(copy => copy.AllocatedBytes) / 1e6:0.0} MB allocated a copy");
+        Line("frames", frames);
+        var firstFrames = copies.Select(copy => copy.Frames[0].CpuMs).Max();
+        Console.WriteLine($"    a copy's first frame: max thread CPU {firstFrames:0.00} ms");
+        if (collected.Count == 0) return;
+        Line("without a collection", quiet);
+        // The collector runs on the thread that allocates: what is left without its pause is the copy's own work.
+        var own = collected.Max(frame => frame.CpuMs - frame.PauseMs);
+        Console.WriteLine($"    {collected.Count} frames with a collection ({collected.Sum(frame => frame.Gen1)} of gen 1 or more): " +
+            $"max thread CPU {collected.Max(frame => frame.CpuMs):0.00} ms, max pause {collected.Max(frame => frame.PauseMs):0.00} ms, " +
+            $"max work besides the pause {own:0.00} ms");
+    }
+
+    private static void Line(string name, List<Frame> frames)
+    {
+        if (frames.Count == 0) return;
+        var cpu = frames.Select(frame => frame.CpuMs).Order().ToList();
+        var wall = frames.Select(frame => frame.WallMs).Order().ToList();
+        var over = cpu.Count(ms => ms > GoalMs);
+        var verdict = over == 0 ? "met" : $"NOT met ({over} over)";
+        Console.WriteLine($"    {name,-22} thread CPU p50 {Percentile(cpu, 0.5):0.00}  p99 {Percentile(cpu, 0.99):0.00}  max {cpu[^1]:0.00} ms   " +
+            $"wall p50 {Percentile(wall, 0.5):0.00}  p99 {Percentile(wall, 0.99):0.00}  max {wall[^1]:0.00} ms   goal max ≤ {GoalMs} ms: {verdict}");
+    }
+
+    /// <summary>
+    /// The floor under a frame that holds a collection: a young-generation collection that comes by itself
+    /// after as much garbage as the copies leave between two, with about as much alive as a copy keeps.
+    /// </summary>
+    private static void CollectionFloor()
+    {
+        var pauses = new double[15];
+        for (var i = 0; i < pauses.Length; i++)
+        {
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+            var paused = GC.GetTotalPauseDuration();
+            var count = GC.CollectionCount(0);
+            var alive = new List<object>();
+            while (GC.CollectionCount(0) == count)
+            {
+                var garbage = new object[4];
+                if (alive.Count < 4_000) alive.Add(garbage);
+            }
+            pauses[i] = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
+        }
+        Array.Sort(pauses);
+        Console.WriteLine($"  floor, a gen 0 collection on its own, 0.2 MB alive: pause median {pauses[pauses.Length / 2]:0.00} ms   max {pauses[^1]:0.00} ms");
+    }
+
+    private static double Percentile(List<double> sorted, double share) => sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * share))];
+
+    /// <param name="PauseMs">How long the collector held the threads within the frame.</param>
+    private readonly record struct Frame(double CpuMs, double WallMs, double PauseMs, int Collections, int Gen1);
+
+    private sealed record Copy(List<Frame> Frames, long AllocatedBytes);
+
+    /// <summary>A program and its autosave; each <see cref="Make"/> edits the program and times the frames of one copy.</summary>
+    private sealed class Copies : IDisposable
+    {
+        private readonly RecoveryWriter mWriter;
+        private readonly ProgramAutosave mAutosave;
+        private int mEdits;
+
+        public Copies(string folder, string xml)
+        {
+            Workspace = new Workspace();
+            Xml.DomToWorkspace(Xml.TextToDom(xml), Workspace);
+            // In the app a program is edited a while before it is copied: its blocks are old, not the
+            // young objects a collection would promote. One full collection only moves what is young a
+            // generation up; the second takes it to the oldest.
+            GC.Collect();
+            GC.Collect();
+            mWriter = new RecoveryWriter(new RecoveryStore(folder));
+            mAutosave = new ProgramAutosave(mWriter, () => new RecoveredWork(ProConst.MyDevices.Crawler, -1, "bench", ""));
+            mAutosave.Watch(Workspace);
+        }
+
+        public Workspace Workspace { get; }
+
+        public Copy Make()
+        {
+            var top = Workspace.TopBlocks;
+            top[mEdits++ % top.Count].XY += new System.Numerics.Vector2(1, 0);
+            var now = 0.0;
+            mAutosave.Update(now);
+            now += ProgramAutosave.DelaySeconds;
+            var written = mAutosave.Written;
+            var frames = new List<Frame>();
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            while (mAutosave.Written == written)
+            {
+                var gen0 = GC.CollectionCount(0);
+                var gen1 = GC.CollectionCount(1);
+                var paused = GC.GetTotalPauseDuration();
+                var watch = Stopwatch.StartNew();
+                var thread = ThreadClock.Milliseconds();
+                mAutosave.Update(now);
+                thread = ThreadClock.Milliseconds() - thread;
+                var wall = watch.Elapsed.TotalMilliseconds;
+                frames.Add(new Frame(thread, wall, (GC.GetTotalPauseDuration() - paused).TotalMilliseconds,
+                    GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1));
+                now += 1 / 60.0;
+            }
+            return new Copy(frames, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        }
+
+        /// <summary>The last copy on disk is the program.</summary>
+        public void Check()
+        {
+            if (!mWriter.Flush(TimeSpan.FromSeconds(30))) throw new InvalidOperationException("the worker did not finish");
+            var copy = mWriter.Store.ReadProgram() ?? throw new InvalidOperationException("no copy written");
+            if (copy.Data != Xml.DomToText(Xml.WorkspaceToDom(Workspace))) throw new InvalidOperationException("the copy is not the program");
+        }
+
+        public void Dispose()
+        {
+            mWriter.Flush(TimeSpan.FromSeconds(30));
+            Workspace.Dispose();
         }
     }
 }

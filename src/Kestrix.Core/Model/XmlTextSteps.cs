@@ -6,7 +6,8 @@ namespace Tessel;
 /// <summary>
 /// Writes an XML tree as text to a <see cref="TextWriter"/> a node at a time, so the text of a large tree
 /// can be made over several calls. A node may stand in for a part that is only made when its turn comes (<c>resolve</c>), so the
-/// whole tree never has to exist at once. The indentation is as <see cref="Xml.DomToText"/> describes.
+/// whole tree never has to exist at once, and a node may be followed by siblings made only then (<see cref="Then"/>).
+/// The indentation is as <see cref="Xml.DomToText"/> describes.
 /// </summary>
 internal sealed class XmlTextSteps
 {
@@ -28,6 +29,7 @@ internal sealed class XmlTextSteps
 
     private readonly XmlWriter mWriter;
     private readonly Func<XmlNode, XmlNode>? mResolve;
+    private readonly bool mOwnsTree;
     // An end tag holds no node, so a part already written can go while its deep end is still being written.
     private readonly Stack<(XmlNode? Node, bool HasContent)> mPending = new();
     // One entry per open element: whether it or an element around it holds text.
@@ -37,14 +39,22 @@ internal sealed class XmlTextSteps
     private bool mClosed;
 
     /// <param name="resolve">Gives the node to write in place of each node when its turn comes.</param>
-    public XmlTextSteps(XmlNode root, TextWriter output, Func<XmlNode, XmlNode>? resolve = null)
+    /// <param name="ownsTree">
+    /// The tree is the caller's to take apart: each element lets go of its children once they are queued, so
+    /// what is written can be collected while the rest is still to write.
+    /// </param>
+    public XmlTextSteps(XmlNode root, TextWriter output, Func<XmlNode, XmlNode>? resolve = null, bool ownsTree = false)
     {
         mWriter = XmlWriter.Create(output, mWriterSettings);
         mResolve = resolve;
+        mOwnsTree = ownsTree;
         mPending.Push((root, false));
     }
 
     public bool IsDone => mPending.Count == 0;
+
+    /// <summary>Called by <c>resolve</c>: <paramref name="node"/> is written right after the node being resolved, as its next sibling.</summary>
+    public void Then(XmlNode node) => mPending.Push((node, false));
 
     /// <summary>Writes nodes until all are written or <see cref="Stopwatch.GetTimestamp"/> passes <paramref name="deadline"/>; true when done.</summary>
     public bool Step(long deadline)
@@ -90,6 +100,8 @@ internal sealed class XmlTextSteps
                 {
                     mPending.Push((child, false));
                 }
+                // An element held by its children would keep every written ancestor alive down a long stack.
+                if (mOwnsTree) element.RemoveAll();
                 break;
             case XmlText or XmlCDataSection or XmlWhitespace or XmlSignificantWhitespace:
                 mMixedHere = true;

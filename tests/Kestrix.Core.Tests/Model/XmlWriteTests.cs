@@ -86,14 +86,37 @@ public sealed class XmlWriteTests : IDisposable
             last = next;
         }
 
+        var steps = AssertSteppedTextIsTheText(noIds);
+        Assert.True(steps > 100, $"{steps} steps");
+    }
+
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("variables only")]
+    [InlineData("stacks out of reading order")]
+    public void Written_a_node_at_a_time_any_workspace_is_the_text_written_at_once(string content)
+    {
+        if (content != "nothing") Workspace.CreateVariable("count", "", "v00001");
+        if (content == "stacks out of reading order")
+        {
+            // Made bottom first: the text lists them top to bottom, as the ordered top blocks are.
+            foreach (var (id, y) in new[] { ("low001", 400f), ("mid001", 200f), ("top001", 0f) })
+            {
+                Workspace.NewBlock("t_stmt", id).XY = new Vector2(20, y);
+            }
+        }
+        AssertSteppedTextIsTheText(noIds: false);
+    }
+
+    private int AssertSteppedTextIsTheText(bool noIds)
+    {
         var output = new StringWriter();
         var writer = new WorkspaceTextWriter(Workspace, output, noIds);
         var steps = 1;
         // A deadline already past: every step writes one node.
         while (!writer.Step(0)) steps++;
-
-        Assert.True(steps > 100, $"{steps} steps");
         Assert.Equal(Xml.DomToText(Xml.WorkspaceToDom(Workspace, noIds)), output.ToString());
+        return steps;
     }
 
     [Fact]
