@@ -97,6 +97,54 @@ public sealed class SearchAndBinTests : IDisposable
         Assert.Empty(kit.App.Context.Bin.Of(kit.Model));
     }
 
+    [Theory]
+    [InlineData("MOTION", "click")]
+    [InlineData("MOTION", "drag")]
+    [InlineData(ClassicToolbox.SearchList, "click")]
+    [InlineData(ClassicToolbox.SearchList, "drag")]
+    [InlineData(ClassicToolbox.BinList, "click")]
+    [InlineData(ClassicToolbox.BinList, "right click")]
+    public void A_press_on_the_empty_coding_area_closes_the_open_flyout_and_one_inside_it_does_not(string flyout, string gesture)
+    {
+        using var kit = new ProgrammingKit();
+        var form = kit.Open();
+        var toolbox = Toolbox(form);
+        if (flyout == ClassicToolbox.SearchList)
+        {
+            kit.Input.Click(toolbox.SearchField!.Element);
+            kit.Input.Type("stop");
+        }
+        else
+        {
+            var entry = toolbox.GetMenuToggle(flyout)!.Element;
+            Kestrix.Tests.Editor.ToolboxKit.ScrollIntoView(kit.Input, entry);
+            kit.Input.Click(entry);
+        }
+        Assert.Equal(flyout, toolbox.ActiveCategory);
+        var list = toolbox.BlockScrollList!;
+        var inside = list.LocalPointToScreenPoint(new Vector2(list.Rect.XMax - 8, list.Rect.YMin + 8));
+        kit.Input.Click(inside);
+        Assert.Equal(flyout, toolbox.ActiveCategory);
+
+        // Far right of the view, where the new program has no block.
+        var scroll = form.WorkspaceView!.m_CodingArea!.Parent!;
+        var empty = scroll.LocalPointToScreenPoint(new Vector2(scroll.Rect.XMax - 120, scroll.Rect.Center.Y));
+        var area = form.WorkspaceView.m_CodingArea.AnchoredPosition;
+        switch (gesture)
+        {
+            case "click": kit.Input.Click(empty); break;
+            case "right click": kit.Input.RightClick(empty); break;
+            default: kit.Input.Drag(empty, empty + new Vector2(-200, 80)); break;
+        }
+
+        Assert.Null(toolbox.ActiveCategory);
+        Assert.False(list.ActiveSelf);
+        Assert.False(toolbox.GetMenuToggle(flyout)?.IsOn ?? false);
+        Assert.Equal("", toolbox.SearchField!.Text);
+        // The drag still pans the view.
+        if (gesture == "drag") Assert.NotEqual(area, form.WorkspaceView.m_CodingArea.AnchoredPosition);
+    }
+
     [Fact]
     public void TheBinKeepsTheNewestThirtyStacks()
     {

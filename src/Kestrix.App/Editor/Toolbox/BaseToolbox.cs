@@ -56,6 +56,9 @@ public abstract partial class BaseToolbox : UIComponent
     {
     }
 
+    /// <summary>Closes whatever the flyout shows (a category, the search's results, the bin), as a press on the empty coding area does.</summary>
+    public virtual void CloseFlyout() => HideBlockCategory();
+
     /// <summary>The category name of the first category (menu order) that lists the view's block type, or null.</summary>
     public string? GetCategoryNameOfBlockView(BlockView view) => CategoryOf(view.BlockType)?.CategoryName;
 

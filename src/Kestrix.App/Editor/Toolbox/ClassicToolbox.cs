@@ -81,7 +81,10 @@ public partial class ClassicToolbox : BaseToolbox
     }
 
     /// <summary>Picking a block closes the flyout, so the coding area is free for the drop.</summary>
-    public override void OnPickBlockView()
+    public override void OnPickBlockView() => CloseFlyout();
+
+    /// <summary>The search's words go with its results.</summary>
+    public override void CloseFlyout()
     {
         HideBlockCategory();
         ClearSearchField();
