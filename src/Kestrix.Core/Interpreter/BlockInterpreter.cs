@@ -57,6 +57,17 @@ public sealed partial class BlockInterpreter : Interpreter
 
     public Datas VariableDatas => mVariableDatas;
 
+    /// <summary>
+    /// Forgets the variables' values (and their keys) of the last run, as a run does when it starts: another
+    /// program is shown, none of whose variables is set yet, however they are named. Not while a run exists.
+    /// </summary>
+    public void ForgetValues()
+    {
+        mVariableNames.Reset();
+        mVariableKeys.Clear();
+        mVariableDatas.Reset();
+    }
+
     public override void Run(Workspace workspace)
     {
         ArgumentNullException.ThrowIfNull(workspace);
@@ -68,9 +79,7 @@ public sealed partial class BlockInterpreter : Interpreter
             mRunningProcess = null;
         }
         CancelProbe();
-        mVariableNames.Reset();
-        mVariableKeys.Clear();
-        mVariableDatas.Reset();
+        ForgetValues();
         ClearActiveBlocks();
         Failure = null;
         LastFailure = null;

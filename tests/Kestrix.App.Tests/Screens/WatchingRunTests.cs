@@ -189,6 +189,58 @@ public sealed class WatchingRunTests : IDisposable
         Assert.False(form.MonitorShown);
     }
 
+    public static TheoryData<string> Replacements => new() { "open", "example", "new", "import", "recovery", "my drive" };
+
+    [Theory]
+    [MemberData(nameof(Replacements))]
+    public void After_another_program_replaces_the_one_that_ran_the_monitor_shows_its_variables_not_set_yet(string path)
+    {
+        var (kit, form) = OpenConnected();
+        Load(kit, form, Program(Set("score", Num(7))));
+        kit.Click(form, "BtnVariables");
+        RunToEnd(kit, form);
+        kit.App.Frame();
+        Assert.Equal(("score", "7"), Assert.Single(form.Monitor!.Rows));
+
+        // The next program has a variable of the same name that nothing set yet.
+        var another = Program(Set("score", Num(1)));
+        switch (path)
+        {
+            case "open": form.LoadProjectHandle(kit.StoreProject("another", another)); break;
+            case "example": form.LoadProjectHandle(ExampleProjects.Of(kit.Model)[0].ToInfo()); break;
+            case "new": form.LoadProjectHandle(null); break;
+            case "import": form.ImportText(another, "another"); break;
+            case "recovery": form.RestoreRecovered(new RecoveredWork(kit.Model, -1, "another", another)); break;
+            default: form = RecordADrive(kit, form); break;
+        }
+        if (kit.Workspace(form).GetVariable("score") == null) kit.Workspace(form).CreateVariable("score");
+        if (!form.MonitorShown) kit.Click(form, "BtnVariables");
+        kit.App.Frame();
+
+        var rows = form.Monitor!.Rows.ToList();
+        Assert.Contains(rows, row => row.Name == "score");
+        Assert.All(rows, row => Assert.Equal("no value yet", row.Value));
+    }
+
+    /// <summary>Leaves for the driving screen, records a short drive and stops: its program opens on a new programming screen.</summary>
+    private static MosaicUIForm RecordADrive(ProgrammingKit kit, MosaicUIForm form)
+    {
+        form.ToBack();
+        var drive = kit.App.Ui.ShowUIForm(FunMenuUIForm.ControlScreenOf(kit.Model))!;
+        kit.App.Frame(2);
+        kit.Click(drive, "RecordBtn");
+        var rocker = drive.Element.FindDeep("rocker")!;
+        kit.Input.Down(rocker.LocalPointToScreenPoint(Vector2.Zero));
+        kit.Input.MoveTo(rocker.LocalPointToScreenPoint(new Vector2(0, 120)));
+        kit.App.Frame(60);
+        kit.Input.Up();
+        kit.Settle();
+        kit.Click(drive, "StopRecBtn");
+        var programming = kit.App.Form<MosaicUIForm>(ProConst.MOSAIC_UIFORM);
+        Assert.Equal(RecordBar.ProgramName, programming.ProjNameTxt!.Value);
+        return programming;
+    }
+
     [Fact]
     public void ATappedExpression_ShowsItsValueNow_OrWhyItWouldFail()
     {

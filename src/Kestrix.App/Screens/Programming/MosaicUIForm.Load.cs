@@ -46,6 +46,8 @@ public sealed partial class MosaicUIForm
         }
         // Blocks about to be thrown away must not be running, nor the robot go on with their last command.
         StopRunOnLeave();
+        // The monitor and a tapped variable show this program's values: none yet, whatever the last run set.
+        BlockRuntime.Interpreter.ForgetValues();
         view.LoadQuietly(() =>
         {
             view.CleanViews();
