@@ -126,10 +126,9 @@ public sealed class SearchAndBinTests : IDisposable
         kit.Input.Click(inside);
         Assert.Equal(flyout, toolbox.ActiveCategory);
 
-        // Far right of the view, where the new program has no block.
-        var scroll = form.WorkspaceView!.m_CodingArea!.Parent!;
-        var empty = scroll.LocalPointToScreenPoint(new Vector2(scroll.Rect.XMax - 120, scroll.Rect.Center.Y));
-        var area = form.WorkspaceView.m_CodingArea.AnchoredPosition;
+        // Just beside the flyout, low on the coding area, where the new program has no block.
+        var empty = list.LocalPointToScreenPoint(new Vector2(list.Rect.XMax + 80, list.Rect.YMin + list.Rect.Height / 4));
+        var area = form.WorkspaceView!.m_CodingArea!.AnchoredPosition;
         switch (gesture)
         {
             case "click": kit.Input.Click(empty); break;
