@@ -65,6 +65,9 @@ internal sealed class VirtualKit : IDisposable
         return form;
     }
 
+    /// <summary>Shows the screen of that form name, which must be a <typeparamref name="T"/>.</summary>
+    public T Show<T>(string formName) where T : BaseUIForm => Assert.IsAssignableFrom<T>(App.Ui.ShowUIForm(formName));
+
     /// <summary>Waits until the screen's link is connected to the virtual robot.</summary>
     public void WaitForVirtualRobot()
     {

@@ -62,13 +62,37 @@ public sealed class VirtualScreensTests
         Assert.Equal(stopped, Assert.IsAssignableFrom<DriveControlUIForm>(form).Stage!.Shown!.Pose);
     }
 
+    /// <summary>The stage fills the driving screen's empty top, under none of its controls, the Record bar at its widest included.</summary>
+    [Theory]
+    [InlineData(ProConst.MyDevices.Crawler)]
+    [InlineData(ProConst.MyDevices.RobotCar)]
+    public void TheDriveScreensStage_LeavesEveryControlInView(ProConst.MyDevices model)
+    {
+        using var kit = new VirtualKit(model);
+        var form = kit.Show<DriveControlUIForm>(FunMenuUIForm.ControlScreenOf(model));
+        kit.App.Frame();
+        var stage = form.Stage!.Element;
+        Assert.True(stage.ActiveInHierarchy);
+        var area = stage.GetScreenRect();
+        Assert.True(area.Height > form.Element.GetScreenRect().Height / 3, $"the stage is {area}");
+
+        var controls = form.Element.GetComponentsInChildren<Selectable>()
+            .Select(c => c.Element)
+            .Where(e => !e.IsChildOf(stage))
+            .Append(form.Element.FindDeep("recordBar")!);
+        foreach (var control in controls)
+        {
+            Assert.False(control.GetScreenRect().Overlaps(area), $"{control.Name} at {control.GetScreenRect()} is under the stage at {area}");
+        }
+    }
+
     [Theory]
     [InlineData(ProConst.MyDevices.RobotCar, ProConst.RobotCar_CAM_UIFORM)]
     [InlineData(ProConst.MyDevices.Crawler, ProConst.Crawler_CAM_UIFORM)]
     public void TheCameraScreens_ShowTheVirtualCamerasPicture(ProConst.MyDevices model, string screen)
     {
         using var kit = new VirtualKit(model);
-        var form = Assert.IsAssignableFrom<CamViewUIForm>(kit.App.Ui.ShowUIForm(screen));
+        var form = kit.Show<CamViewUIForm>(screen);
         var picture = form.JPGTexture!;
         kit.FramesUntil(() => picture.FramesShown >= 3);
         Assert.True(picture.tex!.Width >= 160);
