@@ -41,6 +41,32 @@ public sealed class VirtualScreensTests
         Assert.Equal(0, kit.RealRobot.Connections);
     }
 
+    /// <summary>Run on the virtual robot, then on a simulator at the real robot's address: the robot gets the same messages.</summary>
+    [Fact]
+    public void AProgram_SendsTheVirtualRobot_WhatItSendsTheSimulator()
+    {
+        using var kit = new VirtualKit();
+        var form = Assert.IsType<MosaicUIForm>(kit.Open("programming"));
+        kit.WaitForVirtualRobot();
+        form.LoadProjectHandle(kit.StoreProject("forward", ForwardAndBeep));
+        string[] RunAndRead(Func<string[]> received)
+        {
+            var before = received().Length;
+            kit.App.Click(form, "BtnRun");
+            kit.FramesUntil(() => kit.Interpreter.IsRunning);
+            kit.FramesUntil(() => !kit.Interpreter.IsRunning);
+            return received()[before..];
+        }
+
+        var toVirtual = RunAndRead(() => kit.VirtualCommands);
+        KestrixContext.Current.RobotKinds.Set(ProConst.MyDevices.Crawler, RobotKind.Real);
+        kit.FramesUntil(() => kit.Link.isConnect() && kit.RealRobot.HasClient);
+        var toSimulator = RunAndRead(() => kit.RealRobot.Received.Where(m => m.Kind == SimMessageKind.Json).Select(m => m.Text.Replace("\n", "")).ToArray());
+
+        Assert.Contains(toVirtual, c => c.Contains("\"MOVE01\""));
+        Assert.Equal(toVirtual, toSimulator);
+    }
+
     [Fact]
     public void TheDriveScreensJoystick_DrivesTheVirtualRobot_UntilItIsLetGo()
     {
