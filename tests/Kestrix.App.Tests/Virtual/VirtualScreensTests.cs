@@ -18,18 +18,30 @@ public sealed class VirtualScreensTests
         </xml>
         """;
 
+    /// <summary>The programming screen connected to the virtual robot, with <see cref="ForwardAndBeep"/> loaded.</summary>
+    private static MosaicUIForm OpenForwardAndBeep(VirtualKit kit)
+    {
+        var form = Assert.IsType<MosaicUIForm>(kit.Open("programming"));
+        kit.WaitForVirtualRobot();
+        form.LoadProjectHandle(kit.StoreProject("forward", ForwardAndBeep));
+        return form;
+    }
+
+    private static void RunToItsEnd(VirtualKit kit, MosaicUIForm form)
+    {
+        kit.App.Click(form, "BtnRun");
+        kit.FramesUntil(() => kit.Interpreter.IsRunning);
+        kit.FramesUntil(() => !kit.Interpreter.IsRunning);
+    }
+
     [Fact]
     public void AProgram_MovesTheVirtualRobot_ItsBuzzerSoundsInTheApp_AndTheStageShowsWhereItIs()
     {
         using var kit = new VirtualKit();
-        var form = Assert.IsType<MosaicUIForm>(kit.Open("programming"));
-        kit.WaitForVirtualRobot();
-        form.LoadProjectHandle(kit.StoreProject("forward", ForwardAndBeep));
+        var form = OpenForwardAndBeep(kit);
         var start = kit.Simulation.Pose;
 
-        kit.App.Click(form, "BtnRun");
-        kit.FramesUntil(() => kit.Interpreter.IsRunning);
-        kit.FramesUntil(() => !kit.Interpreter.IsRunning);
+        RunToItsEnd(kit, form);
 
         var end = kit.Simulation.Pose;
         Assert.True(end.Y - start.Y > 1f, $"the robot went from {start} to {end}");
@@ -46,15 +58,11 @@ public sealed class VirtualScreensTests
     public void AProgram_SendsTheVirtualRobot_WhatItSendsTheSimulator()
     {
         using var kit = new VirtualKit();
-        var form = Assert.IsType<MosaicUIForm>(kit.Open("programming"));
-        kit.WaitForVirtualRobot();
-        form.LoadProjectHandle(kit.StoreProject("forward", ForwardAndBeep));
+        var form = OpenForwardAndBeep(kit);
         string[] RunAndRead(Func<string[]> received)
         {
             var before = received().Length;
-            kit.App.Click(form, "BtnRun");
-            kit.FramesUntil(() => kit.Interpreter.IsRunning);
-            kit.FramesUntil(() => !kit.Interpreter.IsRunning);
+            RunToItsEnd(kit, form);
             return received()[before..];
         }
 
