@@ -162,6 +162,8 @@ public sealed partial class RobotSimulator : IDisposable
             }
             client.NoDelay = true;
             var session = new SimSession(this, client);
+            // Counted before the session runs: whoever sees the client has it in the count too.
+            Interlocked.Increment(ref mConnections);
             SimSession? previous;
             lock (mLock)
             {
@@ -171,7 +173,6 @@ public sealed partial class RobotSimulator : IDisposable
             previous?.Stop();
             session.Start();
             Emit("client connected");
-            Interlocked.Increment(ref mConnections);
         }
     }
 }
