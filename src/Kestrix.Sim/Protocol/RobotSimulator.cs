@@ -162,16 +162,31 @@ public sealed partial class RobotSimulator : IDisposable
             }
             client.NoDelay = true;
             var session = new SimSession(this, client);
-            // Counted before the session runs: whoever sees the client has it in the count too.
-            Interlocked.Increment(ref mConnections);
             SimSession? previous;
             lock (mLock)
             {
                 previous = mSession;
-                mSession = session;
+                mSession = null;
             }
             previous?.Stop();
+            // The session is seen and counted together, once it runs: whoever sees the client sees it
+            // counted, and whoever sees it counted can drop it.
             session.Start();
+            bool kept;
+            lock (mLock)
+            {
+                kept = mRunning;
+                if (kept)
+                {
+                    mSession = session;
+                    Interlocked.Increment(ref mConnections);
+                }
+            }
+            if (!kept)
+            {
+                session.Stop();
+                return;
+            }
             Emit("client connected");
         }
     }
