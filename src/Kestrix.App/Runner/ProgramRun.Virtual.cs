@@ -27,6 +27,21 @@ internal sealed partial class ProgramRun
         return ("127.0.0.1", mVirtual.Port);
     }
 
+    /// <summary>
+    /// The run's time becomes the virtual robot's once the robot has taken the link's connection: a frame
+    /// run before would pass without the robot's heartbeat and replies, and the same run would not repeat.
+    /// </summary>
+    private bool TakeVirtualClock()
+    {
+        if (!RobotSimulator.WaitUntil(() => mVirtual!.HasClient, TimeSpan.FromSeconds(5)))
+        {
+            Report("the virtual robot did not take the connection.");
+            return false;
+        }
+        mClock = new VirtualRunClock(mVirtual!, mLink!);
+        return true;
+    }
+
     /// <summary>Whether the world's goal was reached, and with --pose the final pose, on standard error.</summary>
     private void ReportVirtual()
     {

@@ -113,8 +113,8 @@ internal sealed partial class ProgramRun : IDisposable
             Report($"the robot at {host}:{port} cannot be connected.");
             return false;
         }
-        // The virtual robot's time runs with the run's frames.
-        if (mVirtual != null) mClock = new VirtualRunClock(mVirtual, mLink);
+        // The virtual robot's time runs with the run's frames, from when it has taken the connection.
+        if (mVirtual != null && !TakeVirtualClock()) return false;
         // As the programming screen does on connecting: the mecanum car takes programs in code mode only.
         if (model == ProConst.MyDevices.Mecanum) mLink.SendData(ProConst.ID_none, ProConst.CommandActionType.CodeMode);
         return true;
