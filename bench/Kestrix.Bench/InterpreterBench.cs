@@ -16,6 +16,7 @@ public static partial class InterpreterBench
     private const int Passes = 10_000_000;
     private const int FibN = 20;
     private const int Rounds = 5;
+    private const int ColdRounds = 11;
 
     public static void Run()
     {
@@ -37,7 +38,7 @@ public static partial class InterpreterBench
                 ["fib"] = Write(folder, "fib", BenchPrograms.Fib(FibN)),
                 ["fib0"] = Write(folder, "fib0", BenchPrograms.Fib(0)),
             };
-            var table = new BenchTable($"interpreter: medians of {Rounds} rounds; {MachineLoad.Now()}");
+            var table = new BenchTable($"interpreter: cold medians of {ColdRounds} rounds, warm of {Rounds}; {MachineLoad.Now()}");
             Cold(table, programs, robot.Port, folder);
             Warm(table, programs);
             table.Print();
@@ -56,34 +57,46 @@ public static partial class InterpreterBench
         return path;
     }
 
-    /// <summary>Each program in a fresh process, rounds interleaved so that the machine's load falls on every side alike.</summary>
+    /// <summary>
+    /// Each program in a fresh process beside its empty run, the two in turns (which goes first changes each
+    /// round), every side in each round, so that the machine's load falls on every side and on both runs of a
+    /// pair alike; a program's cost is the median of its runs' differences from their empty runs.
+    /// </summary>
     private static void Cold(BenchTable table, Dictionary<string, string> programs, int port, string folder)
     {
         var kestrix = Path.Combine(AppContext.BaseDirectory, "kestrix");
         var self = Path.Combine(AppContext.BaseDirectory, "Kestrix.Bench");
-        var runs = new List<(string Side, string Program, Func<ProcessStartInfo> Start, string Expected)>();
-        foreach (var (program, passes, expected) in new[] { ("loop", Passes, "1E+07"), ("loop0", 0, "0"), ("fib", FibN, "6765"), ("fib0", 0, "0") })
+        var sides = new[] { "kestrix" }.Concat(ScriptPeers.Engines).ToArray();
+        ProcessStartInfo Start(string side, string program, int n) => side == "kestrix"
+            ? Command(kestrix, folder, "run", programs[n == 0 ? program + "0" : program], "--model", "Mecanum", "--robot", "127.0.0.1:" + port)
+            : Command(self, folder, ScriptPeers.Option, side, program, n.ToString(CultureInfo.InvariantCulture));
+        string Expected(string side, string program, int n) => n == 0 ? "0" : program == "fib" ? "6765" : side == "kestrix" ? "1E+07" : "10000000";
+
+        var runs = new Dictionary<(string Side, string Program), List<double>>();
+        var costs = new Dictionary<(string Side, string Program), List<double>>();
+        for (var round = 0; round < ColdRounds; round++)
         {
-            runs.Add(("kestrix", program, () => Command(kestrix, folder, "run", programs[program], "--model", "Mecanum", "--robot", "127.0.0.1:" + port), expected));
-            foreach (var engine in ScriptPeers.Engines)
+            foreach (var side in sides)
             {
-                var name = program.TrimEnd('0');
-                runs.Add((engine, program, () => Command(self, folder, ScriptPeers.Option, engine, name, passes.ToString(CultureInfo.InvariantCulture)),
-                    expected == "1E+07" ? "10000000" : expected));
+                foreach (var (program, n) in new[] { ("loop", Passes), ("fib", FibN) })
+                {
+                    double Time(int passes) => TimeProcess(Start(side, program, passes), Expected(side, program, passes));
+                    double full, empty;
+                    if (round % 2 == 0) (full, empty) = (Time(n), Time(0));
+                    else (empty, full) = (Time(0), Time(n));
+                    Add(runs, (side, program), full);
+                    Add(runs, (side, program + "0"), empty);
+                    Add(costs, (side, program), full - empty);
+                }
             }
         }
-        var times = runs.ToDictionary(r => (r.Side, r.Program), _ => new List<double>());
-        for (var round = 0; round < Rounds; round++)
-        {
-            foreach (var run in runs) times[(run.Side, run.Program)].Add(TimeProcess(run.Start(), run.Expected));
-        }
-        double Cost(string side, string program) => Harness.Median(times[(side, program)]) - Harness.Median(times[(side, program + "0")]);
-        double Empty(string side) => Harness.Median(times[(side, "loop0")]);
+        double Cost(string side, string program) => Harness.Median(costs[(side, program)]);
 
-        Console.WriteLine("cold, process start to end (median ms): side, empty run, loop, fib");
-        foreach (var side in new[] { "kestrix" }.Concat(ScriptPeers.Engines))
+        Console.WriteLine($"cold, process start to end, medians of {ColdRounds} rounds (ms): side, empty loop, loop, empty fib, fib");
+        foreach (var side in sides)
         {
-            Console.WriteLine($"  {side,-9} empty {Empty(side),6:0}   loop {Harness.Median(times[(side, "loop")]),6:0}   fib {Harness.Median(times[(side, "fib")]),6:0}");
+            Console.WriteLine($"  {side,-9} {Harness.Median(runs[(side, "loop0")]),6:0} {Harness.Median(runs[(side, "loop")]),6:0} " +
+                $"{Harness.Median(runs[(side, "fib0")]),6:0} {Harness.Median(runs[(side, "fib")]),6:0}");
         }
         var fastest = ScriptPeers.Engines.MinBy(e => Cost(e, "loop"))!;
         table.Add("loop 10 M on a global, cold, minus empty run", Cost("kestrix", "loop"), fastest, Cost(fastest, "loop"), "<= 1 (fastest peer)");
@@ -96,6 +109,12 @@ public static partial class InterpreterBench
         {
             table.Add("fib(20) returning procedure, cold, minus fib(0)", Cost("kestrix", "fib"), engine, Cost(engine, "fib"));
         }
+    }
+
+    private static void Add(Dictionary<(string, string), List<double>> times, (string, string) key, double time)
+    {
+        if (!times.TryGetValue(key, out var list)) times[key] = list = new List<double>();
+        list.Add(time);
     }
 
     private static ProcessStartInfo Command(string file, string folder, params string[] args)
