@@ -74,6 +74,18 @@ public sealed partial class UiHost : IDisposable
     /// <summary>Runs the layout pass now, so sizes set by groups and fitters can be read at once.</summary>
     public void ForceLayout() => LayoutRebuilder.ForceRebuildLayoutImmediate(Canvas.Root);
 
+    /// <summary>
+    /// Lays out and lets the backend preload what the first frame will draw (see <see cref="IRenderBackend.Preload"/>),
+    /// drawing nothing: for the thread that builds the interface while the window opens.
+    /// </summary>
+    public void PreloadFirstFrame()
+    {
+        ForceLayout();
+        var list = new DrawList();
+        DrawListBuilder.Build(Canvas, list);
+        Backend.Preload(list);
+    }
+
     private void FrameStart()
     {
         var size = Backend.ScreenSize;

@@ -41,26 +41,28 @@ public static class AppWindow
             Console.Error.WriteLine("Start it from a desktop session, or under a virtual display (for example xvfb-run kestrix).");
             return 1;
         }
-        RaylibBackend backend;
+        var backend = RaylibBackend.Unopened();
+        using var audio = new RaylibAudioBackend();
+        mRunningLoop = context.Loop;
+        var input = new QuitKeyInput(backend, context.Loop);
+        // The interface is built while the window opens: neither needs the other, and each takes about as long.
+        var building = Task.Run(() => Build(context, backend, input, audio));
         try
         {
-            backend = new RaylibBackend(vsync: true);
+            backend.Open(vsync: true);
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
             Console.Error.WriteLine("kestrix: the window could not be opened: " + e.Message);
+            DisposeBuilt(building);
+            backend.Dispose();
             return 1;
         }
-        using var audio = new RaylibAudioBackend();
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
         try
         {
-            var input = new QuitKeyInput(backend, context.Loop);
-            mRunningLoop = context.Loop;
-            using var host = new UiHost(backend, input, context.Loop, backend);
-            context.Audio = audio;
-            AppStart.Start(host);
+            using var host = building.GetAwaiter().GetResult();
             try
             {
                 RunLoop(backend, host, input, audio);
@@ -79,6 +81,37 @@ public static class AppWindow
             backend.Dispose();
         }
         return 0;
+    }
+
+    /// <summary>The host on the window that is opening, the app started on it and what its first frame draws preloaded.</summary>
+    private static UiHost Build(KestrixContext context, RaylibBackend backend, QuitKeyInput input, RaylibAudioBackend audio)
+    {
+        var host = new UiHost(backend, input, context.Loop, backend);
+        try
+        {
+            context.Audio = audio;
+            AppStart.Start(host);
+            host.PreloadFirstFrame();
+            return host;
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Waits for the interface of a window that did not open and lets it go; how it ended no longer matters.</summary>
+    private static void DisposeBuilt(Task<UiHost> building)
+    {
+        try
+        {
+            building.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception e)
+        {
+            Log.Warning("The interface was not built: " + e.Message);
+        }
     }
 
     /// <summary>Ends the app after the current frame instead of the process dying at once; the recovery copy keeps unsaved work.</summary>

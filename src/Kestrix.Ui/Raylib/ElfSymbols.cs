@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.MemoryMappedFiles;
 using System.Text;
 
 namespace Kestrix.Ui;
@@ -10,11 +11,26 @@ internal static class ElfSymbols
     private const int SymbolSize = 24;
 
     /// <summary>The value (address in the file's own layout) of each name found; names absent, or a file that is not such an ELF file, give no entry.</summary>
-    public static Dictionary<string, ulong> Read(string path, IReadOnlyCollection<string> names)
+    public static unsafe Dictionary<string, ulong> Read(string path, IReadOnlyCollection<string> names)
+    {
+        // Mapped, not read: of a library of megabytes only the section headers and the symbol tables are touched.
+        using var file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+        using var view = file.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
+        byte* start = null;
+        view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+        try
+        {
+            return Read(new ReadOnlySpan<byte>(start + view.PointerOffset, (int)Math.Min(int.MaxValue, new FileInfo(path).Length)), names);
+        }
+        finally
+        {
+            view.SafeMemoryMappedViewHandle.ReleasePointer();
+        }
+    }
+
+    private static Dictionary<string, ulong> Read(ReadOnlySpan<byte> span, IReadOnlyCollection<string> names)
     {
         var found = new Dictionary<string, ulong>(StringComparer.Ordinal);
-        var bytes = File.ReadAllBytes(path);
-        var span = bytes.AsSpan();
         // "\x7fELF", 64-bit, little-endian.
         if (span.Length < 64 || span[0] != 0x7F || span[1] != 'E' || span[2] != 'L' || span[3] != 'F' || span[4] != 2 || span[5] != 1) return found;
         var sectionsAt = (long)BinaryPrimitives.ReadUInt64LittleEndian(span[0x28..]);

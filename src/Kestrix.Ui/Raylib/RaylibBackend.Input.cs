@@ -25,7 +25,7 @@ public sealed partial class RaylibBackend
     private Vector2 mLastWindowPosition;
     private bool mRedrawNeeded;
     private bool mLastFocused;
-    private readonly bool mEventsHooked;
+    private bool mEventsHooked;
     private KeyModifiers mHookedModifiers;
 
     /// <summary>The window library's events are taken one by one as they arrive (see <see cref="GlfwInputHook"/>).</summary>

@@ -9,8 +9,7 @@ public sealed partial class RaylibBackend
     private void DrawModel(in DrawCommand command, int height)
     {
         if (mModels.TextureOf(command) is not { } texture || command.Payload is not ModelView view) return;
-        var fade = 1f - RaylibModelRenderer.SplashEffect(view.SplashLevel);
-        var color = command.Color with { A = command.Color.A * fade };
+        var color = command.Color with { A = RaylibModelRenderer.Alpha(command, view) };
         // Render textures hold their rows bottom-up.
         DrawQuad(texture.Id, command.LocalRect, new Rect(0, 1, 1, -1), command.Transform, ToColor(color), height);
     }

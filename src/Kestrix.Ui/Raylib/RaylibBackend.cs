@@ -18,8 +18,28 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
     private Action<Raylib_cs.Image>? mCaptureRequest;
     private bool mDisposed;
 
+    private readonly Vector2 mPlannedSize;
+    private volatile bool mOpen;
+
+    /// <summary>Opens the window at once.</summary>
     public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight, string title = DefaultTitle, bool vsync = true)
+        : this(width, height)
     {
+        Open(title, vsync);
+    }
+
+    private RaylibBackend(int width, int height) => mPlannedSize = new Vector2(width, height);
+
+    /// <summary>
+    /// A backend whose window opens later, with <see cref="Open"/>. Until then its screen is the size asked
+    /// for, so an interface can be built for it on another thread while the window opens.
+    /// </summary>
+    public static RaylibBackend Unopened(int width = DefaultWidth, int height = DefaultHeight) => new(width, height);
+
+    /// <summary>Opens the window at the size the backend was made with; the thread that calls this draws from then on.</summary>
+    public void Open(string title = DefaultTitle, bool vsync = true)
+    {
+        if (mOpen) throw new InvalidOperationException("The window is open already.");
         // The window library cannot recover from a missing display; say so instead of failing natively.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -30,7 +50,7 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, title);
+        Raylib.InitWindow((int)mPlannedSize.X, (int)mPlannedSize.Y, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
         Raylib.SetWindowMinSize(480, 270);
         // Escape belongs to the interface (it cancels editing), not to closing the window.
@@ -38,12 +58,14 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
         // The interface flips y and draws meshes in either winding.
         Rlgl.DisableBackfaceCulling();
         mEventsHooked = GlfwInputHook.TryInstall(this);
+        // Last: another thread that sees the window open sees it whole.
+        mOpen = true;
     }
 
     /// <summary>Colour behind everything, the app's light background.</summary>
     public UiColor BackgroundColor { get; set; } = UiColor.FromHex("#EAF6FF");
 
-    public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    public Vector2 ScreenSize => mOpen ? new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : mPlannedSize;
 
     /// <summary>The refresh rate of the window's monitor; 0 when the display does not say (a virtual display).</summary>
     public int RefreshRate => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -104,6 +126,18 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
         mFonts.EndFrame();
         mModels.EndFrame();
         mScenes.EndFrame();
+    }
+
+    public void Preload(DrawList list)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref readonly var command = ref list[i];
+            if (command.Texture is { } texture) mTextures.Decode(texture);
+            if (command.Sprite is { } sprite) mTextures.Decode(sprite.Texture);
+        }
+        mModels.Preload(list);
+        mFonts.Preload(list);
     }
 
     /// <summary>Draws the list's commands into the current target, <paramref name="height"/> pixels high (y flipped to down).</summary>
@@ -199,6 +233,6 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
         mTextures.Dispose();
         mModels.Dispose();
         mScenes.Dispose();
-        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        if (mOpen && Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }

@@ -30,6 +30,9 @@ internal sealed class RaylibFontAtlases : IDisposable
         public int LastUsedFrame;
         public readonly Dictionary<int, int> GlyphIndex = new();
 
+        /// <summary>Glyphs rasterised for the next upload, or null.</summary>
+        public GlyphPage? Pending;
+
         /// <summary>Pixels from the top of the atlas's line box to the baseline, as the rasteriser placed the glyphs.</summary>
         public int Ascent;
     }
@@ -43,6 +46,25 @@ internal sealed class RaylibFontAtlases : IDisposable
 
     /// <summary>Makes sure every glyph of the frame's texts is in an atlas of the right size.</summary>
     public void Prepare(DrawList list)
+    {
+        foreach (var (face, pixelHeight, state, atlas) in Needed(list))
+        {
+            atlas.LastUsedFrame = mFrame;
+            if (atlas.Version != state.Version) Load(face, pixelHeight, state, atlas);
+        }
+    }
+
+    /// <summary>Rasterises the glyphs the list's texts need, so that the next <see cref="Prepare"/> only uploads them; needs no window.</summary>
+    public void Preload(DrawList list)
+    {
+        foreach (var (face, pixelHeight, state, atlas) in Needed(list))
+        {
+            if (atlas.Version != state.Version && atlas.Pending?.Version != state.Version) Rasterise(face, pixelHeight, state, atlas);
+        }
+    }
+
+    /// <summary>The atlases the list's texts draw from, each once; the characters they need are added to their faces.</summary>
+    private List<(FontFace Face, int PixelHeight, FaceState State, Atlas Atlas)> Needed(DrawList list)
     {
         mNeeded.Clear();
         for (var i = 0; i < list.Count; i++)
@@ -58,6 +80,7 @@ internal sealed class RaylibFontAtlases : IDisposable
                 mNeeded.Add((glyph.Face, glyph.Face.GetRasterPixelHeight(em)));
             }
         }
+        var needed = new List<(FontFace, int, FaceState, Atlas)>(mNeeded.Count);
         foreach (var (face, pixelHeight) in mNeeded)
         {
             var state = mFaces[face];
@@ -66,9 +89,9 @@ internal sealed class RaylibFontAtlases : IDisposable
                 atlas = new Atlas();
                 state.Atlases[pixelHeight] = atlas;
             }
-            atlas.LastUsedFrame = mFrame;
-            if (atlas.Version != state.Version) Load(face, pixelHeight, state, atlas);
+            needed.Add((face, pixelHeight, state, atlas));
         }
+        return needed;
     }
 
     public Atlas? Get(FontFace face, int pixelHeight)
@@ -87,6 +110,7 @@ internal sealed class RaylibFontAtlases : IDisposable
             {
                 if (mFrame - atlas.LastUsedFrame < EvictAfterFrames) continue;
                 if (atlas.Version >= 0) Raylib.UnloadFont(atlas.Font);
+                atlas.Pending?.Dispose();
                 state.Atlases.Remove(size);
             }
         }
@@ -105,14 +129,22 @@ internal sealed class RaylibFontAtlases : IDisposable
     private static unsafe void Load(FontFace face, int pixelHeight, FaceState state, Atlas atlas)
     {
         if (atlas.Version >= 0) Raylib.UnloadFont(atlas.Font);
-        var points = state.Wanted.Where(face.HasGlyph).ToArray();
-        atlas.Font = Raylib.LoadFontFromMemory(face.FileType, face.Data, pixelHeight, points, points.Length);
-        atlas.Version = state.Version;
+        if (atlas.Pending?.Version != state.Version) Rasterise(face, pixelHeight, state, atlas);
+        var page = atlas.Pending!;
+        atlas.Pending = null;
+        atlas.Font = page.Upload() ?? Raylib.LoadFontFromMemory(face.FileType, face.Data, pixelHeight, page.Points, page.Points.Length);
+        atlas.Version = page.Version;
         atlas.GlyphIndex.Clear();
         for (var i = 0; i < atlas.Font.GlyphCount; i++) atlas.GlyphIndex[atlas.Font.Glyphs[i].Value] = i;
         // The rasteriser's line top sits at ascender × (pixel height / (ascender − descender)), truncated.
         atlas.Ascent = (int)(face.Ascender * (pixelHeight / (float)(face.Ascender - face.Descender)));
         Raylib.SetTextureFilter(atlas.Font.Texture, TextureFilter.Bilinear);
+    }
+
+    private static void Rasterise(FontFace face, int pixelHeight, FaceState state, Atlas atlas)
+    {
+        atlas.Pending?.Dispose();
+        atlas.Pending = GlyphPage.Rasterise(face, pixelHeight, state.Wanted.Where(face.HasGlyph).ToArray(), state.Version);
     }
 
     public void Dispose()
@@ -122,6 +154,7 @@ internal sealed class RaylibFontAtlases : IDisposable
             foreach (var atlas in state.Atlases.Values)
             {
                 if (atlas.Version >= 0) Raylib.UnloadFont(atlas.Font);
+                atlas.Pending?.Dispose();
             }
             state.Atlases.Clear();
         }

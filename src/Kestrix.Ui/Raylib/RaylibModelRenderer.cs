@@ -35,7 +35,7 @@ internal sealed class RaylibModelRenderer : IDisposable
         for (var i = 0; i < list.Count; i++)
         {
             ref readonly var command = ref list[i];
-            if (command.Kind != DrawCommandKind.Model || command.Payload is not ModelView view) continue;
+            if (command.Kind != DrawCommandKind.Model || command.Payload is not ModelView view || Alpha(command, view) <= 0f) continue;
             var scale = new Vector2(command.Transform.M11, command.Transform.M12).Length();
             var width = Math.Clamp((int)MathF.Ceiling(command.LocalRect.Width * scale * Supersample), 8, MaxTextureSize);
             var height = Math.Clamp((int)MathF.Ceiling(command.LocalRect.Height * scale * Supersample), 8, MaxTextureSize);
@@ -43,6 +43,19 @@ internal sealed class RaylibModelRenderer : IDisposable
             if (target.LastUsed == mFrame) continue;
             target.LastUsed = mFrame;
             Render(view, target);
+        }
+    }
+
+    /// <summary>Builds the triangles of every model view of the list that has none yet; needs no window.</summary>
+    public void Preload(DrawList list)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            ref readonly var command = ref list[i];
+            if (command.Kind != DrawCommandKind.Model || command.Payload is not ModelView view || mTargets.ContainsKey(view)) continue;
+            var target = new Target();
+            BuildGeometry(view, target);
+            mTargets[view] = target;
         }
     }
 
@@ -69,7 +82,8 @@ internal sealed class RaylibModelRenderer : IDisposable
     private Target Ensure(ModelView view, int width, int height)
     {
         if (mTargets.TryGetValue(view, out var target) && target.Width == width && target.Height == height) return target;
-        if (target != null) Raylib.UnloadRenderTexture(target.Texture);
+        // A target preloaded before the window opened has its triangles and no texture yet.
+        if (target is { Width: > 0 }) Raylib.UnloadRenderTexture(target.Texture);
         target ??= new Target();
         target.Texture = Raylib.LoadRenderTexture(width, height);
         Raylib.SetTextureFilter(target.Texture.Texture, TextureFilter.Bilinear);
@@ -81,12 +95,7 @@ internal sealed class RaylibModelRenderer : IDisposable
 
     private static void Render(ModelView view, Target target)
     {
-        if (target.Geometry == null || target.GeometryVersion != view.GeometryVersion)
-        {
-            target.Geometry = ModelGeometry.Build(view.Primitives);
-            target.GeometryVersion = view.GeometryVersion;
-        }
-        var geometry = target.Geometry;
+        var geometry = BuildGeometry(view, target);
         var splash = SplashEffect(view.SplashLevel);
         var aspect = target.Width / (float)target.Height;
         var halfFov = view.FieldOfView * 0.5f * MathF.PI / 180f;
@@ -128,6 +137,19 @@ internal sealed class RaylibModelRenderer : IDisposable
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
     }
+
+    private static ModelGeometry BuildGeometry(ModelView view, Target target)
+    {
+        if (target.Geometry == null || target.GeometryVersion != view.GeometryVersion)
+        {
+            target.Geometry = ModelGeometry.Build(view.Primitives);
+            target.GeometryVersion = view.GeometryVersion;
+        }
+        return target.Geometry;
+    }
+
+    /// <summary>How opaque the view's texture is drawn: a model at the start of its splash is not seen, and not rendered either.</summary>
+    public static float Alpha(in DrawCommand command, ModelView view) => command.Color.A * (1f - SplashEffect(view.SplashLevel));
 
     /// <summary>How strongly the splash shows: eased, so the last small levels of a fade are invisible.</summary>
     public static float SplashEffect(float level)

@@ -7,6 +7,7 @@ namespace Kestrix.Ui;
 internal sealed class RaylibTextures : IDisposable
 {
     private readonly List<UiTexture> mUploaded = new();
+    private readonly Dictionary<UiTexture, (int Version, RlImage Image)> mDecoded = new(ReferenceEqualityComparer.Instance);
     private TurboJpegDecoder? mJpeg;
     private bool mJpegLooked;
 
@@ -22,6 +23,16 @@ internal sealed class RaylibTextures : IDisposable
         texture.BackendHandle = uploaded;
         texture.BackendVersion = texture.Version;
         return uploaded;
+    }
+
+    /// <summary>Decodes a picture that is not uploaded yet, so that its upload has only the pixels to send; needs no window.</summary>
+    public unsafe void Decode(UiTexture texture)
+    {
+        if (texture.BackendHandle != null || texture.Pixels != null || mDecoded.ContainsKey(texture)) return;
+        // JPEG pictures (camera frames) are decoded as they arrive, by the faster decoder when there is one.
+        if (texture.EncodedData is not { Length: > 4 } encoded || encoded[0] != 0x89 || encoded[1] != (byte)'P') return;
+        var image = Raylib.LoadImageFromMemory(".png", encoded);
+        if (image.Data != null) mDecoded[texture] = (texture.Version, image);
     }
 
     /// <summary>The new texture for the content; the stale one is either refilled in place or unloaded.</summary>
@@ -44,16 +55,27 @@ internal sealed class RaylibTextures : IDisposable
                 return ForScaling(Raylib.LoadTextureFromImage(view));
             }
         }
+        if (mDecoded.Remove(texture, out var decoded))
+        {
+            if (decoded.Version == texture.Version) return UploadDecoded(decoded.Image, texture);
+            Raylib.UnloadImage(decoded.Image);
+        }
         if (texture.EncodedData is not { Length: > 4 } encoded) return default;
         var type = encoded[0] == 0x89 && encoded[1] == (byte)'P' ? ".png" : encoded[0] == 0xFF && encoded[1] == 0xD8 ? ".jpg" : ".png";
         if (type == ".jpg") LastJpegDecoder = "raylib";
         image = Raylib.LoadImageFromMemory(type, encoded);
-        texture.DecodeFailed = image.Data == null;
         if (image.Data == null)
         {
+            texture.DecodeFailed = true;
             Log.Warning($"Texture \"{texture.Name}\" could not be decoded.");
             return default;
         }
+        return UploadDecoded(image, texture);
+    }
+
+    private static Texture2D UploadDecoded(RlImage image, UiTexture texture)
+    {
+        texture.DecodeFailed = false;
         try
         {
             return ForScaling(Raylib.LoadTextureFromImage(image));
@@ -110,6 +132,8 @@ internal sealed class RaylibTextures : IDisposable
             texture.BackendVersion = -1;
         }
         mUploaded.Clear();
+        foreach (var (_, image) in mDecoded.Values) Raylib.UnloadImage(image);
+        mDecoded.Clear();
         mJpeg?.Dispose();
         mJpeg = null;
         mJpegLooked = false;

@@ -11,6 +11,15 @@ public interface IRenderBackend
     /// <summary>Draws the frame's list; called after the list is built, when it differs from the last one drawn.</summary>
     void Render(DrawList list);
 
+    /// <summary>
+    /// Does now, on the calling thread, what drawing <paramref name="list"/> will need and no window does
+    /// (decoding its pictures, building its models' triangles): safe while the window is still opening on
+    /// another thread, never while it draws.
+    /// </summary>
+    void Preload(DrawList list)
+    {
+    }
+
     /// <summary>The backend wants the next frame drawn even when it looks the same (a screenshot is due).</summary>
     bool RedrawRequested => false;
 }
