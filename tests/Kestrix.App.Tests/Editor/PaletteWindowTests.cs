@@ -130,6 +130,8 @@ public sealed class PaletteWindowTests
         var offset = grab - pattern.ViewTransform.LocalPointToScreenPoint(Vector2.Zero);
         input.Down(grab);
         for (var i = 1; i <= 5; i++) input.MoveTo(grab - new Vector2(0, host.Canvas.CanvasToScreen(new Vector2(0, 40 * i)).Y));
+        // The pull closed the palette: the program comes back from beside it.
+        input.Wait(WorkspaceView.MoveAsideSeconds + 0.05f);
         var drop = start.ViewTransform.LocalPointToScreenPoint(new Vector2(4, -start.Height - 4)) + offset;
         var from = input.Position;
         for (var i = 1; i <= 6; i++) input.MoveTo(Vector2.Lerp(from, drop, i / 6f));

@@ -64,29 +64,38 @@ public sealed class ToolboxPullTests : IDisposable
         mKit.Input.Up();
     }
 
-    // The palette opens beside the program: a stack it would cover moves aside, and stays clear of the
-    // palette when a wider one opens; the opaque palette then shows nothing of the program through it.
+    // The palette opens beside the program: a stack it would cover moves aside, to a place counted from
+    // where it stood when another category opens (a wider or a narrower one); the opaque palette shows
+    // nothing of the program through it; a stack clear of the palette stays where it is.
     [Fact]
     public void ThePaletteOpensBesideTheProgramNeverOverIt()
     {
         mKit.Load("""<xml><block type="event_click_begin" id="START1" x="420" y="200"></block></xml>""");
         var start = mKit.View.GetBlockView(mKit.Workspace.GetBlockById("START1")!)!;
+        var home = start.ViewTransform.GetScreenRect().XMin;
         var palette = ((ClassicToolbox)mKit.Toolbox).BlockScrollList!;
-        foreach (var category in new[] { "MOTION", "CONTROL" })
+        var gap = mKit.Host.Canvas.UnitsToPixels(WorkspaceView.PaletteGap);
+        foreach (var category in new[] { "MOTION", "CONTROL", "MOTION" })
         {
             mKit.Open(category);
             mKit.Input.Wait(WorkspaceView.MoveAsideSeconds + 0.05f);
             var paletteRight = palette.GetScreenRect().XMax;
             var startLeft = start.ViewTransform.GetScreenRect().XMin;
-            Assert.True(startLeft >= paletteRight, $"{category}: the start block at {startLeft} lies under the palette ending at {paletteRight}");
+
+            Assert.Equal(paletteRight + gap, startLeft, 1f);
             Assert.Equal(1f, palette.GetComponent<Image>()!.Color.A);
         }
-        // A stack clear of the palette stays where it is.
-        var left = start.ViewTransform.GetScreenRect().XMin;
         mKit.Toolbox.HideBlockCategory();
+        mKit.Input.Wait(WorkspaceView.MoveAsideSeconds + 0.05f);
+        Assert.Equal(home, start.ViewTransform.GetScreenRect().XMin, 0.5f);
+
+        mKit.Load("""<xml><block type="event_click_begin" id="START1" x="1300" y="200"></block></xml>""");
+        start = mKit.View.GetBlockView(mKit.Workspace.GetBlockById("START1")!)!;
+        var left = start.ViewTransform.GetScreenRect().XMin;
         mKit.Open("MOTION");
         mKit.Input.Wait(WorkspaceView.MoveAsideSeconds + 0.05f);
-        Assert.Equal(left, start.ViewTransform.GetScreenRect().XMin, 1f);
+        Assert.Equal(left, start.ViewTransform.GetScreenRect().XMin, 0.5f);
+        Assert.False(mKit.View.IsAside);
     }
 
     // With a mouse the palette still scrolls: by the wheel over a block, by a drag on empty palette space.

@@ -88,7 +88,7 @@ internal sealed class ProgrammingKit : IDisposable
         var entry = toolbox.GetMenuToggle(category)!.Element;
         ScrollIntoView(entry.Parent!.Parent!, entry, entry.Rect.Height);
         Input.Click(entry);
-        // The program moves aside for the palette; the drop aims at where it comes to rest.
+        // The program moves aside for the palette.
         Input.Wait(WorkspaceView.MoveAsideSeconds + 0.05f);
         var list = toolbox.GetCategoryList(category)!;
         var pattern = list.Children.Select(c => c.GetComponent<BlockView>()).OfType<BlockView>().First(v => v.BlockType == blockType);
@@ -96,10 +96,12 @@ internal sealed class ProgrammingKit : IDisposable
         ScrollIntoView(toolbox.BlockScrollList!, pattern.ViewTransform, pattern.Height);
         var grab = pattern.ViewTransform.LocalPointToScreenPoint(new Vector2(16, -pattern.Height / 2));
         var offset = grab - pattern.ViewTransform.LocalPointToScreenPoint(Vector2.Zero);
-        var target = form.WorkspaceView.GetBlockView(under)!;
-        var drop = target.ViewTransform.LocalPointToScreenPoint(new Vector2(4, -target.Height - 4)) + offset;
         Input.Down(grab);
         for (var i = 1; i <= 4; i++) Input.MoveTo(grab + new Vector2(60 * i, 0));
+        // The pull closed the palette and the program comes back; the drop aims at where it comes to rest.
+        Input.Wait(WorkspaceView.MoveAsideSeconds + 0.05f);
+        var target = form.WorkspaceView.GetBlockView(under)!;
+        var drop = target.ViewTransform.LocalPointToScreenPoint(new Vector2(4, -target.Height - 4)) + offset;
         var from = Input.Position;
         for (var i = 1; i <= 6; i++) Input.MoveTo(Vector2.Lerp(from, drop, i / 6f));
         Input.Up(drop);

@@ -49,11 +49,8 @@ public abstract partial class BaseToolbox
     // While the palette is open the bin reaches over it, so a block dropped back onto the palette goes too.
     private void CoverPalette(UIElement bin)
     {
-        var reach = OpenPalette?.Rect.Width ?? 0f;
-        var size = new Vector2(reach, 0);
-        if (bin.SizeDelta == size) return;
-        bin.SizeDelta = size;
-        bin.AnchoredPosition = new Vector2(reach / 2, 0);
+        var size = new Vector2(Element.Rect.Width + (OpenPalette?.Rect.Width ?? 0f), 0);
+        if (bin.SizeDelta != size) bin.SizeDelta = size;
     }
 
     /// <summary>
@@ -112,11 +109,19 @@ public abstract partial class BaseToolbox
     // Another block may be on its way to the bin while one falls in.
     private bool IsDragging() => Element.Canvas?.Host?.EventSystem.IsDragging == true || mPickedBlockView != null;
 
-    /// <summary>The bin over the toolbox column: a red panel with a bin drawn in white, hidden until a drag.</summary>
-    public static UIElement CreateBinArea(UIElement parent)
+    /// <summary>
+    /// The bin over the toolbox column of <paramref name="width"/> on the left of <paramref name="parent"/>:
+    /// a red panel with a bin drawn in white, hidden until a drag.
+    /// </summary>
+    public static UIElement CreateBinArea(UIElement parent, float width)
     {
-        var bin = new UIElement("BinArea", parent);
-        bin.Stretch();
+        var bin = new UIElement("BinArea", parent)
+        {
+            AnchorMin = new Vector2(0, 0),
+            AnchorMax = new Vector2(0, 1),
+            Pivot = new Vector2(0, 0.5f),
+            SizeDelta = new Vector2(width, 0),
+        };
         var image = bin.AddComponent<Image>();
         image.Color = UiColor.FromHex("#F0524F").WithAlpha(0.9f);
         image.RaycastTarget = false;

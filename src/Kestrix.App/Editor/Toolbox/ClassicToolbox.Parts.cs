@@ -12,6 +12,9 @@ public partial class ClassicToolbox
     public const float MenuEntryHeight = 96f;
     public const float MinFlyoutWidth = 400f;
 
+    /// <summary>The flyout ends at least this far from its layer's right edge.</summary>
+    public const float FlyoutMargin = 16f;
+
     /// <summary>The toolbox column's background, behind the menu.</summary>
     public static readonly UiColor ColumnColor = UiColor.FromHex("#F4F9FF");
 
@@ -125,17 +128,24 @@ public partial class ClassicToolbox
         return entry;
     }
 
-    /// <summary>The flyout: a white panel right of the column, holding one category's list at a time.</summary>
+    /// <summary>
+    /// The flyout: a white panel right of the column, holding one category's list at a time. It lies in the
+    /// editor's overlay, under the bin and a dragged block, so it draws over whatever the screen puts
+    /// over the coding area.
+    /// </summary>
     private void BuildFlyout(UIElement column)
     {
-        var flyout = new UIElement("BlockScrollList", column)
+        var layer = WorkspaceView?.Overlay ?? throw new InvalidOperationException("The toolbox lies in no workspace view.");
+        // The overlay's left edge is the column's.
+        var flyout = new UIElement("BlockScrollList", layer)
         {
-            AnchorMin = new Vector2(1, 0),
-            AnchorMax = new Vector2(1, 1),
+            AnchorMin = new Vector2(0, 0),
+            AnchorMax = new Vector2(0, 1),
             Pivot = new Vector2(0, 0.5f),
             SizeDelta = new Vector2(MinFlyoutWidth, 0),
-            AnchoredPosition = Vector2.Zero,
+            AnchoredPosition = new Vector2(column.Rect.Width, 0),
         };
+        flyout.SetAsFirstSibling();
         // Opaque: nothing of the program shows through the palette.
         var background = flyout.AddComponent<Image>();
         background.Color = UiColor.White;

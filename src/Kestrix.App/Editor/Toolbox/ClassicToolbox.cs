@@ -39,7 +39,6 @@ public partial class ClassicToolbox : BaseToolbox
             mMenuList[name] = toggle;
         }
         BuildBinEntry();
-        m_BinArea?.SetAsLastSibling();
     }
 
     public override void ShowBlockCategory(string name)
@@ -78,6 +77,8 @@ public partial class ClassicToolbox : BaseToolbox
         if (mMenuList.TryGetValue(name, out var toggle)) toggle.SetIsOnWithoutNotify(false);
         m_BlockScrollList?.SetActive(false);
         mActiveCategory = null;
+        // The program comes back from beside the palette.
+        WorkspaceView?.ReturnFromPalette();
     }
 
     /// <summary>Picking a block closes the flyout, so the coding area is free for the drop.</summary>
@@ -104,17 +105,24 @@ public partial class ClassicToolbox : BaseToolbox
 
     protected override void RefreshList(UIElement list) => RebuildListNow(list);
 
-    /// <summary>The scroll list takes the list's preferred width and shows it.</summary>
+    /// <summary>
+    /// The scroll list takes the list's preferred width as far as its layer has room and shows it; a list
+    /// wider than that room scrolls sideways too.
+    /// </summary>
     private void FitScrollList(UIElement list)
     {
         LayoutPatternList(list);
-        if (m_BlockScrollList == null) return;
-        var width = MathF.Max(MinFlyoutWidth, PreferredListWidth(list));
-        var size = m_BlockScrollList.SizeDelta;
+        var flyout = m_BlockScrollList;
+        if (flyout == null) return;
+        var preferred = MathF.Max(MinFlyoutWidth, PreferredListWidth(list));
+        var room = flyout.Parent!.Rect.Width - flyout.AnchoredPosition.X - FlyoutMargin;
+        var width = MathF.Min(preferred, MathF.Max(room, MinFlyoutWidth));
+        if (scrollPanel != null) scrollPanel.Horizontal = width < preferred;
+        var size = flyout.SizeDelta;
         if (size.X == width) return;
-        m_BlockScrollList.SizeDelta = size with { X = width };
+        flyout.SizeDelta = size with { X = width };
         // A wider palette still stands beside the program.
-        WorkspaceView?.KeepClearOf(m_BlockScrollList);
+        WorkspaceView?.KeepClearOf(flyout);
     }
 
     /// <summary>The category's menu title: its message, or the key itself (logged) when the messages lack it.</summary>

@@ -50,7 +50,6 @@ public class ScratchToolbox : BaseToolbox
             mMenuList[name] = toggle;
         }
         PlaceListBelowMenu(mConfig.BlockCategoryList.Count);
-        m_BinArea?.SetAsLastSibling();
     }
 
     /// <summary>Moves the list's top edge below the grid of <paramref name="count"/> entries in two columns.</summary>

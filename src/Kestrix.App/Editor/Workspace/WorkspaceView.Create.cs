@@ -8,6 +8,15 @@ public partial class WorkspaceView
     /// <summary>Width of the toolbox column on the left, in canvas units.</summary>
     public const float DefaultToolboxWidth = 360f;
 
+    public const string OverlayName = "Overlay";
+
+    /// <summary>
+    /// Where the toolbox's palette, its bin and a dragged block are drawn, in this order: stretched over the
+    /// editor, above the coding area and the toolbox column. A screen may move it above its own controls
+    /// over the coding area, keeping its left, top and bottom edges on the editor's.
+    /// </summary>
+    public UIElement? Overlay { get; private set; }
+
     /// <summary>Size of the coding area; blocks live anywhere on it and the view pans freely.</summary>
     public static readonly Vector2 CodingAreaSize = new(20000, 20000);
 
@@ -53,17 +62,17 @@ public partial class WorkspaceView
         scrollRect.Content = area;
         scrollRect.Viewport = scroll;
 
-        // The toolbox column draws over the coding area, and its bin over both.
+        // The toolbox column draws over the coding area; its palette, its bin and a dragged block over both.
         toolboxRect.SetAsLastSibling();
-        var bin = BaseToolbox.CreateBinArea(toolboxRect);
+        var overlay = new UIElement(OverlayName, root);
+        overlay.Stretch();
+        var bin = BaseToolbox.CreateBinArea(overlay, DefaultToolboxWidth);
 
         var box = toolbox(toolboxRect);
         box.m_BinArea = bin;
 
-        // A dragged block is drawn above the toolbox and its bin, on an unclipped copy of the coding area.
-        var dragLayer = new UIElement("DragLayer", root);
-        dragLayer.Stretch();
-        var dragArea = new UIElement("DragArea", dragLayer)
+        // A dragged block is drawn above the palette and the bin, on an unclipped copy of the coding area.
+        var dragArea = new UIElement("DragArea", overlay)
         {
             AnchorMin = area.AnchorMin,
             AnchorMax = area.AnchorMax,
@@ -75,6 +84,7 @@ public partial class WorkspaceView
         view.m_Toolbox = box;
         view.m_CodingArea = area;
         view.m_DragArea = dragArea;
+        view.Overlay = overlay;
         view.m_StatusView = status;
         view.m_RunBtn = runButton;
         scroll.AddComponent<CodingAreaBackground>().View = view;

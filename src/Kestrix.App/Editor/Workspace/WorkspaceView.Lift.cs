@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kestrix.Ui;
 
 namespace Tessel;
@@ -13,16 +14,37 @@ public partial class WorkspaceView
     /// </summary>
     public void Lift(BlockView view)
     {
+        if (!PlaceDragArea()) return;
+        view.Element.SetParent(m_DragArea!, false);
+    }
+
+    /// <summary>Lays the drag area over the coding area: placed beside it, then moved to its layer keeping its place.</summary>
+    private bool PlaceDragArea()
+    {
         var area = m_CodingArea;
         var lifted = m_DragArea;
-        if (area == null || lifted == null || area.Parent == null || lifted.Parent == null) return;
-        // Lay the drag area over the coding area: placed beside it, then moved to its layer keeping its place.
+        if (area == null || lifted == null || area.Parent == null || lifted.Parent == null) return false;
         var layer = lifted.Parent;
         lifted.SetParent(area.Parent, false);
         lifted.AnchoredPosition = area.AnchoredPosition;
         lifted.LocalScale = area.LocalScale;
         lifted.SetParent(layer, true);
-        view.Element.SetParent(lifted, false);
+        return true;
+    }
+
+    /// <summary>
+    /// The coding area moved by <paramref name="by"/> (its parent's units) under a drag: the drag area
+    /// follows it, and the dragged blocks keep their places on the screen, under the pointer.
+    /// </summary>
+    private void FollowCodingArea(Vector2 by)
+    {
+        var lifted = m_DragArea;
+        if (lifted == null || lifted.ChildCount == 0 || !PlaceDragArea()) return;
+        var inArea = by / lifted.LocalScale.X;
+        foreach (var child in lifted.Children)
+        {
+            if (child.GetComponent<BlockView>() is { } view) view.XY -= inArea;
+        }
     }
 
     /// <summary>Puts a lifted view back on the coding area, on top of the other blocks.</summary>

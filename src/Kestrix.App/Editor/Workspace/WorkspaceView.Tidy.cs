@@ -50,21 +50,53 @@ public partial class WorkspaceView
         MarkCullingDirty();
     }
 
-    /// <summary>Zooms and pans so the whole program shows in the coding area's view; false without blocks.</summary>
+    /// <summary>The screen's own controls that float over the coding area (zoom, undo, the stage's tab, ...); zoom to fit keeps clear of them.</summary>
+    public Func<IEnumerable<UIElement>>? ControlsOver { get; set; }
+
+    /// <summary>
+    /// Zooms and pans so the whole program shows in the part of the coding area's view that no control
+    /// covers; false without blocks.
+    /// </summary>
     public bool ZoomToFit()
     {
         var area = m_CodingArea;
         var view = ScrollView?.Viewport ?? ScrollView?.Element;
         if (area == null || view == null || ProgramBounds() is not { } bounds) return false;
         ScrollView?.StopMovement();
-        var viewSize = view.Rect.Size;
+        var room = FreeRoom(view);
         var wanted = new Vector2(bounds.Width + 2 * TidyMargin, bounds.Height + 2 * TidyMargin);
-        var zoom = Math.Clamp(MathF.Min(viewSize.X / wanted.X, viewSize.Y / wanted.Y), FitMinZoom, MaxZoom);
+        var zoom = Math.Clamp(MathF.Min(room.Width / wanted.X, room.Height / wanted.Y), FitMinZoom, MaxZoom);
         area.LocalScale = new Vector2(zoom, zoom);
-        var centre = view.TransformPoint(view.Rect.Center);
+        var centre = view.TransformPoint(room.Center);
         var programCentre = area.TransformPoint(bounds.Center);
         area.Position += centre - programCentre;
         MarkCullingDirty();
         return true;
+    }
+
+    /// <summary>
+    /// The part of <paramref name="view"/> (in its own coordinates) that none of the controls over it covers:
+    /// each control in sight is cut off along the view's edge nearest to it. The whole view when that
+    /// leaves too little.
+    /// </summary>
+    public Rect FreeRoom(UIElement view)
+    {
+        var whole = view.Rect;
+        var (left, right, bottom, top) = (whole.XMin, whole.XMax, whole.YMin, whole.YMax);
+        foreach (var control in ControlsOver?.Invoke() ?? [])
+        {
+            if (!control.ActiveInHierarchy) continue;
+            var c = AreaRectOf(view, control);
+            if (c.XMax <= whole.XMin || c.XMin >= whole.XMax || c.YMax <= whole.YMin || c.YMin >= whole.YMax) continue;
+            // How much of the view each edge would give up to leave the control out.
+            var (fromLeft, fromRight, fromBottom, fromTop) = (c.XMax - whole.XMin, whole.XMax - c.XMin, c.YMax - whole.YMin, whole.YMax - c.YMin);
+            var least = MathF.Min(MathF.Min(fromLeft, fromRight), MathF.Min(fromBottom, fromTop));
+            if (least == fromRight) right = MathF.Min(right, c.XMin);
+            else if (least == fromTop) top = MathF.Min(top, c.YMin);
+            else if (least == fromBottom) bottom = MathF.Max(bottom, c.YMax);
+            else left = MathF.Max(left, c.XMax);
+        }
+        var minimum = 2 * TidyMargin;
+        return right - left < minimum || top - bottom < minimum ? whole : Rect.FromMinMax(new Vector2(left, bottom), new Vector2(right, top));
     }
 }

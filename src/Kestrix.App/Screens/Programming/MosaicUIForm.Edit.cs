@@ -98,10 +98,17 @@ public sealed partial class MosaicUIForm
         }
     }
 
-    /// <summary>The keyboard's editor commands, when nothing above the editor (a pop-up, a dialog, a text box) has the keyboard.</summary>
+    /// <summary>The keyboard's editor commands and Escape, when nothing above the editor (a pop-up, a dialog, a text box) has the keyboard.</summary>
     private void OnShortcut(KeyEventData key)
     {
         if (!IsShown || !EditorHasTheKeyboard()) return;
+        // Escape closes an open palette.
+        if (key.Key == UiKey.Escape && WorkspaceView?.Toolbox is { ActiveCategory: not null } toolbox)
+        {
+            key.Used = true;
+            toolbox.HideBlockCategory();
+            return;
+        }
         var command = EditShortcuts.Command(key);
         if (command == null) return;
         key.Used = true;

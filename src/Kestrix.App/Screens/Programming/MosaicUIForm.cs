@@ -80,6 +80,7 @@ public sealed partial class MosaicUIForm : BaseUIForm, IUnsavedWork
         WorkspaceView.AddRunCodeListener(OnRunStarting);
         BlockContent = WorkspaceView.CodingArea;
         CreateStage();
+        RaiseEditorOverlay(editor);
 
         newProjXml = Resources.LoadText(NewProjectResource) ?? "<xml></xml>";
         if (!Resources.Exists(NewProjectResource)) Log.Warning($"MosaicUIForm: no new-project template \"{NewProjectResource}\".");
