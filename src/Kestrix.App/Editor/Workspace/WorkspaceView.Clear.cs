@@ -78,7 +78,7 @@ public partial class WorkspaceView
     /// <paramref name="view"/> lies under <paramref name="cover"/>: at most as far as keeps every stack in
     /// sight inside the view, and not at all when the cover leaves no room beside it.
     /// </summary>
-    private static float AsideDistance(UIElement area, Rect view, Rect cover)
+    private float AsideDistance(UIElement area, Rect view, Rect cover)
     {
         var needed = 0f;
         var rightmost = float.MinValue;
