@@ -24,6 +24,8 @@ public sealed class PaletteRoomTests
         if (!stage) kit.App.Click(form, "HideBtn");
         var id = kit.Store.CreatProject((int)kit.Model, program, "Mine");
         form.LoadProjectHandle(new ProjectInfo { ID = id, ProjName = "Mine", data = program, ModelId = (int)kit.Model });
+        // A variable, so the variables palette holds blocks.
+        form.WorkspaceView!.Workspace!.CreateVariable("n");
         kit.App.Frame();
         Assert.Equal(stage, form.Stage!.OccupiedWidth > 0);
         return (form, (ClassicToolbox)form.WorkspaceView!.Toolbox!);
@@ -51,13 +53,14 @@ public sealed class PaletteRoomTests
         kit.Input.Wait(WorkspaceView.MoveAsideSeconds + 0.05f);
     }
 
-    // Beside the stage the coding area has no room for the motion palette's long blocks, so the program
-    // stays; beside the narrower control palette it moves, as far as it stays in sight. With the stage
-    // hidden it moves clear of either. However the palette closes (its entry again, a pull, Escape),
-    // the program is back where it stood, and opening it again and again moves it no further.
+    // Beside the stage the coding area has no room for the program beside the motion or the control
+    // palette, so the program stays; beside the narrow variables palette it moves clear. With the stage
+    // hidden it moves clear of each. However the palette closes (its entry again, a pull, Escape), the
+    // program is back where it stood, and opening it again and again moves it no further.
     [Theory]
     [InlineData(true, "MOTION", false)]
-    [InlineData(true, "CONTROL", true)]
+    [InlineData(true, "CONTROL", false)]
+    [InlineData(true, ToolboxBlockCategory.Variable, true)]
     [InlineData(false, "MOTION", true)]
     [InlineData(false, "CONTROL", true)]
     public void TheProgramStandsAsideOnlyWhileThePaletteIsOpen_AndNeverOutOfSight(bool stage, string category, bool moves)
@@ -77,8 +80,9 @@ public sealed class PaletteRoomTests
             Assert.True(program.XMax <= viewport.XMax + 0.5f, $"{close}: the program reaches {program.XMax}, beyond the coding area's end at {viewport.XMax}");
             Assert.Equal(moves, start.XMin > home.XMin + 1);
             Assert.Equal(moves, view.IsAside);
-            // Clear of the palette unless clearing it would push the program out of sight.
-            if (start.XMin < palette.XMax + gap - 0.5f) Assert.True(program.XMax + palette.XMax + gap - start.XMin > viewport.XMax - gap);
+            // Moved clear of the palette, or not at all as clearing it would push the program out of sight.
+            if (moves) Assert.Equal(palette.XMax + gap, start.XMin, 0.5f);
+            else Assert.True(program.XMax + palette.XMax + gap - start.XMin > viewport.XMax - gap);
 
             switch (close)
             {

@@ -31,9 +31,10 @@ public partial class WorkspaceView
 
     /// <summary>
     /// Moves the program to the right, with a short ease-out, so that no stack in sight lies under
-    /// <paramref name="cover"/> (the palette that opens beside the coding area), as far as the visible
-    /// coding area has room: no stack in sight is pushed past its right edge, so with too little room the
-    /// program moves less, or stays. The distance counts from where the program stood before the palette
+    /// <paramref name="cover"/> (the palette that opens beside the coding area), when the visible coding
+    /// area has room for that: no stack in sight is pushed past its right edge. Without the room the
+    /// program stays, as a move that leaves the stacks' left ends under the palette would show nothing of
+    /// where a block joins them. The distance counts from where the program stood before the palette
     /// opened (also while it is on its way back), so another category or a wider list moves it to a new
     /// place, not further each time.
     /// </summary>
@@ -75,8 +76,8 @@ public partial class WorkspaceView
 
     /// <summary>
     /// How far, in the coding area's units, the program moves right so that no stack in sight of
-    /// <paramref name="view"/> lies under <paramref name="cover"/>: at most as far as keeps every stack in
-    /// sight inside the view, and not at all when the cover leaves no room beside it.
+    /// <paramref name="view"/> lies under <paramref name="cover"/>; nothing when that would push a stack in
+    /// sight out of the view.
     /// </summary>
     private float AsideDistance(UIElement area, Rect view, Rect cover)
     {
@@ -93,8 +94,7 @@ public partial class WorkspaceView
             if (bounds.YMax < cover.YMin || bounds.YMin > cover.YMax || bounds.XMax < cover.XMin) continue;
             needed = MathF.Max(needed, cover.XMax + PaletteGap - bounds.XMin);
         }
-        if (needed <= 0f || cover.XMax + PaletteGap >= view.XMax) return 0f;
-        return MathF.Min(needed, MathF.Max(0f, view.XMax - PaletteGap - rightmost));
+        return needed > 0f && needed <= view.XMax - PaletteGap - rightmost ? needed : 0f;
     }
 
     private static Rect Shifted(Rect rect, Vector2 by) => Rect.FromMinMax(rect.Min + by, rect.Max + by);
