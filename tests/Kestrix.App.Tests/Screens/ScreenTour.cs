@@ -67,6 +67,7 @@ internal static class ScreenTour
             Drive(kit, model, Show<BaseUIForm>, Look);
             Programming(kit, model, Look, thorough);
             Console(kit, model, Look);
+            Stage(kit, model, Show<BaseUIForm>, Look);
         }
         app.Click(menu, nameof(ProConst.MyDevices.Crawler));
     }
@@ -238,6 +239,44 @@ internal static class ScreenTour
         app.Frame(2);
         if (kit.Notice.IsShown) kit.Click(kit.Notice, "cancelBtn");
         app.Frame(2);
+    }
+
+    /// <summary>
+    /// With the virtual robot: the programming screen's stage, its world chooser, top view and world editor
+    /// with the pieces it adds, and the driving screen's stage; then the real robot again.
+    /// </summary>
+    private static void Stage(ProgrammingKit kit, ProConst.MyDevices model, Func<string, BaseUIForm> show, Action<string> look)
+    {
+        var kinds = KestrixContext.Current.RobotKinds;
+        kinds.Set(model, RobotKind.Virtual);
+        var form = kit.Open();
+        var stage = form.Stage!;
+        look($"stage-{model}");
+        kit.Click(form, StagePanel.WorldButtonName);
+        Assert.True(stage.OpenMenu?.IsOpen);
+        look($"stage-{model}-worlds");
+        stage.OpenMenu!.Close();
+        kit.Click(form, "ViewBtn");
+        look($"stage-{model}-top");
+        kit.Click(form, "EditBtn");
+        look($"stage-{model}-editor");
+        kit.Click(form, "AddBtn");
+        Assert.True(stage.OpenMenu?.IsOpen);
+        look($"stage-{model}-add");
+        stage.OpenMenu!.Close();
+        kit.Click(form, "DoneBtn");
+        kit.Click(form, "ViewBtn");
+        kit.Click(form, "BtnBack");
+        kit.App.Frame(2);
+        if (kit.Notice.IsShown) kit.Click(kit.Notice, "cancelBtn");
+        if (model != ProConst.MyDevices.Mecanum)
+        {
+            var drive = show(FunMenuUIForm.ControlScreenOf(model));
+            look($"drive-{model}-stage");
+            drive.CloseUIForm();
+        }
+        kinds.Set(model, RobotKind.Real);
+        kit.App.Frame(2);
     }
 
     /// <summary>Every label a menu of the programming screen can show, in the words the screen uses.</summary>

@@ -15,6 +15,7 @@ public static class StageWidgets
     /// <summary>Size of a tool: a round icon button over its label.</summary>
     public static readonly Vector2 ToolSize = new(112, 128);
     public const float ToolDisc = 88f;
+    public const float ToolLabelMinSize = 16f;
 
     /// <summary>An element placed by its top-left corner in its parent's top-left.</summary>
     public static UIElement TopLeft(string name, UIElement parent, Vector2 at, Vector2 size) =>
@@ -89,9 +90,11 @@ public static class StageWidgets
         var label = new UIElement("Label", root)
         {
             AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0),
-            AnchoredPosition = new Vector2(0, 0), SizeDelta = new Vector2(8, 36),
+            AnchoredPosition = new Vector2(0, 0), SizeDelta = new Vector2(0, 36),
         };
         var text = Label(label, 22, Dark, TextAnchor.MiddleCenter);
+        // A long word shrinks within its own tool's width instead of running into the next label.
+        text.MinFontSize = ToolLabelMinSize;
         UILocalization.ShowKey(text, labelKey);
         var button = rim.AddComponent<Button>();
         button.TargetGraphic = faceImage;
