@@ -41,7 +41,8 @@ public static class DragBench
         view.BuildViews();
         input.Frame();
         build.Stop();
-        if (stacks > 0) Console.WriteLine($"{"build views of " + stacks * StackHeight + " blocks",-48} {build.Elapsed.TotalMilliseconds:0.#} ms");
+        // One run on code not compiled yet: a cold figure, not a median (the editor bench has the warm medians).
+        if (stacks > 0) Console.WriteLine($"{"build views of " + stacks * StackHeight + " blocks, cold (one run)",-48} {build.Elapsed.TotalMilliseconds:0.#} ms");
 
         var dragged = view.GetBlockView(view.Workspace!.GetBlockById(draggedId)!)!;
         var area = view.CodingArea!;

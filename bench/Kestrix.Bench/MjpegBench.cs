@@ -9,7 +9,8 @@ namespace Kestrix.Bench;
 /// A 640×480 camera stream at 25 fps from a local server through the reader, the frame hand-over and the
 /// camera texture, frames stepped at 60 a second: the decode+show time per shown frame (goal at most 10 ms,
 /// a quarter of the 40 ms interval) and the share of received frames shown (goal at least 99 %); then the
-/// JPEG decoder against libjpeg-turbo on the same frames (goal within 1.5×).
+/// JPEG decoders against libjpeg-turbo on the same frames: the app's decoder and the fallback it takes
+/// where libturbojpeg is not installed, each with its own ratio (goal within 1.5×).
 /// </summary>
 public static partial class MjpegBench
 {
@@ -242,8 +243,11 @@ public static partial class MjpegBench
         Console.WriteLine("    " + Spread("raylib LoadImageFromMemory (+ UnloadImage)", ours));
         Console.WriteLine("    " + Spread("libturbojpeg tjDecompress2 (buffer reused)", theirs));
         Console.WriteLine("    " + Spread($"backend's decoder ({BackendDecoderName})", backend));
-        Console.WriteLine($"    ratio of medians, raylib vs libturbojpeg {Harness.Median(ours) / Harness.Median(theirs):0.00}×");
-        Console.WriteLine($"    ratio of medians, backend ({BackendDecoderName}) vs libturbojpeg {Harness.Median(backend) / Harness.Median(theirs):0.00}×   (goal <= 1.5×)");
+        // Each decoder the app can take against libturbojpeg itself: where libturbojpeg is missing, the app falls back to raylib's.
+        var table = new BenchTable($"camera decoders: medians of {ours.Count} decodes each, in turns; {MachineLoad.Now()}");
+        table.Add($"app's decoder ({BackendDecoderName})", Harness.Median(backend), "tjDecompress2", Harness.Median(theirs), "<= 1.5");
+        table.Add("fallback decoder (raylib LoadImageFromMemory)", Harness.Median(ours), "tjDecompress2", Harness.Median(theirs), "<= 1.5");
+        table.Print();
     }
 
     private static unsafe double MeanDifference(TurboJpeg turbo, byte[] jpeg, ref byte[] buffer)

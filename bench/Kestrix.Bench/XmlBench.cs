@@ -34,11 +34,7 @@ public static class XmlBench
     {
         Log.ConsoleEnabled = false;
         Mosaic.Dispose();
-        foreach (var definitions in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "blocks", "common"), "*.json"))
-        {
-            BlockFactory.Instance.AddJsonDefinitions(File.ReadAllText(definitions));
-        }
-        BlockFactory.Instance.AddJsonDefinitions(Definitions);
+        LoadDefinitions();
 
         var workspace = Build();
         var text = Xml.DomToText(Xml.WorkspaceToDom(workspace));
@@ -109,11 +105,7 @@ public static class XmlBench
         if (reader == "model")
         {
             Log.ConsoleEnabled = false;
-            foreach (var definitions in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "blocks", "common"), "*.json"))
-            {
-                BlockFactory.Instance.AddJsonDefinitions(File.ReadAllText(definitions));
-            }
-            BlockFactory.Instance.AddJsonDefinitions(Definitions);
+            LoadDefinitions();
         }
         var watch = System.Diagnostics.Stopwatch.StartNew();
         if (reader == "model") Read(File.ReadAllText(file));
@@ -133,6 +125,31 @@ public static class XmlBench
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         return double.Parse(output.Trim(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// The bench's 5,000-block program as the app saves it (the programming screen's text of the
+    /// workspace, ids kept), and the same program with its first stack moved: two saves of one project.
+    /// </summary>
+    public static (string First, string Moved) SavedPrograms()
+    {
+        LoadDefinitions();
+        var workspace = Build();
+        var first = Xml.DomToText(Xml.WorkspaceToDom(workspace, false));
+        var top = workspace.GetTopBlocks(false)[0];
+        top.XY += new System.Numerics.Vector2(10, 0);
+        var moved = Xml.DomToText(Xml.WorkspaceToDom(workspace, false));
+        workspace.Dispose();
+        return (first, moved);
+    }
+
+    private static void LoadDefinitions()
+    {
+        foreach (var definitions in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "blocks", "common"), "*.json"))
+        {
+            BlockFactory.Instance.AddJsonDefinitions(File.ReadAllText(definitions));
+        }
+        BlockFactory.Instance.AddJsonDefinitions(Definitions);
     }
 
     private static Workspace Build()
