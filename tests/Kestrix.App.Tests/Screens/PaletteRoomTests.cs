@@ -13,15 +13,16 @@ namespace Kestrix.Tests.Screens;
 /// </summary>
 public sealed class PaletteRoomTests
 {
-    private const string Program = """
-        <xml><block type="event_click_begin" id="START1" x="60" y="140"><next><block type="motion_move_stop"></block></next></block></xml>
-        """;
+    /// <summary>The start block and one block under it, at <paramref name="y"/> on the coding area.</summary>
+    private static string Program(int y = 300) =>
+        $"""<xml><block type="event_click_begin" x="60" y="{y}"><next><block type="motion_move_stop"></block></next></block></xml>""";
 
-    private static (MosaicUIForm Form, ClassicToolbox Toolbox) Open(VirtualKit kit, bool stage, string program = Program)
+    private static (MosaicUIForm Form, ClassicToolbox Toolbox) Open(VirtualKit kit, bool stage, string? program = null)
     {
         var form = Assert.IsType<MosaicUIForm>(kit.Open("programming"));
         kit.App.Frame();
         if (!stage) kit.App.Click(form, "HideBtn");
+        program ??= Program();
         var id = kit.Store.CreatProject((int)kit.Model, program, "Mine");
         form.LoadProjectHandle(new ProjectInfo { ID = id, ProjName = "Mine", data = program, ModelId = (int)kit.Model });
         // A variable, so the variables palette holds blocks.
@@ -45,6 +46,12 @@ public sealed class PaletteRoomTests
         return Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
+    private static bool Under(UIElement control, Rect block)
+    {
+        var c = Screen(control);
+        return c.XMin < block.XMax - 0.5f && c.XMax > block.XMin + 0.5f && c.YMin < block.YMax - 0.5f && c.YMax > block.YMin + 0.5f;
+    }
+
     private static void Toggle(VirtualKit kit, ClassicToolbox toolbox, string category)
     {
         var entry = toolbox.GetMenuToggle(category)!.Element;
@@ -54,19 +61,21 @@ public sealed class PaletteRoomTests
     }
 
     // Beside the stage the coding area has no room for the program beside the motion or the control
-    // palette, so the program stays; beside the narrow variables palette it moves clear. With the stage
-    // hidden it moves clear of each. However the palette closes (its entry again, a pull, Escape), the
-    // program is back where it stood, and opening it again and again moves it no further.
+    // palette, so the program stays; beside the narrow variables palette it moves clear, unless that
+    // would take it under the speed chooser. With the stage hidden it moves clear of each. However the
+    // palette closes (its entry again, a pull, Escape), the program is back where it stood, and opening
+    // it again and again moves it no further.
     [Theory]
-    [InlineData(true, "MOTION", false)]
-    [InlineData(true, "CONTROL", false)]
-    [InlineData(true, ToolboxBlockCategory.Variable, true)]
-    [InlineData(false, "MOTION", true)]
-    [InlineData(false, "CONTROL", true)]
-    public void TheProgramStandsAsideOnlyWhileThePaletteIsOpen_AndNeverOutOfSight(bool stage, string category, bool moves)
+    [InlineData(true, "MOTION", 300, false)]
+    [InlineData(true, "CONTROL", 300, false)]
+    [InlineData(true, ToolboxBlockCategory.Variable, 300, true)]
+    [InlineData(true, ToolboxBlockCategory.Variable, 100, false)]
+    [InlineData(false, "MOTION", 300, true)]
+    [InlineData(false, "CONTROL", 300, true)]
+    public void TheProgramStandsAsideOnlyWhileThePaletteIsOpen_AndNeverOutOfSight(bool stage, string category, int y, bool moves)
     {
         using var kit = new VirtualKit();
-        var (form, toolbox) = Open(kit, stage);
+        var (form, toolbox) = Open(kit, stage, Program(y));
         var view = form.WorkspaceView!;
         var home = StartBlock(form);
         var viewport = Screen(view.ScrollView!.Element);
@@ -78,11 +87,16 @@ public sealed class PaletteRoomTests
             var program = ProgramOnScreen(form);
             var start = StartBlock(form);
             Assert.True(program.XMax <= viewport.XMax + 0.5f, $"{close}: the program reaches {program.XMax}, beyond the coding area's end at {viewport.XMax}");
+            Assert.DoesNotContain(form.WorkspaceView!.ControlsOver!().Where(c => c.ActiveInHierarchy), c => Under(c, program));
             Assert.Equal(moves, start.XMin > home.XMin + 1);
             Assert.Equal(moves, view.IsAside);
-            // Moved clear of the palette, or not at all as clearing it would push the program out of sight.
+            // Moved clear of the palette, or not at all as clearing it would push the program out of sight or under a control.
             if (moves) Assert.Equal(palette.XMax + gap, start.XMin, 0.5f);
-            else Assert.True(program.XMax + palette.XMax + gap - start.XMin > viewport.XMax - gap);
+            else
+            {
+                var clear = program with { X = program.X + palette.XMax + gap - start.XMin };
+                Assert.True(clear.XMax > viewport.XMax - gap || form.WorkspaceView!.ControlsOver!().Any(c => c.ActiveInHierarchy && Under(c, clear)));
+            }
 
             switch (close)
             {
@@ -202,12 +216,7 @@ public sealed class PaletteRoomTests
         {
             var block = Screen(view.GetBlockView(top)!.ViewTransform);
             Assert.True(viewport.Contains(block.Min) && viewport.Contains(block.Max), $"{top.Type} at {block} is out of view");
-            foreach (var control in controls)
-            {
-                var c = Screen(control);
-                var under = c.XMin < block.XMax - 0.5f && c.XMax > block.XMin + 0.5f && c.YMin < block.YMax - 0.5f && c.YMax > block.YMin + 0.5f;
-                Assert.False(under, $"{top.Type} at {block} lies under {control.Name} at {c}");
-            }
+            foreach (var control in controls) Assert.False(Under(control, block), $"{top.Type} at {block} lies under {control.Name}");
         }
     }
 }

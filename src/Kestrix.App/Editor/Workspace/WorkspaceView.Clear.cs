@@ -32,7 +32,8 @@ public partial class WorkspaceView
     /// <summary>
     /// Moves the program to the right, with a short ease-out, so that no stack in sight lies under
     /// <paramref name="cover"/> (the palette that opens beside the coding area), when the visible coding
-    /// area has room for that: no stack in sight is pushed past its right edge. Without the room the
+    /// area has room for that: no stack in sight is pushed past its right edge, nor under a control of the
+    /// screen's over the coding area (the speed chooser, the zoom buttons, ...). Without the room the
     /// program stays, as a move that leaves the stacks' left ends under the palette would show nothing of
     /// where a block joins them. The distance counts from where the program stood before the palette
     /// opened (also while it is on its way back), so another category or a wider list moves it to a new
@@ -49,7 +50,7 @@ public partial class WorkspaceView
         var scale = area.LocalScale.X;
         // From where the program is to where it stood, in the coding area's units.
         var back = new Vector2((area.Position.X - home.X) / scale, 0);
-        var shift = AsideDistance(area, Shifted(AreaRectOf(area, view), back), Shifted(AreaRectOf(area, cover), back));
+        var shift = AsideDistance(area, Shifted(AreaRectOf(area, view), back), Shifted(AreaRectOf(area, cover), back), back);
         if (mAsideHome == null && shift <= 0f) return;
         ScrollView?.StopMovement();
         mAsideHome = home;
@@ -77,25 +78,36 @@ public partial class WorkspaceView
     /// <summary>
     /// How far, in the coding area's units, the program moves right so that no stack in sight of
     /// <paramref name="view"/> lies under <paramref name="cover"/>; nothing when that would push a stack in
-    /// sight out of the view.
+    /// sight out of the view or under one of the screen's controls over it.
     /// </summary>
-    private float AsideDistance(UIElement area, Rect view, Rect cover)
+    private float AsideDistance(UIElement area, Rect view, Rect cover, Vector2 back)
     {
         var needed = 0f;
-        var rightmost = float.MinValue;
+        var inSight = new List<Rect>();
         for (var i = 0; i < area.ChildCount; i++)
         {
             var top = area.GetChild(i);
             if (top.GetComponent<BlockView>() is not { Block: not null } || !top.ActiveSelf) continue;
             var bounds = MeasureStack(top);
             if (!Overlaps(bounds, view)) continue;
-            rightmost = MathF.Max(rightmost, bounds.XMax);
+            inSight.Add(bounds);
             // Stacks above, below or wholly left of the palette are not covered by it.
             if (bounds.YMax < cover.YMin || bounds.YMin > cover.YMax || bounds.XMax < cover.XMin) continue;
             needed = MathF.Max(needed, cover.XMax + PaletteGap - bounds.XMin);
         }
-        return needed > 0f && needed <= view.XMax - PaletteGap - rightmost ? needed : 0f;
+        if (needed <= 0f) return 0f;
+        var controls = (ControlsOver?.Invoke() ?? []).Where(c => c.ActiveInHierarchy).Select(c => Shifted(AreaRectOf(area, c), back)).ToList();
+        var by = new Vector2(needed, 0);
+        foreach (var bounds in inSight)
+        {
+            var moved = Shifted(bounds, by);
+            if (moved.XMax > view.XMax - PaletteGap) return 0f;
+            if (controls.Any(c => Covers(c, moved) && !Covers(c, bounds))) return 0f;
+        }
+        return needed;
     }
+
+    private static bool Covers(Rect a, Rect b) => a.XMin < b.XMax && a.XMax > b.XMin && a.YMin < b.YMax && a.YMax > b.YMin;
 
     private static Rect Shifted(Rect rect, Vector2 by) => Rect.FromMinMax(rect.Min + by, rect.Max + by);
 

@@ -50,7 +50,7 @@ public partial class WorkspaceView
         MarkCullingDirty();
     }
 
-    /// <summary>The screen's own controls that float over the coding area (zoom, undo, the stage's tab, ...); zoom to fit keeps clear of them.</summary>
+    /// <summary>The screen's own controls that float over the coding area (zoom, undo, the stage's tab, ...): zoom to fit and the program moving aside for the palette keep clear of them.</summary>
     public Func<IEnumerable<UIElement>>? ControlsOver { get; set; }
 
     /// <summary>
