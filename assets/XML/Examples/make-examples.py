@@ -42,16 +42,6 @@ def wait(seconds):
 STOP = block("motion_move_stop")
 
 
-def square(forward, turn, sides):
-    if sides:
-        # The mecanum car slides along the four sides without turning.
-        body = [move(d, "150", "1") for d in forward]
-    else:
-        body = [move(forward, "150", "1"), move(turn, "150", "0.5")]
-    times = "1" if sides else "4"
-    return program([block("controls_repeat", {"TIMES": times}, statements={"DO": body}), STOP])
-
-
 def avoid(forward, back, turn):
     near = block("logic_compare", {"OP": "LT"}, {"A": '<block type="sensing_ultrasonic_value"></block>', "B": num(20)})
     check = block("controls_ifelse", values={"IF0": near[0] + near[1]},
@@ -87,20 +77,39 @@ def servo_wave():
     ])
 
 
-# The worlds' examples, timed for the virtual robot: at speed 150 the crawler drives 18 cm/s and turns
-# 60 degrees a second, the robot car 24 cm/s and 90, the mecanum car 21 cm/s (its speed table is in
+# The examples that drive shapes are timed for the virtual robot: at speed 150 the crawler drives 18 cm/s and
+# turns 60 degrees a second, the robot car 24 cm/s and 90, the mecanum car 21 cm/s (its speed table is in
 # src/Kestrix.Sim/Robots/RobotModels.cs). Each move also lasts the 0.07 s its acknowledgement and its
 # stop take to travel.
 FORWARD, BACK, LEFT, RIGHT = "1", "2", "3", "4"
 M_FORWARD, M_BACK, M_LEFT, M_RIGHT = "1010", "0101", "0110", "1001"
 CM_PER_SECOND = {"Crawler": 18, "RobotCar": 24, "Mecanum": 21}
+DEGREES_PER_SECOND = {"Crawler": 60, "RobotCar": 90}
 LATENCY = 0.07
-QUARTER_TURN = {"Crawler": f"{1.5 - LATENCY:.2f}", "RobotCar": f"{1.0 - LATENCY:.2f}"}
+QUARTER_TURN = {model: f"{90 / rate - LATENCY:.2f}" for model, rate in DEGREES_PER_SECOND.items()}
+# Long enough sides that the square takes the robot 60 cm away, as the open floor's goal asks.
+SQUARE_SIDE = 50
+
+
+def drive_time(model, cm):
+    return f"{max(0.05, cm / CM_PER_SECOND[model] - LATENCY):.2f}"
 
 
 def drive(model, cm, direction):
-    seconds = max(0.05, cm / CM_PER_SECOND[model] - LATENCY)
-    return move(direction, "150", f"{seconds:.2f}")
+    return move(direction, "150", drive_time(model, cm))
+
+
+def square(model):
+    """Four equal sides: the tracked and wheeled robots turn right a quarter at each corner, the mecanum
+    car slides along the four sides without turning."""
+    side = drive_time(model, SQUARE_SIDE)
+    if model == "Mecanum":
+        body = [move(d, "150", side) for d in (M_FORWARD, M_RIGHT, M_BACK, M_LEFT)]
+        times = "1"
+    else:
+        body = [move(FORWARD, "150", side), move(RIGHT, "150", QUARTER_TURN[model])]
+        times = "4"
+    return program([block("controls_repeat", {"TIMES": times}, statements={"DO": body}), STOP])
 
 
 def route(model, legs):
@@ -201,11 +210,11 @@ WORLD_EXAMPLES = {
 }
 
 EXAMPLES = {
-    "Crawler": [("Drive a square", square("1", "4", False)), ("Avoid obstacles", avoid("1", "2", "4")),
+    "Crawler": [("Drive a square", square("Crawler")), ("Avoid obstacles", avoid("1", "2", "4")),
                 ("Light show", light_show()), ("Play a tune", tune())],
-    "RobotCar": [("Drive a square", square("1", "4", False)), ("Avoid obstacles", avoid("1", "2", "4")),
+    "RobotCar": [("Drive a square", square("RobotCar")), ("Avoid obstacles", avoid("1", "2", "4")),
                  ("Light show", light_show()), ("Play a tune", tune())],
-    "Mecanum": [("Drive a square", square(["1010", "1001", "0101", "0110"], None, True)),
+    "Mecanum": [("Drive a square", square("Mecanum")),
                 ("Avoid obstacles", avoid("1010", "0101", "1001")), ("Servo wave", servo_wave())],
 }
 

@@ -51,6 +51,29 @@ public sealed class VirtualRunTests : IDisposable
         Assert.Contains("kestrix run: goal reached: " + BuiltInWorlds.Get(world).Goal.Text, error);
     }
 
+    /// <summary>
+    /// "Drive a square" on the open floor: out at least the floor's 60 cm and back, facing as it started.
+    /// A wrong turn time misses by a whole 30-45 degrees a corner; the tolerance leaves each of the four
+    /// turns the frame (1/60 s) and physics step (10 ms) a timed move may run beyond the table's time,
+    /// under 3 degrees at 90 degrees a second, and the few cm that puts the last corner aside.
+    /// </summary>
+    [Theory]
+    [InlineData(ProConst.MyDevices.Crawler)]
+    [InlineData(ProConst.MyDevices.RobotCar)]
+    [InlineData(ProConst.MyDevices.Mecanum)]
+    public void DriveASquareComesBackToItsStartFacingTheSameWay(ProConst.MyDevices model)
+    {
+        var example = ExampleProjects.Of(model).Single(e => e.ProjName == "Drive a square");
+        var (code, _, error, simulation) = Run(example.Data, "--virtual", "--model", model.ToString(), "--pose");
+        Assert.True(code == 0, error);
+        var start = BuiltInWorlds.Get(BuiltInWorlds.Open).Start;
+        var pose = simulation.Pose;
+        Assert.True(simulation.GoalReached, $"{model} ended at {pose}, never 60 cm away or not back within 15 cm");
+        Assert.True(MathF.Sqrt(MathF.Pow(pose.X - start.X, 2) + MathF.Pow(pose.Y - start.Y, 2)) < 8f, $"{model} ended at {pose}");
+        var turned = ((pose.Heading - start.Heading) % 360 + 540) % 360 - 180;
+        Assert.InRange(turned, -10f, 10f);
+    }
+
     /// <summary>A timed move through the robot link, in the virtual robot's time: distance (cm) or turn (degrees) within 5% of the table.</summary>
     [Theory]
     [InlineData(ProConst.MyDevices.Crawler, "1", 250, 2, 60f, 0f)]
