@@ -114,7 +114,8 @@ public sealed class InputInjector : IInputSource
     /// <summary>Wheel movement at the current position for one frame.</summary>
     public void Scroll(Vector2 delta)
     {
-        mPending.Enqueue(f => f.AddScroll(delta));
+        var at = mPosition;
+        mPending.Enqueue(f => f.AddScroll(at, delta));
         Frame();
     }
 

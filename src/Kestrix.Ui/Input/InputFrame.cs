@@ -68,7 +68,11 @@ public sealed class InputFrame
 
     public void AddText(string text) => mEvents.Add(new InputEvent(InputEventKind.Text, PointerPosition, Text: text));
 
-    public void AddScroll(Vector2 delta) => mEvents.Add(new InputEvent(InputEventKind.Scroll, PointerPosition, Scroll: delta));
+    /// <summary>
+    /// A wheel step with the pointer at <paramref name="position"/>: it goes to what is there, wherever
+    /// the pointer is at the end of the frame.
+    /// </summary>
+    public void AddScroll(Vector2 position, Vector2 delta) => mEvents.Add(new InputEvent(InputEventKind.Scroll, position, Scroll: delta));
 
     /// <summary>The secondary button went down at <paramref name="position"/>.</summary>
     public void AddContextClick(Vector2 position) => mEvents.Add(new InputEvent(InputEventKind.ContextClick, position));

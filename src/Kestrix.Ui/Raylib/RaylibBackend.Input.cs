@@ -56,7 +56,7 @@ public sealed partial class RaylibBackend
                 case InputEventKind.PointerUp: frame.AddRelease(e.Position); break;
                 case InputEventKind.Key: frame.AddKey(e.Key!); break;
                 case InputEventKind.Text: frame.AddText(e.Text!); break;
-                case InputEventKind.Scroll: frame.AddScroll(e.Scroll); break;
+                case InputEventKind.Scroll: frame.AddScroll(e.Position, e.Scroll); break;
                 case InputEventKind.ContextClick: frame.AddContextClick(e.Position); break;
             }
         }

@@ -8,7 +8,7 @@ namespace Kestrix.Tests.Ui;
 /// <summary>
 /// A real window (under Xvfb when there is no display) given input faster than its frames: quick clicks,
 /// wheel steps and key taps all sent while no frame runs, so each burst reaches the window system
-/// between two frames. Every one must arrive.
+/// between two frames. Every one must arrive, where the pointer was.
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("Category", "Window")]
@@ -30,6 +30,7 @@ public sealed class RaylibInputWindowTests
         using var host = new UiHost(backend, backend, new FrameLoop(), backend);
         var root = host.Canvas.Root;
         var counter = Box("Target", root, new Vector2(100, 100), new Vector2(600, 400)).AddComponent<Counter>();
+        var list = Box("List", root, new Vector2(100, 600), new Vector2(600, 400)).AddComponent<Counter>();
         var fieldBox = Box("Field", root, new Vector2(900, 100), new Vector2(800, 120));
         var field = fieldBox.AddComponent<InputField>();
         field.TextComponent = new UIElement("Text", fieldBox) { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One }.AddComponent<Text>();
@@ -42,6 +43,14 @@ public sealed class RaylibInputWindowTests
         AppSmokeTests.Run("xdotool", "click", "--repeat", "4", "--delay", "1", "4");
         StepUntil(host, () => counter.Clicks >= 3 && counter.Wheel >= 4, "three clicks and four wheel steps");
         Assert.Equal(3, counter.Clicks);
+        Assert.Equal(4f, counter.Wheel);
+
+        // Wheel steps with no press in their frame go where the pointer is, not to a corner of the window.
+        MoveTo(window, host, new Vector2(400, 800));
+        StepUntil(host, () => host.EventSystem.Hovered == list.Element, "the pointer over the list");
+        AppSmokeTests.Run("xdotool", "click", "--repeat", "3", "--delay", "1", "5");
+        StepUntil(host, () => list.Wheel <= -3, "three wheel steps on the list");
+        Assert.Equal(-3f, list.Wheel);
         Assert.Equal(4f, counter.Wheel);
 
         MoveTo(window, host, new Vector2(1300, 160));

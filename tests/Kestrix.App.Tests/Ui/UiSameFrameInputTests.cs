@@ -75,12 +75,13 @@ public class UiSameFrameInputTests
     {
         using var kit = new UiTestKit();
         var counter = kit.Box("List", 0, 0, 400, 400).AddComponent<WheelCounter>();
-        kit.Input.MoveTo(new Vector2(200, 200));
+        var at = new Vector2(200, 200);
+        kit.Input.MoveTo(at);
         kit.Input.Custom(f =>
         {
-            f.AddScroll(new Vector2(0, 1));
-            f.AddScroll(new Vector2(0, 1));
-            f.AddScroll(new Vector2(0, -1));
+            f.AddScroll(at, new Vector2(0, 1));
+            f.AddScroll(at, new Vector2(0, 1));
+            f.AddScroll(at, new Vector2(0, -1));
         });
         Assert.Equal(new[] { 1f, 1f, -1f }, counter.Steps);
     }
