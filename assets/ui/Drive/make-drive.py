@@ -96,7 +96,10 @@ def drive_screen(title_key):
                 {"name": "Bottom", "anchorMin": [0, 0], "anchorMax": [1, 0], "pivot": [0.5, 0], "size": [0, 300],
                  "components": [{"type": "Image", "color": "#FFFFFF88", "raycastTarget": False}]}]},
             round_button("closeBtn", "back", [32, -32], [0, 1], [0, 1]),
-            {"name": "Title", "anchor": [0, 1], "pivot": [0, 0.5], "position": [176, -88], "size": [900, 80],
+            # From the back button to the Record bar at its widest (864 wide, 312 from the right edge): a long
+            # title shrinks on a narrow (4:3) window rather than run under the bar.
+            {"name": "Title", "anchorMin": [0, 1], "anchorMax": [1, 1], "pivot": [0, 0.5], "position": [176, -88],
+             "size": [-(176 + 312 + 864 + 24), 80],
              "components": [{"type": "Text", "fontSize": 44, "color": "#24324A", "alignment": "MiddleLeft", "wrap": False,
                              "overflow": "ShrinkToFit", "minFontSize": 28, "raycastTarget": False},
                             {"type": "UILocalization", "key": title_key}]},
