@@ -253,6 +253,16 @@ def header():
                           "size": [-88, 0], "components": [text(30, MUTED)]}]}
 
 
+def empty_note():
+    """Under "My projects" while the robot has none: a line that tells how a project gets there."""
+    return {"name": "ProjectEmpty", "size": [1120, 72],
+            "components": [{"type": "LayoutElement", "preferredHeight": 72, "minHeight": 72}],
+            "children": [{"name": "label", "anchorMin": [0, 0], "anchorMax": [1, 1], "pivot": [0, 0.5], "position": [72, 0],
+                          "size": [-88, -8],
+                          "components": [text(28, MUTED, wrap=True, label=True),
+                                         loc("Nothing saved yet. Save a program and it shows here.")]}]}
+
+
 def editor_icon(name, color, size=56, **place):
     return icon("EditorIcon", name, color, size, **place)
 
@@ -327,3 +337,4 @@ write("ProjectListUIForm.json", "The project list: examples first, then the stor
 write("UIPrefabs/Items/ProjectItem.json", "A row of the project list: icon, name, and the edit button with rename and delete.", item())
 write("FilePickerUIForm.json", "The app's own folder and file picker: folders and files of one folder, a name box when saving.", picker())
 write("UIPrefabs/Items/ProjectHeader.json", "A heading between the examples and the stored projects of the list.", header())
+write("UIPrefabs/Items/ProjectEmpty.json", "The line under \"My projects\" while the robot has no saved project.", empty_note())

@@ -93,6 +93,39 @@ public sealed class ProgrammingScreenTests : IDisposable
         Assert.False(again.NeedSave);
     }
 
+    /// <summary>A robot with nothing saved: under "My projects" a line, in the child's language, tells how a project gets there, until one does.</summary>
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ja")]
+    public void AnEmptyMyProjectsTellsHowAProjectGetsThere(string language)
+    {
+        var kit = mKit = new ProgrammingKit(language: language);
+        const string key = "Nothing saved yet. Save a program and it shows here.";
+        var form = kit.Open();
+        kit.StoreProject("For the car", "<xml></xml>", ProConst.MyDevices.RobotCar);
+        kit.Click(form, "BtnList");
+        var list = kit.List;
+        string[] Rows() => list.ProjContent!.Children
+            .Select(r => r.GetComponentInChildren<Text>()!.Value)
+            .ToArray();
+        var line = LauguageMgr.GetInstance().ShowText(key)!;
+        Assert.True(language == "en" || line != key, "the line is translated");
+        Assert.Equal([LauguageMgr.GetInstance().ShowText("My projects")!, line, LauguageMgr.GetInstance().ShowText("Examples")!], Rows()[..3]);
+        var note = list.ProjContent!.GetChild(1).GetComponentInChildren<Text>()!;
+        Assert.Empty(TextFit.Problems(note.Element));
+
+        kit.Click(list, "Btn_Close");
+        var mine = kit.StoreProject("Mine", "<xml></xml>");
+        kit.Click(form, "BtnList");
+        Assert.Equal("Mine", Rows()[1]);
+        Assert.DoesNotContain(line, Rows());
+
+        // Deleting the last one brings the line back.
+        kit.Store.DeleteProject(mine.ID);
+        kit.App.Frame();
+        Assert.Equal(line, Rows()[1]);
+    }
+
     [Fact]
     public void RunTwiceRestartsFromTheTop()
     {

@@ -58,6 +58,14 @@ internal static class ScreenTour
         Look("input-typed");
         kit.Click(input, "cancel");
 
+        // The project list of a robot with nothing saved yet.
+        var empty = kit.Open();
+        kit.Click(empty, "BtnList");
+        Look("projects-empty");
+        kit.Click(kit.List, "Btn_Close");
+        kit.Click(empty, "BtnBack");
+        app.Frame(2);
+
         kit.StoreProject("Robo", "<xml></xml>", ProConst.MyDevices.Crawler);
         kit.StoreProject("Robo", "<xml></xml>", ProConst.MyDevices.RobotCar);
         kit.StoreProject("Robo", "<xml></xml>", ProConst.MyDevices.Mecanum);

@@ -4,13 +4,15 @@ namespace Kestrix;
 
 /// <summary>
 /// The project list over the programming screen: the child's own projects of the selected robot first,
-/// then its built-in examples, each part under its heading. A tap opens a project; "new" opens the
+/// then its built-in examples, each part under its heading; while the robot has no projects of its own a
+/// line under the first heading tells how one gets there. A tap opens a project; "new" opens the
 /// new-project template.
 /// </summary>
 public sealed class ProjectListUIForm : BaseUIForm
 {
     public const string ItemTemplate = UIManager.TemplateFolder + "UIPrefabs/Items/ProjectItem";
     public const string HeaderTemplate = UIManager.TemplateFolder + "UIPrefabs/Items/ProjectHeader";
+    public const string EmptyTemplate = UIManager.TemplateFolder + "UIPrefabs/Items/ProjectEmpty";
 
     public Button? Btn_NewProject { get; private set; }
     public Button? Btn_Close { get; private set; }
@@ -24,6 +26,7 @@ public sealed class ProjectListUIForm : BaseUIForm
 
     private UiTemplate? mItemTemplate;
     private UiTemplate? mHeaderTemplate;
+    private UiTemplate? mEmptyTemplate;
     private Action? mRebuild;
     private ProjectModel? mStore;
 
@@ -37,6 +40,7 @@ public sealed class ProjectListUIForm : BaseUIForm
         ProjContent = PartElement("ProjContent");
         mItemTemplate = Resources.LoadTemplate(ItemTemplate);
         mHeaderTemplate = Resources.LoadTemplate(HeaderTemplate);
+        mEmptyTemplate = Resources.LoadTemplate(EmptyTemplate);
         if (mItemTemplate == null) Log.Warning($"ProjectListUIForm: no row template \"{ItemTemplate}\".");
         DefaultProjectList = ExampleProjects.LoadAll();
 
@@ -74,6 +78,7 @@ public sealed class ProjectListUIForm : BaseUIForm
         // What the child made comes first; the examples follow for ideas.
         AddHeader("My projects", "program");
         foreach (var project in stored) AddRow(ProjectInfo.From(project), "program");
+        if (stored.Count == 0) mEmptyTemplate?.Instantiate(ProjContent);
 
         AddHeader("Examples", "example");
         foreach (var example in DefaultProjectList.Where(e => e.Model == model))
