@@ -102,11 +102,11 @@ public sealed partial class MosaicUIForm
     private void OnShortcut(KeyEventData key)
     {
         if (!IsShown || !EditorHasTheKeyboard()) return;
-        // Escape closes an open palette.
+        // Escape closes an open palette (the search's results with their words too).
         if (key.Key == UiKey.Escape && WorkspaceView?.Toolbox is { ActiveCategory: not null } toolbox)
         {
             key.Used = true;
-            toolbox.HideBlockCategory();
+            toolbox.CloseFlyout();
             return;
         }
         var command = EditShortcuts.Command(key);
