@@ -46,7 +46,9 @@ public static class AppWindow
         mRunningLoop = context.Loop;
         var input = new QuitKeyInput(backend, context.Loop);
         // The interface is built while the window opens: neither needs the other, and each takes about as long.
-        var building = Task.Run(() => Build(context, backend, input, audio));
+        // A thread of its own starts at once, where the first task would wait for the thread pool to start.
+        var building = Task.Factory.StartNew(() => Build(context, backend, input, audio), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
         try
         {
             backend.Open(vsync: true);
