@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 
@@ -10,7 +11,8 @@ namespace Kestrix.Ui;
 /// </summary>
 public abstract partial class UIComponent
 {
-    private static readonly Dictionary<Type, bool> mHasUpdateByType = new();
+    // Read at every attach, so lock-free.
+    private static readonly ConcurrentDictionary<Type, bool> mHasUpdateByType = new();
     private UIElement? mElement;
     private bool mEnabled = true;
     private bool mAwoken;
@@ -177,16 +179,10 @@ public abstract partial class UIComponent
     /// <summary>Runs after <see cref="OnDestroy"/>, for clean-up a derived class cannot skip.</summary>
     internal virtual void AfterDestroy() { }
 
-    private static bool TypeHasUpdate(Type type)
+    private static bool TypeHasUpdate(Type type) => mHasUpdateByType.GetOrAdd(type, static type =>
     {
-        lock (mHasUpdateByType)
-        {
-            if (mHasUpdateByType.TryGetValue(type, out var has)) return has;
-            var update = type.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-            var late = type.GetMethod(nameof(LateUpdate), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-            has = update?.DeclaringType != typeof(UIComponent) || late?.DeclaringType != typeof(UIComponent);
-            mHasUpdateByType[type] = has;
-            return has;
-        }
-    }
+        var update = type.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var late = type.GetMethod(nameof(LateUpdate), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return update?.DeclaringType != typeof(UIComponent) || late?.DeclaringType != typeof(UIComponent);
+    });
 }

@@ -37,7 +37,11 @@ public static partial class BlockViewBuilder
         var settings = BlockViewSettings.Get();
         var template = RootTemplate(block, settings)
             ?? throw new InvalidOperationException("BlockViewSettings has no block root template for " + block.ToDevString());
-        var root = template.Instantiate();
+        var withEntry = block.Mutator is { NeedEditor: true };
+        // Most blocks have no mutator editor: their entry is never built.
+        var without = template.Without(BlockView.MutatorEntryName)
+            ?? throw new InvalidOperationException("There should be a mutator_entry image under block view prefab");
+        var root = (withEntry ? template : without).Instantiate();
         root.Name = "Block_" + block.Type;
         UniformRectTransform(root);
         var view = AddViewComponent<BlockView>(root);
@@ -47,40 +51,36 @@ public static partial class BlockViewBuilder
         view.AddBgImage(body);
 
         UIElement? mutatorEntry = null;
-        foreach (var child in root.Children.ToArray())
+        for (var i = 0; i < root.ChildCount; i++)
         {
-            var name = child.Name.ToLowerInvariant();
-            if (name == "linegroup")
+            var child = root.GetChild(i);
+            var name = child.Name;
+            if (name.Equals("linegroup", StringComparison.OrdinalIgnoreCase))
             {
                 UniformRectTransform(child);
                 view.AddChild(AddViewComponent<LineGroupView>(child));
             }
-            else if (name.StartsWith("connection", StringComparison.Ordinal))
+            else if (name.StartsWith("connection", StringComparison.OrdinalIgnoreCase))
             {
                 var connection = AddViewComponent<ConnectionView>(child);
                 connection.ConnectionType = ConnectionTypeOfName(name);
                 view.AddChild(connection, 0);
                 view.AddBgImage(child.GetComponent<Image>());
             }
-            else if (name == "mutator_entry")
+            else if (name.Equals("mutator_entry", StringComparison.OrdinalIgnoreCase))
             {
                 mutatorEntry = child;
             }
-            else if (name == "hat")
+            else if (name.Equals("hat", StringComparison.OrdinalIgnoreCase))
             {
                 // The cap over a block that starts a program takes the block's colour.
                 view.AddBgImage(child.GetComponent<Image>());
             }
         }
-        if (mutatorEntry == null) throw new InvalidOperationException("There should be a mutator_entry image under block view prefab");
-        if (block.Mutator is { NeedEditor: true })
+        if (mutatorEntry != null)
         {
             var first = view.GetLineGroup(0);
             if (first != null) first.m_ReservedStartX = mutatorEntry.SizeDelta.X + settings.MutatorEntrySpace;
-        }
-        else
-        {
-            mutatorEntry.Destroy();
         }
         BuildInputViews(block, view);
         view.BuildLayout();
@@ -99,11 +99,11 @@ public static partial class BlockViewBuilder
         return settings.PrefabRoot;
     }
 
-    private static Define.EConnection ConnectionTypeOfName(string lowerName)
+    private static Define.EConnection ConnectionTypeOfName(string name)
     {
-        if (lowerName.EndsWith("output", StringComparison.Ordinal)) return Define.EConnection.OutputValue;
-        if (lowerName.EndsWith("prev", StringComparison.Ordinal)) return Define.EConnection.PrevStatement;
-        if (lowerName.EndsWith("next", StringComparison.Ordinal)) return Define.EConnection.NextStatement;
+        if (name.EndsWith("output", StringComparison.OrdinalIgnoreCase)) return Define.EConnection.OutputValue;
+        if (name.EndsWith("prev", StringComparison.OrdinalIgnoreCase)) return Define.EConnection.PrevStatement;
+        if (name.EndsWith("next", StringComparison.OrdinalIgnoreCase)) return Define.EConnection.NextStatement;
         return Define.EConnection.None;
     }
 

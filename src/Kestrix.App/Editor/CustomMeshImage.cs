@@ -17,7 +17,8 @@ public class CustomMeshImage : Image
     private bool mDropShadow;
     private bool mSelected;
     private UiColor mHalo = UiColor.Clear;
-    private readonly Mesh mHaloMesh = new();
+    // Made at the first glow: most blocks never glow.
+    private Mesh? mHaloMesh;
     private IReadOnlyList<Vector4>? mHaloFor;
     private Sprite? mHaloSprite;
 
@@ -97,8 +98,9 @@ public class CustomMeshImage : Image
         var rects = m_DrawDimensions;
         var sprite = Sprite;
         if (rects == null || rects.Count == 0 || sprite == null) return;
-        if (!ReferenceEquals(mHaloFor, rects) || mHaloSprite != sprite)
+        if (mHaloMesh == null || !ReferenceEquals(mHaloFor, rects) || mHaloSprite != sprite)
         {
+            mHaloMesh ??= new Mesh();
             mHaloMesh.Clear();
             AddSlicedRects(mHaloMesh, rects, sprite, UiColor.White, Vector2.Zero, HaloWidth);
             mHaloFor = rects;

@@ -13,6 +13,7 @@ public sealed class UiTemplate
 {
     private readonly JsonObject mRoot;
     private TemplatePlan? mPlan;
+    private Dictionary<string, UiTemplate?>? mVariants;
 
     private UiTemplate(JsonObject root, string source)
     {
@@ -61,6 +62,33 @@ public sealed class UiTemplate
             case JsonArray a:
                 foreach (var value in a) Touch(value);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// This template without the root's children named <paramref name="childName"/> (any case), made once and
+    /// kept, so a part most copies drop is never built; null when the root has no such child.
+    /// </summary>
+    public UiTemplate? Without(string childName)
+    {
+        lock (mRoot)
+        {
+            mVariants ??= new Dictionary<string, UiTemplate?>(StringComparer.OrdinalIgnoreCase);
+            if (mVariants.TryGetValue(childName, out var variant)) return variant;
+            var root = (JsonObject)mRoot.DeepClone();
+            if (root["children"] is JsonArray children)
+            {
+                for (var i = children.Count - 1; i >= 0; i--)
+                {
+                    if (children[i] is JsonObject child && string.Equals(child["name"]?.GetValue<string>(), childName, StringComparison.OrdinalIgnoreCase))
+                    {
+                        children.RemoveAt(i);
+                        variant = new UiTemplate(root, Source);
+                    }
+                }
+            }
+            mVariants[childName] = variant;
+            return variant;
         }
     }
 
