@@ -15,6 +15,7 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
 
     private readonly RaylibFontAtlases mFonts = new();
     private readonly RaylibTextures mTextures = new();
+    private readonly RaylibFrameCache mFrameCache = new();
     private Action<Raylib_cs.Image>? mCaptureRequest;
     private bool mDisposed;
 
@@ -106,15 +107,52 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
 
     public bool RedrawRequested => mCaptureRequest != null || mRedrawNeeded;
 
+    /// <summary>Whether still parts of the window are drawn from their picture (tests turn it off to compare).</summary>
+    internal bool ReusesPictures
+    {
+        get => mFrameCache.Enabled;
+        set => mFrameCache.Enabled = value;
+    }
+
+    /// <summary>Frames drawn from the pictures of what stands still so far.</summary>
+    internal int FramesFromPictures { get; private set; }
+
     public void Render(DrawList list)
     {
         mFonts.Prepare(list);
         mModels.Prepare(list);
         mRedrawNeeded = false;
         mScenes.Prepare(list);
+        var height = Raylib.GetScreenHeight();
+        var plan = mFrameCache.Decide(list, BackgroundColor);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToColor(BackgroundColor));
-        DrawCommands(list, Raylib.GetScreenHeight());
+        if (plan.Reuse)
+        {
+            FramesFromPictures++;
+            // What stands still comes from the pictures; only the rect of what changed in place is drawn again.
+            mFrameCache.Draw(whole: true);
+            if (plan.Dirty.Width > 0 && plan.Dirty.Height > 0)
+            {
+                BeginScissor(plan.Dirty, height);
+                mFrameCache.Draw(whole: false);
+                DrawCommands(list, height, plan.Dirty, plan.First);
+                Raylib.EndScissorMode();
+            }
+        }
+        else if (plan.Photograph)
+        {
+            DrawCommands(list, height, null, 0, plan.First);
+            mFrameCache.Photograph(list, BackgroundColor, plan.First, whole: false);
+            DrawCommands(list, height, null, plan.First);
+            mFrameCache.Photograph(list, BackgroundColor, plan.First, whole: true);
+            mFrameCache.AfterWholeFrame(list, BackgroundColor);
+        }
+        else
+        {
+            DrawCommands(list, height);
+            mFrameCache.AfterWholeFrame(list, BackgroundColor);
+        }
         if (mCaptureRequest is { } capture)
         {
             mCaptureRequest = null;
@@ -140,11 +178,16 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
         mFonts.Preload(list);
     }
 
-    /// <summary>Draws the list's commands into the current target, <paramref name="height"/> pixels high (y flipped to down).</summary>
-    private void DrawCommands(DrawList list, int height)
+    /// <summary>
+    /// Draws the list's commands from <paramref name="start"/> to before <paramref name="end"/> (the end of
+    /// the list when negative; both outside every clip) into the current target, <paramref name="height"/>
+    /// pixels high (y flipped to down); with <paramref name="outer"/> (screen pixels, y up) nothing is drawn outside it.
+    /// </summary>
+    private void DrawCommands(DrawList list, int height, Rect? outer = null, int start = 0, int end = -1)
     {
         var clipDepth = 0;
-        for (var i = 0; i < list.Count; i++)
+        if (end < 0) end = list.Count;
+        for (var i = start; i < end; i++)
         {
             ref readonly var command = ref list[i];
             switch (command.Kind)
@@ -171,23 +214,41 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
                     mScenes.Draw(command, height);
                     break;
                 case DrawCommandKind.PushClip:
-                    if (clipDepth++ > 0) Raylib.EndScissorMode();
-                    BeginScissor(command.ClipRect, height);
+                    if (clipDepth++ > 0 || outer != null) Raylib.EndScissorMode();
+                    BeginScissor(Within(command.ClipRect, outer), height);
                     break;
                 case DrawCommandKind.PopClip:
                     if (clipDepth == 0) break;
                     Raylib.EndScissorMode();
-                    if (--clipDepth > 0) BeginScissor(command.ClipRect, height);
+                    if (--clipDepth > 0) BeginScissor(Within(command.ClipRect, outer), height);
+                    else if (outer is { } only) BeginScissor(only, height);
                     break;
             }
         }
-        if (clipDepth > 0) Raylib.EndScissorMode();
+        if (clipDepth > 0 && outer == null) Raylib.EndScissorMode();
     }
 
+    /// <summary>Hands the frame as the window shows it (smoothed edges resolved) to <paramref name="use"/>.</summary>
     private static void CaptureNow(Action<Raylib_cs.Image> use)
     {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        var target = Raylib.LoadRenderTexture(width, height);
+        Raylib_cs.Image image;
+        if (target.Id != 0)
+        {
+            RaylibFrameCache.CopyWindow(target, width, height);
+            image = Raylib.LoadImageFromTexture(target.Texture);
+            // Render textures hold their rows bottom-up.
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.UnloadRenderTexture(target);
+            Opaque(image);
+        }
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            image = Raylib.LoadImageFromScreen();
+        }
         try
         {
             use(image);
@@ -198,6 +259,14 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
         }
     }
 
+    // The window's alpha is left below one by translucent drawing; the window shows none of it.
+    private static unsafe void Opaque(Raylib_cs.Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) return;
+        var pixels = new Span<byte>(image.Data, image.Width * image.Height * 4);
+        for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+    }
+
     private void Export(Raylib_cs.Image image, string path)
     {
         // Raylib's own screenshot keeps only the file name and writes into the working directory.
@@ -205,6 +274,8 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
         if (Raylib.ExportImage(image, path)) LastScreenshot = path;
         else Log.Error("Screenshot could not be written: " + path);
     }
+
+    private static Rect Within(Rect clip, Rect? outer) => outer is { } bounds ? clip.Intersect(bounds) : clip;
 
     private static void BeginScissor(Rect clip, int screenHeight)
     {
@@ -233,6 +304,7 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
         mTextures.Dispose();
         mModels.Dispose();
         mScenes.Dispose();
+        mFrameCache.Dispose();
         if (mOpen && Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }
