@@ -10,9 +10,10 @@ namespace Kestrix.Bench;
 /// timed; the text is joined and the file written on the worker. Goal: no frame's autosave work over 2 ms.
 /// The peer is the same copy made in one go on the frame (what one frame would have cost). On a shared
 /// machine the wall time also counts waits for a core, so the goal is judged on the thread's own CPU time.
-/// The first copy of the process runs on code not compiled yet, as the app's first autosave does: it is
-/// shown on its own. Then copies are made until the code has settled (a copy and a pause after it compile
-/// no method), and only the copies after that are measured.
+/// The first copy of the process is shown on its own: as in the app, after the warm-up the programming
+/// screen starts on a worker as it opens (which has seconds before the first copy is due; the bench waits
+/// for it); "autosave-cold" runs without it, on code not compiled yet. Then copies are made until the code
+/// has settled (a copy and a pause after it compile no method), and only the copies after that are measured.
 /// </summary>
 public static class AutosaveBench
 {
@@ -20,19 +21,29 @@ public static class AutosaveBench
     private const int MeasuredCopies = 60;
     private const int MaxWarmupCopies = 200;
 
-    public static void Run()
+    public static void Run() => Run(prepare: true);
+
+    public static void RunCold() => Run(prepare: false);
+
+    private static void Run(bool prepare)
     {
         Log.ConsoleEnabled = false;
         Console.WriteLine($"autosave: {MachineLoad.Now()}; GC {(GCSettings.IsServerGC ? "server" : "workstation")}, " +
             $"tiered compilation {(AppContext.TryGetSwitch("System.Runtime.TieredCompilation", out var tiered) && !tiered ? "off" : "on")}");
-        Measure("500 stacks of 10", EditorBench.TallProgram(500, 10), showCold: true);
+        if (prepare)
+        {
+            var watch = Stopwatch.StartNew();
+            ProgramAutosave.Prepare().Wait();
+            Console.WriteLine($"  warm-up on a worker as the screen opens: {watch.Elapsed.TotalMilliseconds:0} ms");
+        }
+        Measure("500 stacks of 10", EditorBench.TallProgram(500, 10), showCold: true, prepare);
         Measure("5 stacks of 1,000", EditorBench.TallProgram(5, 1_000), showCold: false);
         // The most top blocks a 5,000-block program can have: the first frame orders them all.
         Measure("5,000 single blocks", EditorBench.TallProgram(5_000, 1), showCold: false);
         Console.WriteLine($"autosave: {MachineLoad.Now()}");
     }
 
-    private static void Measure(string name, string xml, bool showCold)
+    private static void Measure(string name, string xml, bool showCold, bool prepared = true)
     {
         using var context = new KestrixContext();
         using var entered = context.Enter();
@@ -44,7 +55,7 @@ public static class AutosaveBench
             Console.WriteLine($"autosave: {name}, {copies.Workspace.BlockDB.Count} blocks");
 
             var cold = copies.Make();
-            if (showCold) Report("first copy, code not compiled yet", [cold]);
+            if (showCold) Report(prepared ? "first copy, after the warm-up" : "first copy, code not compiled yet", [cold]);
 
             var warmup = 1;
             var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
@@ -70,7 +81,7 @@ public static class AutosaveBench
             for (var i = 0; i < peer.Length; i++)
             {
                 var watch = Stopwatch.StartNew();
-                _ = Xml.DomToText(Xml.WorkspaceToDom(copies.Workspace));
+                _ = Xml.WorkspaceToText(copies.Workspace);
                 peer[i] = watch.Elapsed.TotalMilliseconds;
             }
             Array.Sort(peer);
@@ -88,7 +99,7 @@ public static class AutosaveBench
         var quiet = frames.Where(frame => frame.Collections == 0).ToList();
         var collected = frames.Where(frame => frame.Collections > 0).ToList();
         Console.WriteLine($"  {name}: {frames.Count} frames, {frames.Count / copies.Count} a copy, " +
-            $"{copies.Average(copy => copy.AllocatedBytes) / 1e6:0.0} MB allocated a copy");
+            $"allocated a copy {copies.Average(copy => copy.AllocatedBytes):#,0} bytes on average, at most {copies.Max(copy => copy.AllocatedBytes):#,0}");
         Line("frames", frames);
         var firstFrames = copies.Select(copy => copy.Frames[0].CpuMs).Max();
         Console.WriteLine($"    a copy's first frame: max thread CPU {firstFrames:0.00} ms");
@@ -198,7 +209,7 @@ public static class AutosaveBench
         {
             if (!mWriter.Flush(TimeSpan.FromSeconds(30))) throw new InvalidOperationException("the worker did not finish");
             var copy = mWriter.Store.ReadProgram() ?? throw new InvalidOperationException("no copy written");
-            if (copy.Data != Xml.DomToText(Xml.WorkspaceToDom(Workspace))) throw new InvalidOperationException("the copy is not the program");
+            if (copy.Data != Xml.WorkspaceToText(Workspace)) throw new InvalidOperationException("the copy is not the saved program");
         }
 
         public void Dispose()

@@ -26,6 +26,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["editor"] = EditorBench.Run,
     ["history"] = HistoryBench.Run,
     ["autosave"] = AutosaveBench.Run,
+    ["autosave-cold"] = AutosaveBench.RunCold,
     ["framerest"] = FrameRestBench.Run,
     ["mjpeg"] = MjpegBench.Run,
     ["chain"] = ChainBench.Run,

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Tessel;
 
 public partial class Workspace
@@ -48,16 +50,27 @@ public partial class Workspace
     /// </summary>
     public List<Block> GetTopBlocks(bool ordered)
     {
-        if (!ordered || mTopBlocks.Count < 2) return new List<Block>(mTopBlocks);
+        var blocks = new List<Block>(mTopBlocks.Count);
+        GetTopBlocks(ordered, blocks, new List<double>());
+        return blocks;
+    }
+
+    /// <summary>
+    /// <see cref="GetTopBlocks(bool)"/> into <paramref name="blocks"/>, which is cleared first;
+    /// <paramref name="keys"/> is room for the sort. Lists kept from one call to the next make it allocate nothing.
+    /// </summary>
+    public void GetTopBlocks(bool ordered, List<Block> blocks, List<double> keys)
+    {
+        blocks.Clear();
+        blocks.AddRange(mTopBlocks);
+        if (!ordered || blocks.Count < 2) return;
         var offset = RTL ? -ScanSlant : ScanSlant;
-        var blocks = mTopBlocks.ToArray();
-        var keys = new double[blocks.Length];
-        for (var i = 0; i < blocks.Length; i++)
+        keys.Clear();
+        foreach (var block in blocks)
         {
-            keys[i] = offset * blocks[i].XY.X + blocks[i].XY.Y;
+            keys.Add(offset * block.XY.X + block.XY.Y);
         }
-        Array.Sort(keys, blocks, mKeyOrder);
-        return new List<Block>(blocks);
+        CollectionsMarshal.AsSpan(keys).Sort(CollectionsMarshal.AsSpan(blocks), mKeyOrder);
     }
 
     /// <summary>The top blocks, then breadth first every block's children.</summary>

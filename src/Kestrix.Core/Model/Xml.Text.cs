@@ -18,7 +18,7 @@ public static partial class Xml
     public static string DomToText(XmlNode dom)
     {
         var text = new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
-        new XmlTextSteps(dom, text).Step(long.MaxValue);
+        using (var output = new XmlTextOutput(text)) output.Node(dom);
         return text.ToString();
     }
 }

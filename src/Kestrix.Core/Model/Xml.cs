@@ -3,8 +3,8 @@ using System.Xml;
 namespace Tessel;
 
 /// <summary>
-/// The program XML: the writer (workspace, blocks, fields, variables to elements, elements to text)
-/// and the headless reader (text to elements, elements to blocks and variables). Every walk over blocks
+/// The program XML: the writer (workspace, blocks, fields and variables to text or to elements, one
+/// walk for both; elements to text) and the headless reader (text to elements, elements to blocks and variables). Every walk over blocks
 /// and elements uses an explicit stack, so the thread's stack never limits a program; the reader bounds
 /// the nesting by <see cref="MaxBlockDepth"/> and <see cref="MaxElementDepth"/> instead. A chain of
 /// statement blocks is not nesting: its "next" links are not counted, so a chain may be of any length.

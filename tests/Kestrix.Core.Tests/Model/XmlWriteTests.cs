@@ -108,6 +108,45 @@ public sealed class XmlWriteTests : IDisposable
         AssertSteppedTextIsTheText(noIds: false);
     }
 
+    [Fact]
+    public void A_writer_used_again_writes_each_text_whole_also_after_one_was_dropped_half_made()
+    {
+        var last = Program();
+        for (var i = 0; i < Xml.MaxIndentLevels + 10; i++)
+        {
+            var next = Workspace.NewBlock("t_slot");
+            last.NextConnection!.Connect(next.PreviousConnection);
+            last = next;
+        }
+        using var buffer = new Kestrix.NativeTextBuffer();
+        var writer = new WorkspaceTextWriter(buffer);
+        foreach (var drop in new[] { false, true, false })
+        {
+            writer.Start(Workspace);
+            if (drop)
+            {
+                Assert.False(writer.Step(0));
+                // As the autosave does when the program changes under a copy.
+                buffer.Clear();
+                writer.Start(Workspace);
+            }
+            while (!writer.Step(0))
+            {
+            }
+            using var text = buffer.TakeText();
+            using var bytes = new MemoryStream();
+            text.WriteTo(bytes);
+            Assert.Equal(Xml.WorkspaceToText(Workspace), System.Text.Encoding.UTF8.GetString(bytes.ToArray()));
+        }
+    }
+
+    [Fact]
+    public void The_warm_up_writes_on_another_thread_in_a_context_of_its_own()
+    {
+        Task.Run(WorkspaceTextWriter.WarmUp).Wait();
+        Assert.Null(BlockFactory.Instance.GetDefinition("warm_stmt"));
+    }
+
     private int AssertSteppedTextIsTheText(bool noIds)
     {
         var output = new StringWriter();

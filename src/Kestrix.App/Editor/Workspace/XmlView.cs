@@ -96,7 +96,7 @@ public class XmlView : UIComponent
         if (workspace == null) return false;
         var path = FilePath(name);
         if (path == null) return false;
-        var text = Xml.DomToText(Xml.WorkspaceToDom(workspace, false));
+        var text = Xml.WorkspaceToText(workspace);
         Log.Info(text);
         File.WriteAllText(path, text);
         HideSavePanel();

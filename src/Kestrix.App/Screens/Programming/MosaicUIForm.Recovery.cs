@@ -71,5 +71,7 @@ public sealed partial class MosaicUIForm
         mAutosave = new ProgramAutosave(writer, () =>
             new RecoveredWork(App.SelectDevice, currentProj?.ID ?? -1, currentProj?.ProjName ?? mSuggestedName, ""));
         mAutosave.Watch(WorkspaceView?.Workspace);
+        // On a worker, seconds before the first copy is due.
+        ProgramAutosave.Prepare();
     }
 }

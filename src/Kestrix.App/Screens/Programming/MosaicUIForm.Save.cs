@@ -36,7 +36,7 @@ public sealed partial class MosaicUIForm
 
     /// <summary>The workspace as stored program text.</summary>
     public string WorkspaceText() =>
-        WorkspaceView?.Workspace == null ? "<xml></xml>" : Xml.DomToText(Xml.WorkspaceToDom(WorkspaceView.Workspace, false));
+        WorkspaceView?.Workspace == null ? "<xml></xml>" : Xml.WorkspaceToText(WorkspaceView.Workspace);
 
     private void FindNamePanel()
     {

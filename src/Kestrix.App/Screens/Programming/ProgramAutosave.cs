@@ -7,7 +7,9 @@ namespace Kestrix;
 /// Keeps a copy of the open program in the recovery folder, 3 s after each change. The program's text is
 /// made a little each frame (at most <see cref="FrameBudget"/>), then written on the recovery writer's
 /// worker, so neither a large program nor a slow disk holds a frame up. A change while
-/// the copy is being built starts it again after the next pause.
+/// the copy is being built starts it again after the next pause. The text is made by the same writer
+/// as a saved program's, into memory the collector never sees, by a writer and a buffer kept from one
+/// copy to the next: a copy leaves next to nothing for the collector.
 /// </summary>
 public sealed class ProgramAutosave
 {
@@ -17,8 +19,10 @@ public sealed class ProgramAutosave
     private readonly RecoveryWriter mWriter;
     private readonly Func<RecoveredWork> mDescribe;
     private Workspace? mWorkspace;
+    // The text of a large program, alive over many frames, stays out of the collector's way.
+    private readonly NativeTextBuffer mBuffer = new();
     private WorkspaceTextWriter? mText;
-    private NativeTextBuffer? mBuffer;
+    private bool mBuilding;
     private long mSeenVersion;
     private double mChangedAt;
     private bool mDirty;
@@ -30,6 +34,34 @@ public sealed class ProgramAutosave
         mDescribe = describe;
     }
 
+    private static Task? mPrepared;
+
+    /// <summary>
+    /// Compiles the copy's code on a worker, once per process, so the first copy's frames are as short as
+    /// any other's; a screen that keeps copies calls it as it opens, long before a copy is due.
+    /// </summary>
+    public static Task Prepare()
+    {
+        var prepared = Volatile.Read(ref mPrepared);
+        if (prepared != null) return prepared;
+        var task = new Task(() =>
+        {
+            try
+            {
+                WorkspaceTextWriter.WarmUp();
+            }
+            catch (Exception e)
+            {
+                // Only the first copy is slower for it.
+                Log.Warning("ProgramAutosave: the copy's code could not be prepared: " + e.Message);
+            }
+        });
+        prepared = Interlocked.CompareExchange(ref mPrepared, task, null);
+        if (prepared != null) return prepared;
+        task.Start(TaskScheduler.Default);
+        return task;
+    }
+
     /// <summary>Copies written so far (for tests and the bench).</summary>
     public int Written { get; private set; }
 
@@ -37,7 +69,7 @@ public sealed class ProgramAutosave
     public bool IsPending => mDirty;
 
     /// <summary>When the copy needs its next frame: the end of its pause, at once while it is built; null when none is due.</summary>
-    public double? NextFrameAt => !mDirty ? null : mText != null ? mChangedAt : mChangedAt + DelaySeconds;
+    public double? NextFrameAt => !mDirty ? null : mBuilding ? mChangedAt : mChangedAt + DelaySeconds;
 
     /// <summary>Follows another workspace (or none); what was due for the old one is dropped.</summary>
     public void Watch(Workspace? workspace)
@@ -64,22 +96,21 @@ public sealed class ProgramAutosave
         if (!mDirty || now - mChangedAt < DelaySeconds) return;
         // Any change meanwhile dropped the half-built copy above and waits for the next pause.
         var deadline = Stopwatch.GetTimestamp() + (long)(FrameBudget.TotalSeconds * Stopwatch.Frequency);
-        if (mText == null)
+        mText ??= new WorkspaceTextWriter(mBuffer);
+        if (!mBuilding)
         {
-            // The text of a large program, alive over many frames, stays out of the collector's way.
-            mBuffer = new NativeTextBuffer();
-            mText = new WorkspaceTextWriter(workspace, mBuffer);
+            mText.Start(workspace);
+            mBuilding = true;
         }
         if (!mText.Step(deadline)) return;
-        var buffer = mBuffer!;
-        mText = null;
-        mBuffer = null;
+        mBuilding = false;
         mDirty = false;
+        var text = mBuffer.TakeText();
         var info = mDescribe();
         // From here the text belongs to the worker: the frame loop never touches it again.
         mWriter.Enqueue(store =>
         {
-            using (buffer) store.WriteProgram(info, buffer.WriteTo);
+            using (text) store.WriteProgram(info, text.WriteTo);
         });
         Written++;
     }
@@ -96,8 +127,9 @@ public sealed class ProgramAutosave
     /// <summary>Drops the copy being made.</summary>
     private void Drop()
     {
-        mText = null;
-        mBuffer?.Dispose();
-        mBuffer = null;
+        if (!mBuilding) return;
+        mBuilding = false;
+        // The writer drops its half of the copy as it starts the next one.
+        mBuffer.Clear();
     }
 }
