@@ -141,9 +141,9 @@ public sealed class XmlWriteTests : IDisposable
     }
 
     [Fact]
-    public void The_warm_up_writes_on_another_thread_in_a_context_of_its_own()
+    public async Task The_warm_up_writes_on_another_thread_in_a_context_of_its_own()
     {
-        Task.Run(WorkspaceTextWriter.WarmUp).Wait();
+        await Task.Run(WorkspaceTextWriter.WarmUp);
         Assert.Null(BlockFactory.Instance.GetDefinition("warm_stmt"));
     }
 
