@@ -14,10 +14,11 @@ internal static class RobotBarrier
         Wait.StepUntil(step, () => IsEven(link, robot), what: "the robot and the link to have read everything the other sent");
 
     // Counted on the connection both ends hold now: what a connection lost in flight does not count. A
-    // link that let go is even once the robot saw the connection end, having read all that came before.
+    // link that let go is even once the robot saw the connection end, having read all that came before
+    // (a connection not yet accepted has not ended), or at once when it never sent anything.
     private static bool IsEven(SocketHelper link, RobotSimulator robot) =>
         link.isConnect()
             ? link.SendQueueCount == 0 && robot.ClientBytesHandled >= link.ConnectionBytesSent
                 && link.ConnectionBytesReceived >= robot.ClientBytesSent && link.ReceivedQueueCount == 0
-            : !robot.HasClient;
+            : robot.ClientLeft || (!robot.HasClient && link.BytesSent == 0);
 }

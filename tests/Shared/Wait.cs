@@ -13,13 +13,14 @@ internal static class Wait
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(20);
 
     /// <summary>Polls <paramref name="condition"/> in real time (another thread makes it true).</summary>
-    public static void Until(Func<bool> condition, string what, TimeSpan? timeout = null)
+    public static void Until(Func<bool> condition, string? what = null, TimeSpan? timeout = null,
+        [CallerArgumentExpression(nameof(condition))] string source = "")
     {
         var limit = timeout ?? DefaultTimeout;
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
-            if (clock.Elapsed > limit) throw new TimeoutException($"waited {limit.TotalSeconds:0.#} s for {what}");
+            if (clock.Elapsed > limit) throw new TimeoutException($"waited {limit.TotalSeconds:0.#} s for {what ?? source}");
             Thread.Sleep(1);
         }
     }

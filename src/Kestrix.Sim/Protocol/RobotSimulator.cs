@@ -67,6 +67,12 @@ public sealed partial class RobotSimulator : IDisposable
     /// <summary>True while a client is connected.</summary>
     public bool HasClient => mSession is { IsRunning: true };
 
+    /// <summary>
+    /// A client came and its connection has ended, so the robot has read all it sent. Not so while a
+    /// connection still waits to be accepted, when <see cref="HasClient"/> is false too.
+    /// </summary>
+    public bool ClientLeft => Connections > 0 && !HasClient;
+
     public void Start()
     {
         if (mRunning) return;

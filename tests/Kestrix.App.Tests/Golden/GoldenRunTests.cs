@@ -82,7 +82,7 @@ public sealed class GoldenRunTests : IDisposable
             status = HeadlessRunner.Run(new[] { path, "--model", model.ToString(), "--robot", "127.0.0.1:" + sim.Port },
                 output, error, started, environment: _ => null, clock: new SteppedRunClock());
             // The run closes the link; once the robot has seen the end of the stream it has read every message.
-            Wait.Until(() => !sim.HasClient, "the robot to read the run's last message");
+            Wait.Until(() => sim.ClientLeft, "the robot to read the run's last message");
             received = sim.Received;
         }
 

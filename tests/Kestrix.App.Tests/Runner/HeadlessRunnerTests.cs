@@ -225,9 +225,12 @@ public sealed class HeadlessRunnerTests : IDisposable
         return (code, output.ToString(), error.ToString());
     }
 
-    /// <summary>Waits a little for the robot to have read a message sent just before the run ended.</summary>
-    private static bool SimulatorSaw(RobotSimulator sim, ProConst.MyDevices model, string message) =>
-        RobotSimulator.WaitUntil(() => Messages(sim, model).Contains(message), TimeSpan.FromSeconds(3));
+    /// <summary>Whether the robot read <paramref name="message"/> before it saw the run's connection end.</summary>
+    private static bool SimulatorSaw(RobotSimulator sim, ProConst.MyDevices model, string message)
+    {
+        Wait.Until(() => sim.ClientLeft, "the robot to see the run's connection end");
+        return Messages(sim, model).Contains(message);
+    }
 
     private static List<string> Messages(RobotSimulator sim, ProConst.MyDevices model) =>
         sim.Received.Where(m => m.Kind != SimMessageKind.Heartbeat)

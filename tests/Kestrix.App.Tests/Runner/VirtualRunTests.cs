@@ -127,10 +127,10 @@ public sealed class VirtualRunTests : IDisposable
     [Fact]
     public void TheTimeLimitCountsTheVirtualRobotsTimeAndTheRobotStopsAtTheWall()
     {
-        var clock = Stopwatch.StartNew();
         var (code, _, error, simulation) = Run(RunnerPrograms.Forever(ProConst.MyDevices.RobotCar), "--virtual", "--model", "RobotCar", "--timeout", "30", "--pose");
         Assert.Equal(3, code);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "30 simulated seconds take far less than 30 real ones");
+        // The world ran the limit's 30 s and the few frames that carried the stop, however long that took for real.
+        Assert.InRange(simulation.Time, 30.0, 30.5);
         Assert.Contains("still running after 30 s", error);
         // Driven into the wall 150 cm ahead and stopped there: the front (13 cm ahead of the centre) at the wall.
         Assert.InRange(PoseLine(error).Y, 286.9f, 287.01f);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Kestrix.Ui;
 
@@ -87,6 +88,23 @@ internal sealed class AppKit : IDisposable
     /// <summary>Steps frames (the robot link's threads work between them) until the condition holds; the frames taken.</summary>
     public int FramesUntil(Func<bool> condition, TimeSpan? timeout = null, [CallerArgumentExpression(nameof(condition))] string what = "") =>
         Wait.StepUntil(() => Frame(), condition, timeout, what);
+
+    /// <summary>
+    /// As <see cref="FramesUntil"/>, with frames no longer than the real time that passed: for what runs on
+    /// real time beside the screen (the camera's stream), so that the screen's timers, such as the seconds
+    /// without a picture that make an outage, do not run out before the stream had its time.
+    /// </summary>
+    public int RealTimeFramesUntil(Func<bool> condition, TimeSpan? timeout = null, [CallerArgumentExpression(nameof(condition))] string what = "")
+    {
+        var clock = Stopwatch.StartNew();
+        var last = TimeSpan.Zero;
+        return Wait.StepUntil(() =>
+        {
+            var now = clock.Elapsed;
+            Host.Step((float)Math.Min((now - last).TotalSeconds, Input.FrameTime));
+            last = now;
+        }, condition, timeout, what);
+    }
 
     /// <summary>Clicks the element named <paramref name="name"/> anywhere below <paramref name="form"/>.</summary>
     public void Click(BaseUIForm form, string name)

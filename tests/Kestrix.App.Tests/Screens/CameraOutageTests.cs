@@ -12,15 +12,6 @@ public sealed class CameraOutageTests : IDisposable
     // A context of its own: the test runs beside others.
     private readonly OwnContext mContext = new();
 
-    private static void FramesUntil(DriveKit kit, Func<bool> condition, string what)
-    {
-        for (var i = 0; i < 600 && !condition(); i++)
-        {
-            kit.App.Frame();
-            Thread.Sleep(5);
-        }
-        Assert.True(condition(), what);
-    }
 
     [Fact]
     public void AStreamOfGarbageIsAnOutageUntilPicturesComeBack()
@@ -30,7 +21,7 @@ public sealed class CameraOutageTests : IDisposable
         var screen = Assert.IsType<RobotCarCamViewUIForm>(kit.App.Ui.ShowUIForm(ProConst.RobotCar_CAM_UIFORM));
         var picture = screen.JPGTexture!;
         var notice = kit.App.Form<NoticeUIForm>(ProConst.NOTICE_UIFORM);
-        FramesUntil(kit, () => picture.FramesShown >= 3, "no picture came");
+        kit.App.RealTimeFramesUntil(() => picture.FramesShown >= 3, what: "no picture came");
         notice.HideNotice();
 
         camera.Behaviour = CameraBehaviour.Garbage;
@@ -43,7 +34,7 @@ public sealed class CameraOutageTests : IDisposable
         Assert.Equal(LauguageMgr.GetInstance().ShowText(RobotCarCamViewUIForm.NoVideo), notice.Message);
 
         camera.Behaviour = CameraBehaviour.Pictures;
-        FramesUntil(kit, () => !picture.InOutage, "the picture did not come back");
+        kit.App.RealTimeFramesUntil(() => !picture.InOutage, what: "the picture did not come back");
         kit.App.Frame();
         Assert.False(notice.IsShown);
         Assert.False(picture.BG.ActiveSelf);
@@ -59,7 +50,7 @@ public sealed class CameraOutageTests : IDisposable
         var screen = Assert.IsType<CrawlerCamViewUIForm>(kit.App.Ui.ShowUIForm(ProConst.Crawler_CAM_UIFORM));
         var notice = kit.App.Form<NoticeUIForm>(ProConst.NOTICE_UIFORM);
 
-        FramesUntil(kit, () => notice.IsShown && notice.Message != LauguageMgr.GetInstance().ShowText(SocketHelper.NoticeConnectFailed), "no notice");
+        kit.App.RealTimeFramesUntil(() => notice.IsShown && notice.Message != LauguageMgr.GetInstance().ShowText(SocketHelper.NoticeConnectFailed), what: "no notice");
 
         Assert.Equal(LauguageMgr.GetInstance().ShowText(MjpegTexture.NotVideoStreamNotice), notice.Message);
         Assert.True(screen.JPGTexture!.InOutage);

@@ -8,15 +8,6 @@ public sealed class CameraScreenTests : IDisposable
     // A context of its own: the test runs beside others.
     private readonly OwnContext mContext = new();
 
-    private static void FramesUntil(DriveKit kit, Func<bool> condition, int frames = 600)
-    {
-        for (var i = 0; i < frames && !condition(); i++)
-        {
-            kit.App.Frame();
-            Thread.Sleep(5);
-        }
-        Assert.True(condition());
-    }
 
     [Fact]
     public void TheCameraScreenShowsTheSimulatorsPictureAndAFrameSizeChoiceReachesTheCameraAndRestartsTheStream()
@@ -26,7 +17,7 @@ public sealed class CameraScreenTests : IDisposable
         kit.Simulator.Output += lines.Enqueue;
         var screen = Assert.IsType<RobotCarCamViewUIForm>(kit.App.Ui.ShowUIForm(ProConst.RobotCar_CAM_UIFORM));
         var picture = screen.JPGTexture!;
-        FramesUntil(kit, () => picture.FramesShown >= 3);
+        kit.App.RealTimeFramesUntil(() => picture.FramesShown >= 3);
         Assert.True(picture.tex!.Width > initSize && picture.tex.Height > initSize);
         Assert.False(picture.BG!.ActiveSelf);
         Assert.StartsWith("FPS: ", picture.fpsText!.Value);
@@ -35,9 +26,9 @@ public sealed class CameraScreenTests : IDisposable
         dropdown.Pick(1);
         Assert.False(picture.StreamSwitch);
         Assert.Equal(7, screen.currentQuality);
-        FramesUntil(kit, () => lines.Contains("camera control framesize=7") && picture.StreamSwitch);
+        kit.App.RealTimeFramesUntil(() => lines.Contains("camera control framesize=7") && picture.StreamSwitch);
         var before = picture.FramesShown;
-        FramesUntil(kit, () => picture.FramesShown > before + 2);
+        kit.App.RealTimeFramesUntil(() => picture.FramesShown > before + 2);
 
         kit.App.Click(screen, "backBtn");
         Assert.False(picture.StreamSwitch);
@@ -54,7 +45,7 @@ public sealed class CameraScreenTests : IDisposable
         var screen = Assert.IsType<CrawlerCamViewUIForm>(kit.App.Ui.ShowUIForm(ProConst.Crawler_CAM_UIFORM));
         var picture = screen.JPGTexture!;
         var notice = kit.App.Form<NoticeUIForm>(ProConst.NOTICE_UIFORM);
-        FramesUntil(kit, () => notice.IsShown);
+        kit.App.RealTimeFramesUntil(() => notice.IsShown);
         Assert.Equal(LauguageMgr.GetInstance().ShowText(CrawlerCamViewUIForm.NoVideo), notice.Message);
         Assert.True(picture.BG!.ActiveSelf);
         Assert.Equal(LauguageMgr.GetInstance().ShowText(MjpegTexture.ErrorText), picture.BG.GetComponentInChildren<Text>(true)!.Value);

@@ -58,7 +58,7 @@ public sealed class ConnectionScreenTests : IDisposable
         var button = RobotScreens.ButtonOf(form);
         var watch = new Watcher(button);
         kit.FramesUntil(() => watch.Until(LinkState.Connected));
-        Assert.True(RobotSimulator.WaitUntil(() => kit.Simulator.HasClient, TimeSpan.FromSeconds(2)));
+        Wait.Until(() => kit.Simulator.HasClient);
         // Connecting by itself is no news: no notice to close before driving.
         kit.Settle(3);
         Assert.Empty(told);
@@ -77,7 +77,7 @@ public sealed class ConnectionScreenTests : IDisposable
 
         kit.Simulator.SwitchOn();
         kit.FramesUntil(() => watch.Until(LinkState.Connected));
-        Assert.True(RobotSimulator.WaitUntil(() => kit.Simulator.HasClient, TimeSpan.FromSeconds(2)));
+        Wait.Until(() => kit.Simulator.HasClient);
         kit.Settle(10);
         Assert.Equal([SocketHelper.NoticeDisconnected, SocketHelper.NoticeConnected], told);
         Assert.DoesNotContain(kit.Simulator.Received.Skip(before), m => m.Bytes.SequenceEqual(stale));
@@ -93,7 +93,7 @@ public sealed class ConnectionScreenTests : IDisposable
         var form = RobotScreens.Open(kit, "drive");
         var button = RobotScreens.ButtonOf(form);
         kit.FramesUntil(() => button.ISon);
-        Assert.True(RobotSimulator.WaitUntil(() => kit.Simulator.HasClient, TimeSpan.FromSeconds(2)));
+        Wait.Until(() => kit.Simulator.HasClient);
         RobotScreens.HoldStickUp(kit, form);
         kit.Input.Up();
         kit.FramesUntil(() => kit.Commands.Contains(RobotCommands.Joystick(9).ToIndented().Replace("\n", "")));
@@ -102,7 +102,7 @@ public sealed class ConnectionScreenTests : IDisposable
         kit.App.Frame();
         Assert.Equal(LinkState.NotConnected, button.Shown);
         Assert.Equal(StateBtn.NotConnectedColor, button.img!.Color);
-        Assert.True(RobotSimulator.WaitUntil(() => !kit.Simulator.HasClient, TimeSpan.FromSeconds(2)));
+        Wait.Until(() => !kit.Simulator.HasClient);
         Assert.Equal(RobotStops.Drive(ProConst.MyDevices.Crawler), RobotScreens.LastReceived(kit.Simulator));
 
         // A minute later, and after leaving and coming back, it is still as the user left it.

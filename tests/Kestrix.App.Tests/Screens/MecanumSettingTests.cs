@@ -55,18 +55,10 @@ public sealed class MecanumSettingTests : IDisposable
         Assert.Contains("tg_sd", log.Messages(LogLevel.Info));
         Assert.Equal(7, settings.currentQuality);
         Assert.True(kit.Screen.JPGTexture!.StreamSwitch);
-        for (var i = 0; i < 600 && !(lines.Contains("camera control brightness=-1") && lines.Contains("camera control framesize=7")); i++)
-        {
-            kit.App.Frame();
-            Thread.Sleep(5);
-        }
+        kit.App.RealTimeFramesUntil(() => lines.Contains("camera control brightness=-1") && lines.Contains("camera control framesize=7"));
         Assert.Contains("camera control brightness=-1", lines);
         Assert.Contains("camera control framesize=7", lines);
-        for (var i = 0; i < 200 && log.Messages(LogLevel.Info).Count(m => m == "Http 请求成功") < 2; i++)
-        {
-            kit.App.Frame();
-            Thread.Sleep(5);
-        }
+        kit.App.RealTimeFramesUntil(() => log.Messages(LogLevel.Info).Count(m => m == "Http 请求成功") >= 2);
         Assert.Equal(2, log.Messages(LogLevel.Info).Count(m => m == "Http 请求成功"));
         Assert.Equal("-1", Control<Text>(settings, "brightness_text").Value);
 
@@ -87,21 +79,13 @@ public sealed class MecanumSettingTests : IDisposable
         kit.Drive.Simulator.Dispose();
         // The lost picture raises its notice first; the child closes it and opens the settings.
         var notice = kit.App.Form<NoticeUIForm>(ProConst.NOTICE_UIFORM);
-        for (var i = 0; i < 400 && !notice.IsShown; i++)
-        {
-            kit.App.Frame();
-            Thread.Sleep(5);
-        }
+        kit.App.RealTimeFramesUntil(() => notice.IsShown);
         Assert.Equal(LauguageMgr.GetInstance().ShowText(MecanumCtrlUIForm.NoVideo), notice.Message);
         notice.HideNotice();
         using var log = Kestrix.Log.Capture();
         var settings = Open(kit);
         kit.App.Click(settings, "tg_ld");
-        for (var i = 0; i < 400 && !log.Messages(LogLevel.Warning).Any(m => m.StartsWith("Download Error:", StringComparison.Ordinal)); i++)
-        {
-            kit.App.Frame();
-            Thread.Sleep(5);
-        }
+        kit.App.RealTimeFramesUntil(() => log.Messages(LogLevel.Warning).Any(m => m.StartsWith("Download Error:", StringComparison.Ordinal)));
         Assert.Contains(log.Messages(LogLevel.Warning), m => m.StartsWith("Download Error:", StringComparison.Ordinal));
         Assert.Contains("url:     " + settings.qualityUrl + "6", log.Messages(LogLevel.Info));
     }

@@ -66,7 +66,7 @@ internal sealed class ProgrammingKit : IDisposable
     public void Connect(MosaicUIForm form)
     {
         FramesUntil(() => Link.isConnect() && form.bluetoothState!.ISon);
-        Assert.True(RobotSimulator.WaitUntil(() => Simulator.HasClient, TimeSpan.FromSeconds(2)));
+        Wait.Until(() => Simulator.HasClient);
         App.Frame();
         if (Notice.IsShown) Notice.HideNotice();
     }

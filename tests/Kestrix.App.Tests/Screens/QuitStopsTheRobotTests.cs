@@ -48,7 +48,7 @@ public sealed class QuitStopsTheRobotTests
             Thread.Sleep(300);
             AppSmokeTests.Click(window, remote);
             // The driving screen connects by itself.
-            Assert.True(RobotSimulator.WaitUntil(() => robot.HasClient, Patience), "the screen did not connect");
+            Wait.Until(() => robot.HasClient, "the screen did not connect");
 
             AppSmokeTests.Run("xdotool", "mousemove", "--window", window, X(stick), Y(stick));
             Thread.Sleep(150);
@@ -58,7 +58,7 @@ public sealed class QuitStopsTheRobotTests
                 Thread.Sleep(60);
                 AppSmokeTests.Run("xdotool", "mousemove", "--window", window, X(stick), Y(stick - new Vector2(0, up)));
             }
-            Assert.True(RobotSimulator.WaitUntil(() => robot.Received.Any(m => m.Text == Drive), Patience), "the robot was never driven");
+            Wait.Until(() => robot.Received.Any(m => m.Text == Drive), "the robot was never driven");
 
             if (how == "ctrl+q")
             {
@@ -73,7 +73,7 @@ public sealed class QuitStopsTheRobotTests
             Assert.True(app.WaitForExit((int)Patience.TotalMilliseconds), "the app did not end");
             AppSmokeTests.Run("xdotool", "mouseup", "1");
             Assert.Equal(0, app.ExitCode);
-            Assert.True(RobotSimulator.WaitUntil(() => !robot.HasClient, Patience));
+            Wait.Until(() => !robot.HasClient);
             var last = robot.Received.Last(m => m.Kind != SimMessageKind.Heartbeat);
             Assert.Equal(RobotCommands.StopButton().ToIndented(), last.Text);
         }

@@ -59,11 +59,7 @@ public sealed class SettingsTests : IDisposable
         var message = camera.JPGTexture!.BG!.GetComponentInChildren<Text>(true)!;
         var english = LauguageMgr.GetInstance().ShowText(MjpegTexture.ErrorText);
         var notice = app.Form<NoticeUIForm>(ProConst.NOTICE_UIFORM);
-        for (var i = 0; i < 600 && !notice.IsShown; i++)
-        {
-            app.Frame();
-            Thread.Sleep(5);
-        }
+        app.RealTimeFramesUntil(() => notice.IsShown);
         Assert.Equal(english, message.Value);
         notice.HideNotice();
         sizes.Pick(2);

@@ -38,7 +38,7 @@ public sealed class StopPathTests : IDisposable
     {
         var form = RobotScreens.Open(kit, screen);
         kit.FramesUntil(() => kit.Link.isConnect());
-        Assert.True(RobotSimulator.WaitUntil(() => kit.Simulator.HasClient, TimeSpan.FromSeconds(2)));
+        Wait.Until(() => kit.Simulator.HasClient);
         var before = kit.Simulator.Received.Count;
         if (form is MosaicUIForm mosaic) StartEndless(kit, mosaic);
         else RobotScreens.HoldStickUp(kit, form);
@@ -67,7 +67,7 @@ public sealed class StopPathTests : IDisposable
         OpenMoving(kit, screen);
         // What the window app does however it ends (its close button, Ctrl+Q, a signal).
         ScreenLink.Link.StopAndClose();
-        Assert.True(RobotSimulator.WaitUntil(() => !kit.Simulator.HasClient, TimeSpan.FromSeconds(2)));
+        Wait.Until(() => !kit.Simulator.HasClient);
         Assert.Equal(RobotScreens.StopOf(screen), RobotScreens.LastReceived(kit.Simulator));
     }
 

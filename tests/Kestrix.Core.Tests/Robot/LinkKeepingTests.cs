@@ -46,7 +46,7 @@ public sealed class LinkKeepingTests
         // The attempt goes on beside the frame loop; the button can show it turning.
         Assert.Equal(LinkState.Connecting, link.State);
         fixture.StepUntil(() => link.State == LinkState.Connected);
-        Assert.True(RobotSimulator.WaitUntil(() => fixture.Simulator.Connections == 1, TimeSpan.FromSeconds(2)));
+        Wait.Until(() => fixture.Simulator.Connections == 1);
         fixture.Step();
         Assert.Empty(fixture.Notices.Shown);
     }
@@ -60,7 +60,7 @@ public sealed class LinkKeepingTests
         link.RetryRandom = new Random(7);
         link.Need(Screen);
         fixture.StepUntil(() => link.isConnect());
-        Assert.True(RobotSimulator.WaitUntil(() => fixture.Simulator.HasClient, TimeSpan.FromSeconds(2)));
+        Wait.Until(() => fixture.Simulator.HasClient);
 
         // The loss shows as retrying at once; the frame that takes note of it tells it and sets the pause.
         fixture.Simulator.Stop();
@@ -83,12 +83,7 @@ public sealed class LinkKeepingTests
 
         // Back on: the next attempts (however slow a loaded machine makes them) find it.
         fixture.Simulator.SwitchOn();
-        for (var i = 0; i < 400 && link.State != LinkState.Connected; i++)
-        {
-            fixture.Loop.Step(0.25f);
-            Thread.Sleep(5);
-        }
-        Assert.Equal(LinkState.Connected, link.State);
+        Wait.StepUntil(() => fixture.Loop.Step(0.25f), () => link.State == LinkState.Connected);
         fixture.Step();
         Assert.Equal([SocketHelper.NoticeDisconnected, SocketHelper.NoticeConnected], fixture.Notices.Shown);
         Assert.Equal(0, link.RetryCount);
@@ -102,7 +97,7 @@ public sealed class LinkKeepingTests
         var link = fixture.Link;
         link.Need(Screen);
         fixture.StepUntil(() => link.isConnect());
-        Assert.True(RobotSimulator.WaitUntil(() => fixture.Simulator.HasClient, TimeSpan.FromSeconds(2)));
+        Wait.Until(() => fixture.Simulator.HasClient);
 
         // Queued in one frame, the robot drops before the link's next frame can send them.
         for (var i = 0; i < 5; i++) link.SendMes("{\"N\":102,\"D1\":1,\"D2\":250}");
@@ -127,12 +122,12 @@ public sealed class LinkKeepingTests
         link.StopMessage = RobotStops.Drive(ProConst.MyDevices.Crawler);
         link.Need(Screen);
         fixture.StepUntil(() => link.isConnect());
-        Assert.True(RobotSimulator.WaitUntil(() => fixture.Simulator.HasClient, TimeSpan.FromSeconds(2)));
+        Wait.Until(() => fixture.Simulator.HasClient);
         link.SendMes(RobotCommands.Joystick(1).ToIndented());
 
         link.DisconnectByHand();
         Assert.Equal(LinkState.NotConnected, link.State);
-        Assert.True(RobotSimulator.WaitUntil(() => !fixture.Simulator.HasClient, TimeSpan.FromSeconds(2)));
+        Wait.Until(() => !fixture.Simulator.HasClient);
         // The queued drive never went out; the stop did, and was the last thing the robot heard.
         Assert.Equal(RobotCommands.StopButton().ToIndented(), fixture.Simulator.Received[^1].Text);
         Assert.DoesNotContain(fixture.Simulator.Received, m => m.Text.Contains("102"));

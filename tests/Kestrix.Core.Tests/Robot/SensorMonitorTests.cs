@@ -47,8 +47,7 @@ public sealed class SensorMonitorTests : IDisposable
         var sim = Start(model, blocks);
         // Frames of no time: only the poll that the new sensors cause happens.
         mFixture!.Step();
-        Flush(0f);
-        Assert.Equal(expected, Queries(sim, model, expected.Length));
+        Assert.Equal(expected, Queries(sim, model));
     }
 
     [Fact]
@@ -56,14 +55,12 @@ public sealed class SensorMonitorTests : IDisposable
     {
         var sim = Start(ProConst.MyDevices.Crawler, Ultrasonic);
         for (var i = 0; i < 60; i++) mFixture!.Loop.Step(Frame);
-        Flush(0f);
         // One second of frames: at once, after 0.4 s and after 0.8 s.
-        Assert.Equal(3, Queries(sim, ProConst.MyDevices.Crawler, 3).Count);
+        Assert.Equal(3, Queries(sim, ProConst.MyDevices.Crawler).Count);
 
         mFixture!.Loop.Step(5f);
         for (var i = 0; i < 10; i++) mFixture.Loop.Step(Frame);
-        Flush(0f);
-        Assert.Equal(4, Queries(sim, ProConst.MyDevices.Crawler, 4).Count);
+        Assert.Equal(4, Queries(sim, ProConst.MyDevices.Crawler).Count);
     }
 
     [Fact]
@@ -71,23 +68,20 @@ public sealed class SensorMonitorTests : IDisposable
     {
         var sim = Start(ProConst.MyDevices.Crawler, "");
         for (var i = 0; i < 10; i++) mFixture!.Loop.Step(Frame);
-        Flush(0f);
         Assert.Empty(Queries(sim, ProConst.MyDevices.Crawler));
         Assert.False(mMonitor.UltrasonicText.Active);
 
         var block = mFixture!.Workspace!.NewBlock("sensing_ultrasonic_value");
         mMonitor.AddSensorBlock(block);
         mFixture.Loop.Step(Frame);
-        Flush(0f);
-        Assert.Equal(new[] { UltrasonicJson }, Queries(sim, ProConst.MyDevices.Crawler, 1));
+        Assert.Equal(new[] { UltrasonicJson }, Queries(sim, ProConst.MyDevices.Crawler));
         Assert.True(mMonitor.UltrasonicText.Active);
 
         mMonitor.RemoveSensorBlock(block);
         block.Dispose(false);
         for (var i = 0; i < 30; i++) mFixture.Loop.Step(Frame);
-        Flush(0f);
         Assert.False(mMonitor.UltrasonicText.Active);
-        Assert.Single(Queries(sim, ProConst.MyDevices.Crawler, 1));
+        Assert.Single(Queries(sim, ProConst.MyDevices.Crawler));
     }
 
     [Fact]
@@ -113,8 +107,9 @@ public sealed class SensorMonitorTests : IDisposable
     {
         var sim = Start(ProConst.MyDevices.Mecanum, Infrared("1") + Face("sensing_face_recognition_value_x"));
         for (var i = 0; i < 60; i++) mFixture!.Loop.Step(Frame);
-        Flush(0f);
-        Assert.All(Queries(sim, ProConst.MyDevices.Mecanum, 3), q => Assert.Equal(FaceFrame, q));
+        var queries = Queries(sim, ProConst.MyDevices.Mecanum);
+        Assert.Equal(3, queries.Count);
+        Assert.All(queries, q => Assert.Equal(FaceFrame, q));
         Assert.Equal("Value of infrared sensor M: 0", mMonitor.IRMText.Text);
         Assert.True(mMonitor.IRMText.Active);
         mFixture!.StepUntil(() => mMonitor.SensorValues.ContainsKey(ProConst.ID_facecoord));
@@ -156,17 +151,13 @@ public sealed class SensorMonitorTests : IDisposable
         return mFixture.Simulator;
     }
 
-    /// <summary>Steps until the link has sent everything queued, then gives the robot time to read it.</summary>
-    private void Flush(float frame)
+    /// <summary>
+    /// What the robot received once the link and the robot are even, stepped in frames of no time so that
+    /// no poll falls due meanwhile.
+    /// </summary>
+    private List<string> Queries(RobotSimulator sim, ProConst.MyDevices model)
     {
-        for (var i = 0; i < 50 && mFixture!.Link.SendQueueCount > 0; i++) mFixture.Loop.Step(frame);
-    }
-
-    /// <summary>What the robot received once at least <paramref name="expected"/> messages arrived (and a little longer, for extras).</summary>
-    private static List<string> Queries(RobotSimulator sim, ProConst.MyDevices model, int expected = 0)
-    {
-        RobotSimulator.WaitUntil(() => Received(sim, model).Count >= expected, TimeSpan.FromSeconds(3));
-        Thread.Sleep(40);
+        RobotBarrier.Settle(() => mFixture!.Loop.Step(0f), mFixture!.Link, sim);
         return Received(sim, model);
     }
 

@@ -158,8 +158,9 @@ public class SocketHelperTests
         var first = f.AddBlock("first1");
         var second = f.AddBlock("secnd2");
         f.Connect();
-        f.Link.SendMes(RobotCommands.Servo(first.ID, 1, 10));
-        f.Link.SendMes(RobotCommands.Servo(second.ID, 2, 20));
+        // Both commands in one message: the robot reads them together and answers them in one write, however
+        // slowly the frames go.
+        f.Link.SendMes(RobotCommands.Servo(first.ID, 1, 10).ToCompact() + RobotCommands.Servo(second.ID, 2, 20).ToCompact());
         f.StepUntil(() => first.exeState == Block.ExecuteState.End);
         // No heartbeat runs here: the second reply must already be framed.
         f.Step();
