@@ -16,7 +16,7 @@ public sealed class RecoveryTests : IDisposable
 
     private static RecoveryStore Store(ProgrammingKit kit) => kit.Store.Recovery.Store;
 
-    private static void Settle(ProgrammingKit kit) => Assert.True(kit.Store.Recovery.Flush(TimeSpan.FromSeconds(5)), "recovery writes did not finish");
+    private static void Settle(ProgrammingKit kit) => Assert.True(kit.Store.Recovery.Flush(Wait.DefaultTimeout), "recovery writes did not finish");
 
     [Fact]
     public void AChangeIsCopiedThreeSecondsLaterAndASaveRemovesTheCopy()
@@ -103,7 +103,7 @@ public sealed class RecoveryTests : IDisposable
         kit.Configure(form, 3, "hey", "hello there");
         kit.App.Input.Wait(4f);
         var recovery = kit.Store.Recovery;
-        Assert.True(recovery.Flush(TimeSpan.FromSeconds(5)));
+        Assert.True(recovery.Flush(Wait.DefaultTimeout), "recovery writes did not finish");
         Assert.Contains("hello there", recovery.Store.ReadDiy()!.Data);
 
         kit.App.Restart();

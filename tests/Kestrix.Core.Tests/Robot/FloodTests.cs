@@ -52,7 +52,7 @@ public sealed class FloodTests : IDisposable
         Xml.DomToWorkspace(Xml.TextToDom($"<xml><block type=\"event_click_begin\">{stops}</block></xml>"), mWorkspace);
         mLink.Connect("127.0.0.1", robot.Port);
         Assert.True(mLink.isConnect());
-        SpinWait.SpinUntil(() => robot.FloodSent > 2000, 5000);
+        Wait.Until(() => robot.FloodSent > 2000);
 
         var interpreter = BlockRuntime.Interpreter;
         interpreter.Run(mWorkspace);

@@ -35,7 +35,7 @@ public class LinkRobustnessTests
             }
         }
         f.Link.Closed();
-        Assert.True(SpinWait.SpinUntil(() => f.Link.ReceiveThreadsAlive == 0, 3000), $"{f.Link.ReceiveThreadsAlive} receive threads left");
+        Wait.Until(() => f.Link.ReceiveThreadsAlive == 0, "every receive thread to end");
         Assert.Equal(0, f.Link.OpenSockets);
         Assert.Equal(100, f.Simulator.Connections);
     }

@@ -114,7 +114,7 @@ public sealed class MjpegTests
         processor.FrameReady += (_, _) => Interlocked.Increment(ref readyCount);
         processor.Error += (_, e) => errors.Add(e.Message);
         processor.ParseStream(uri);
-        Assert.True(SpinWait.SpinUntil(() => { loop.Step(0.016f); return errors.Count > 0; }, 5000));
+        Wait.StepUntil(() => loop.Step(0.016f), () => errors.Count > 0);
         Assert.Equal([message], errors);
         Assert.Equal(2, readyCount);
         Assert.Equal(frames[1], processor.CurrentFrame);
@@ -131,7 +131,7 @@ public sealed class MjpegTests
         var errors = 0;
         processor.Error += (_, _) => errors++;
         processor.ParseStream(new Uri(sim.CameraBase + "/stream"));
-        Assert.True(SpinWait.SpinUntil(() => processor.FramesReceived >= 3, 5000));
+        Wait.Until(() => processor.FramesReceived >= 3);
         var frame = processor.CurrentFrame!;
         Assert.Equal(new byte[] { 0xFF, 0xD8 }, frame[..2]);
         processor.StopStream();

@@ -40,7 +40,7 @@ public class SocketHelperTests
         Assert.False(f.Link.isConnect());
         f.Step();
         Assert.Equal(new[] { "Failed to connect the device!" }, f.Notices.Shown);
-        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref failed) == 1, 2000));
+        Wait.Until(() => Volatile.Read(ref failed) == 1);
         Thread.Sleep(50);
         Assert.Equal(1, Volatile.Read(ref failed));
         Assert.Equal(0, f.Link.ReceiveThreadsAlive);
@@ -278,7 +278,7 @@ public class SocketHelperTests
         f.Connect();
         f.Step();
         f.Link.Closed();
-        Assert.True(SpinWait.SpinUntil(() => f.Link.ReceiveThreadsAlive == 0, 2000));
+        Wait.Until(() => f.Link.ReceiveThreadsAlive == 0);
         for (var i = 0; i < 5; i++) f.Step();
         Assert.Equal(new[] { "Device connected successfully!" }, f.Notices.Shown);
     }
