@@ -32,7 +32,7 @@ public static class Program
             return 0;
         }
         if (args.Length > 0 && args[0] == "run") return HeadlessRunner.Run(args[1..]);
-        AppWindow.FrameStats = args.Contains(AppWindow.FrameStatsOption);
+        var frameStats = args.Contains(AppWindow.FrameStatsOption);
         args = args.Where(a => a != AppWindow.FrameStatsOption).ToArray();
         RobotSettings settings;
         try
@@ -54,6 +54,6 @@ public static class Program
         using var context = new KestrixContext();
         using var scope = context.Enter();
         context.App.RobotSettings = settings;
-        return AppWindow.Run(context);
+        return AppWindow.Run(context, frameStats);
     }
 }

@@ -1,20 +1,19 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Kestrix;
 using Kestrix.Ui;
 
 namespace Tessel;
 
 /// <summary>
-/// The numbers and templates that drive block views and their layout: one shared object, read from the
-/// "BlockViewSettings" resource on first use and kept until <see cref="Dispose"/>.
+/// The numbers and templates that drive block views and their layout: one object per context, read from
+/// the "BlockViewSettings" resource on first use and kept until <see cref="Dispose"/>.
 /// </summary>
 public sealed partial class BlockViewSettings
 {
     /// <summary>Resource path of the settings file under the assets folder.</summary>
     public const string ResourcePath = "settings/BlockViewSettings";
-
-    private static BlockViewSettings? mInstance;
 
     /// <summary>Basic block height, without margin.</summary>
     public int BlockHeight = 60;
@@ -56,20 +55,20 @@ public sealed partial class BlockViewSettings
 
     public float ContentHeight => BlockHeight;
 
-    /// <summary>The shared settings, loaded on first use.</summary>
-    public static BlockViewSettings Get()
+    /// <summary>The current context's settings, loaded on first use.</summary>
+    public static BlockViewSettings Get() => KestrixContext.Current.Service(static _ => Load());
+
+    /// <summary>Drops the current context's settings; the next <see cref="Get"/> loads them again.</summary>
+    public static void Dispose() => KestrixContext.Current.Remove<BlockViewSettings>();
+
+    private static BlockViewSettings Load()
     {
-        if (mInstance != null) return mInstance;
         EditorComponents.Register();
         BlockArt.EnsureRegistered();
         var text = Resources.LoadText(ResourcePath)
             ?? throw new InvalidOperationException("There is no \"BlockViewSettings\" ScriptObject under Resources folder");
-        mInstance = Parse(text);
-        return mInstance;
+        return Parse(text);
     }
-
-    /// <summary>Drops the cached settings; the next <see cref="Get"/> loads them again.</summary>
-    public static void Dispose() => mInstance = null;
 
     public static BlockViewSettings Parse(string text)
     {

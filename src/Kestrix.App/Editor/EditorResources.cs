@@ -13,7 +13,5 @@ internal static class EditorResources
         if (resources.TemplateLoader != null && resources.TextureLoader != null) return;
         resources.TemplateLoader ??= name => Resources.LoadTemplate(name);
         resources.TextureLoader ??= name => Resources.LoadSprite(name);
-        resources.IsTemplate = value => value is UiTemplate;
-        resources.IsTexture = value => value is Sprite or UiTexture;
     }
 }

@@ -47,6 +47,8 @@ internal sealed partial class ProgramRun : IDisposable
         if (!LoadProgram(programText)) return RunOutcome.BadInput;
         if (!Connect()) return RunOutcome.NoRobot;
         var outcome = RunToEnd();
+        // The last message sent (the stop of a run that did not end by itself) has reached the robot.
+        mClock.Settle();
         if (mVirtual != null) ReportVirtual();
         return outcome;
     }

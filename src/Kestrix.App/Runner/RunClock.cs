@@ -21,6 +21,14 @@ internal class RunClock
     /// </summary>
     public virtual bool FollowsWork => true;
 
+    /// <summary>
+    /// Returns once the robot has handled all the run sent, where the clock steps the robot (the virtual
+    /// one's): its state is then the run's last word. A robot elsewhere is out of the clock's sight.
+    /// </summary>
+    public virtual void Settle()
+    {
+    }
+
     /// <summary>Returns once <see cref="Elapsed"/> has reached <paramref name="due"/>.</summary>
     public virtual void WaitUntil(TimeSpan due)
     {

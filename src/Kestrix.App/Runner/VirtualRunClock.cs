@@ -22,6 +22,8 @@ internal sealed class VirtualRunClock(RobotSimulator robot, SocketHelper link) :
     {
     }
 
+    public override void Settle() => robot.WaitUntilHandled(() => link.BytesSent, link.isConnect, LinkWait);
+
     public override void WaitUntil(TimeSpan due)
     {
         if (due <= mElapsed) return;

@@ -16,9 +16,6 @@ public static class AppWindow
     public const string FirstFrameMarker = "First frame drawn";
     public const string FrameStatsOption = "--frame-stats";
 
-    /// <summary>Write one line a second to standard error: frames run, frames drawn, share of the time at rest.</summary>
-    public static bool FrameStats { get; set; }
-
     private static volatile bool mQuitRequested;
 
     /// <summary>Asks the window app to end after the current frame (a quit control, Ctrl+Q).</summary>
@@ -32,7 +29,8 @@ public static class AppWindow
     private static FrameLoop? mRunningLoop;
 
     /// <summary>Opens the window for the app of <paramref name="context"/> and runs until quit; the exit code of the process.</summary>
-    public static int Run(KestrixContext context)
+    /// <param name="frameStats">Write one line a second to standard error: frames run, frames drawn, share of the time at rest.</param>
+    public static int Run(KestrixContext context, bool frameStats = false)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -67,7 +65,7 @@ public static class AppWindow
             using var host = building.GetAwaiter().GetResult();
             try
             {
-                RunLoop(backend, host, input, audio);
+                RunLoop(backend, host, input, audio, frameStats);
             }
             finally
             {
@@ -135,10 +133,10 @@ public static class AppWindow
         }
     }
 
-    private static void RunLoop(RaylibBackend backend, UiHost host, QuitKeyInput input, RaylibAudioBackend audio)
+    private static void RunLoop(RaylibBackend backend, UiHost host, QuitKeyInput input, RaylibAudioBackend audio, bool frameStats)
     {
         var pacer = new FramePacer(host, new RaylibFrameWaiter(backend), FramePacer.FrameSecondsFor(backend.RefreshRate));
-        var stats = FrameStats ? new FrameStatsLine(host, pacer) : null;
+        var stats = frameStats ? new FrameStatsLine(host, pacer) : null;
         while (!mQuitRequested)
         {
             // The window reports a close only for the frame it was asked in.

@@ -14,8 +14,7 @@ public sealed class SettingUIForm : BaseUIForm
     private Button? updateBtn;
     private Text? version;
 
-    /// <summary>Opens the store page; tests put a recorder here.</summary>
-    /// <summary>The current context's page opener.</summary>
+    /// <summary>The current context's opener of the store page; tests put a recorder there.</summary>
     public static IUrlOpener UrlOpener
     {
         get => KestrixContext.Current.UrlOpener;

@@ -1,31 +1,26 @@
+using Kestrix;
+
 namespace Tessel;
 
 public sealed partial class BlockResMgr
 {
-    private readonly Dictionary<string, object> mBlockViewCache = new();
-    private readonly Dictionary<string, object> mDialogCache = new();
+    private readonly Dictionary<string, IViewTemplate> mBlockViewCache = new();
+    private readonly Dictionary<string, IViewTemplate> mDialogCache = new();
 
     /// <summary>The prepared view template of a block type, or null: views are then built from the shared templates.</summary>
-    public object? LoadBlockViewPrefab(string blockType) => LoadObject(m_BlockViewPrefabs, mBlockViewCache, blockType);
+    public IViewTemplate? LoadBlockViewPrefab(string blockType) => LoadObject(m_BlockViewPrefabs, mBlockViewCache, blockType);
 
     /// <summary>The template of an editor dialog, or null.</summary>
-    public object? LoadDialogPrefab(string dialogId) => LoadObject(m_DialogPrefabs, mDialogCache, dialogId);
+    public IViewTemplate? LoadDialogPrefab(string dialogId) => LoadObject(m_DialogPrefabs, mDialogCache, dialogId);
 
     /// <summary>With a host loader its result when that is a texture; without one the texture resource of that name.</summary>
-    public object? LoadTexture(string texName)
-    {
-        if (mABSyncLoad != null)
-        {
-            var loaded = mABSyncLoad(texName);
-            return loaded != null && IsTexture(loaded) ? loaded : null;
-        }
-        return TextureLoader?.Invoke(texName);
-    }
+    public IViewTexture? LoadTexture(string texName) =>
+        mABSyncLoad != null ? mABSyncLoad(texName) as IViewTexture : TextureLoader?.Invoke(texName);
 
     public void UnloadTexture(string texName) => mABUnload?.Invoke(texName);
 
     /// <summary>Registers a prepared block view template, found before the settings' own entries.</summary>
-    public void AddBlockViewPrefab(string blockType, object prefab) => mBlockViewCache[blockType] = prefab;
+    public void AddBlockViewPrefab(string blockType, IViewTemplate prefab) => mBlockViewCache[blockType] = prefab;
 
     public void UnloadBlockViewPrefab(string blockType) => Unload(m_BlockViewPrefabs, mBlockViewCache, blockType);
 
@@ -37,23 +32,24 @@ public sealed partial class BlockResMgr
     public void UnloadDialogPrefab(string dialogId) => Unload(m_DialogPrefabs, mDialogCache, dialogId);
 
     /// <summary>The first entry of that key, loaded as a template by the load type; loaded templates are kept.</summary>
-    private object? LoadObject(List<BlockObjectParam>? entries, Dictionary<string, object> cache, string key)
+    private IViewTemplate? LoadObject(List<BlockObjectParam>? entries, Dictionary<string, IViewTemplate> cache, string key)
     {
         if (cache.TryGetValue(key, out var cached)) return cached;
         var entry = entries?.FirstOrDefault(e => e.IndexName == key);
         if (entry == null) return null;
         var template = m_LoadType switch
         {
-            BlockResLoadType.Serialized => entry.Prefab,
+            BlockResLoadType.Serialized => entry.Prefab as IViewTemplate,
             BlockResLoadType.Resources => TemplateLoader?.Invoke(entry.ResName),
-            _ => mABSyncLoad?.Invoke(entry.ResName),
+            // A bundle holds assets of every kind: only a template is one.
+            _ => mABSyncLoad?.Invoke(entry.ResName) as IViewTemplate,
         };
-        if (template == null || !IsTemplate(template)) return null;
+        if (template == null) return null;
         cache[key] = template;
         return template;
     }
 
-    private void Unload(List<BlockObjectParam>? entries, Dictionary<string, object> cache, string key)
+    private void Unload(List<BlockObjectParam>? entries, Dictionary<string, IViewTemplate> cache, string key)
     {
         if (!cache.Remove(key)) return;
         var entry = entries?.FirstOrDefault(e => e.IndexName == key);

@@ -41,31 +41,17 @@ public sealed partial class BlockResMgr
     /// Loads a template (view template) by resource name for the <see cref="BlockResLoadType.Resources"/>
     /// type; the editor sets it. Without it no template loads.
     /// </summary>
-    public static Func<string, object?>? TemplateLoader
+    public static Func<string, IViewTemplate?>? TemplateLoader
     {
         get => Resources.TemplateLoader;
         set => Resources.TemplateLoader = value;
     }
 
     /// <summary>Loads a texture by resource name when no host loader is set; the editor sets it.</summary>
-    public static Func<string, object?>? TextureLoader
+    public static Func<string, IViewTexture?>? TextureLoader
     {
         get => Resources.TextureLoader;
         set => Resources.TextureLoader = value;
-    }
-
-    /// <summary>Whether a host loader's result is a template; anything but text by default.</summary>
-    public static Func<object, bool> IsTemplate
-    {
-        get => Resources.IsTemplate;
-        set => Resources.IsTemplate = value;
-    }
-
-    /// <summary>Whether a host loader's result is a texture; anything but text by default.</summary>
-    public static Func<object, bool> IsTexture
-    {
-        get => Resources.IsTexture;
-        set => Resources.IsTexture = value;
     }
 
     /// <summary>The current context's cached settings, loaded from the resource "BlockResSettings" on first use.</summary>

@@ -1,3 +1,5 @@
+using Kestrix;
+
 namespace Tessel;
 
 /// <summary>
@@ -10,14 +12,8 @@ public sealed class BlockResources
     public BlockResMgr? Settings { get; set; }
 
     /// <summary>Loads a view template by resource name for the Resources load type; without it no template loads.</summary>
-    public Func<string, object?>? TemplateLoader { get; set; }
+    public Func<string, IViewTemplate?>? TemplateLoader { get; set; }
 
     /// <summary>Loads a texture by resource name when no host loader is set.</summary>
-    public Func<string, object?>? TextureLoader { get; set; }
-
-    /// <summary>Whether a host loader's result is a template; anything but text by default.</summary>
-    public Func<object, bool> IsTemplate { get; set; } = value => value is not string and not byte[];
-
-    /// <summary>Whether a host loader's result is a texture; anything but text by default.</summary>
-    public Func<object, bool> IsTexture { get; set; } = value => value is not string and not byte[];
+    public Func<string, IViewTexture?>? TextureLoader { get; set; }
 }

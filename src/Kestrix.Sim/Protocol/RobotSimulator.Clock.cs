@@ -42,10 +42,17 @@ public sealed partial class RobotSimulator
     /// </summary>
     public void AdvanceInLockstep(double seconds, Func<long> clientSent, Func<long> clientReceived, Func<bool> connected, TimeSpan limit)
     {
-        SpinWait.SpinUntil(() => BytesHandled >= clientSent() || !connected(), limit);
+        WaitUntilHandled(clientSent, connected, limit);
         Advance(seconds);
         SpinWait.SpinUntil(() => clientReceived() >= BytesSent || !connected(), limit);
     }
+
+    /// <summary>
+    /// Waits until the robot has handled every byte the client sent (its last message has taken effect), or
+    /// <paramref name="connected"/> turns false, or <paramref name="limit"/> has passed.
+    /// </summary>
+    public void WaitUntilHandled(Func<long> clientSent, Func<bool> connected, TimeSpan limit) =>
+        SpinWait.SpinUntil(() => BytesHandled >= clientSent() || !connected(), limit);
 
     internal void CountHandled(int bytes) => Interlocked.Add(ref mBytesHandled, bytes);
 

@@ -6,7 +6,7 @@ namespace Kestrix.Ui;
 /// A region of a texture with 9-slice borders (left, bottom, right, top, in texture pixels). An image
 /// drawn "sliced" keeps its corners unscaled and stretches the edges and the middle.
 /// </summary>
-public sealed class Sprite
+public sealed class Sprite : IViewTexture
 {
     public Sprite(string name, UiTexture texture, Rect? region = null, Vector4 border = default, float pixelsPerUnit = 1f)
     {

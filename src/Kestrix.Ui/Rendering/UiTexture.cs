@@ -4,7 +4,7 @@ namespace Kestrix.Ui;
 /// A picture the backend can draw. Created from encoded bytes (PNG, JPEG) or raw RGBA pixels; the
 /// backend uploads it on first draw and keeps its own handle in <see cref="BackendHandle"/>.
 /// </summary>
-public sealed class UiTexture
+public sealed class UiTexture : IViewTexture
 {
     private int mVersion;
 

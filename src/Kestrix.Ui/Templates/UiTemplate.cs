@@ -9,7 +9,7 @@ namespace Kestrix.Ui;
 /// <see cref="Instantiate"/> builds a fresh tree; its components wake once the whole tree exists
 /// and every reference between its parts is set.
 /// </summary>
-public sealed class UiTemplate
+public sealed class UiTemplate : IViewTemplate
 {
     private readonly JsonObject mRoot;
     private TemplatePlan? mPlan;

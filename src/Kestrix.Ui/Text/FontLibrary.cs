@@ -22,51 +22,17 @@ public static class FontLibrary
     ];
 
     private static readonly object mLock = new();
-    private static string? mFontsDirectory;
-    private static string? mSystemCollection;
-    private static bool mSystemCollectionSet;
+    private static readonly Lazy<string> mFontsDirectory = new(FindFontsDirectory);
+    private static readonly Lazy<string?> mSystemCollection = new(() => SystemCollectionPaths.FirstOrDefault(File.Exists));
+    // Font files are read once per process and never change: every context draws with the same faces.
     private static volatile FontSet? mChinese;
     private static volatile FontSet? mJapanese;
 
-    /// <summary>Where the font files are; defaults to "assets/fonts" beside the binaries (or above them).</summary>
-    public static string FontsDirectory
-    {
-        get => mFontsDirectory ??= FindFontsDirectory();
-        set
-        {
-            lock (mLock)
-            {
-                mFontsDirectory = value;
-                Forget();
-            }
-        }
-    }
+    /// <summary>Where the font files are: "assets/fonts" beside the binaries (or above them).</summary>
+    public static string FontsDirectory => mFontsDirectory.Value;
 
-    /// <summary>The system's full collection of the family, or null when none is installed; settable for tests.</summary>
-    public static string? SystemCollection
-    {
-        get
-        {
-            lock (mLock)
-            {
-                if (!mSystemCollectionSet)
-                {
-                    mSystemCollection = SystemCollectionPaths.FirstOrDefault(File.Exists);
-                    mSystemCollectionSet = true;
-                }
-                return mSystemCollection;
-            }
-        }
-        set
-        {
-            lock (mLock)
-            {
-                mSystemCollection = value;
-                mSystemCollectionSet = true;
-                Forget();
-            }
-        }
-    }
+    /// <summary>The system's full collection of the family, or null when none is installed.</summary>
+    public static string? SystemCollection => mSystemCollection.Value;
 
     /// <summary>The cut texts with <see cref="TextScript.Interface"/> use; follows the interface language.</summary>
     public static TextScript InterfaceScript
@@ -118,12 +84,6 @@ public static class FontLibrary
             return null;
         }
     });
-
-    private static void Forget()
-    {
-        mChinese = null;
-        mJapanese = null;
-    }
 
     private static string FindFontsDirectory()
     {

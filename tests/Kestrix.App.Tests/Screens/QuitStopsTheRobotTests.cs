@@ -39,6 +39,11 @@ public sealed class QuitStopsTheRobotTests
         start.Environment[RobotSettings.RobotVariable] = "127.0.0.1:" + robot.Port;
         start.Environment[RobotSettings.CameraVariable] = robot.CameraBase;
         start.Environment[RobotSettings.CameraStreamVariable] = robot.CameraBase + "/stream";
+        // Started from a shell in the background, the tests and what they start ignore interrupts, and an
+        // app keeps an ignored interrupt ignored, as it should: this one gets the interrupt's default.
+        start.ArgumentList.Insert(0, start.FileName);
+        start.ArgumentList.Insert(0, "--default-signal=INT");
+        start.FileName = "env";
         var lines = new ConcurrentQueue<string>();
         using var app = AppSmokeTests.StartApp(start, lines);
         try

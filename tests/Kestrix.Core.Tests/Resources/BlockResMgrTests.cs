@@ -139,7 +139,7 @@ public sealed class BlockResMgrTests : IDisposable
             """);
         Assert.Null(settings.LoadDialogPrefab("Motor"));
         var unloaded = new List<string>();
-        var template = new object();
+        var template = new Template();
         settings.SetAssetbundleSyncLoadDelegate(name => name switch
         {
             "msg" => "{\"K\": \"from the host\"}",
@@ -160,7 +160,7 @@ public sealed class BlockResMgrTests : IDisposable
     {
         var settings = Settings("""{"m_LoadType": "Resources", "m_DialogPrefabs": [{"IndexName": "RGB", "ResName": "ui/RGBDialog"}]}""");
         Assert.Null(settings.LoadDialogPrefab("RGB"));
-        var template = new object();
+        var template = new Template();
         BlockResMgr.TemplateLoader = name => name == "ui/RGBDialog" ? template : null;
         Assert.Same(template, settings.LoadDialogPrefab("RGB"));
         Assert.Null(settings.LoadDialogPrefab("Notes"));
@@ -186,5 +186,10 @@ public sealed class BlockResMgrTests : IDisposable
         Assert.Equal(expected, I18n.Msg["MOTION_MOVE_STOP_TITLE"]);
         Mosaic.Dispose();
         Assert.False(Defined("voicelight_tune_tempo"));
+    }
+
+    /// <summary>A template as the toolkit would make one; the settings only keep it.</summary>
+    private sealed class Template : IViewTemplate
+    {
     }
 }

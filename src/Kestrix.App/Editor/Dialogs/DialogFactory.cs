@@ -60,12 +60,7 @@ public static class DialogFactory
         EditorResources.Wire();
         var prefab = BlockResMgr.Get().LoadDialogPrefab(dialogId);
         parent ??= DefaultParent();
-        UIElement? root = prefab switch
-        {
-            UiTemplate template => template.Instantiate(parent),
-            UIElement element => UIElement.Instantiate(element, parent),
-            _ => null,
-        };
+        var root = (prefab as UiTemplate)?.Instantiate(parent);
         if (root == null)
         {
             throw new BlockModelException("Can't find dialog prefab for " + reported + ", Please ensure you configure it in \"BlockResSettings\"");
