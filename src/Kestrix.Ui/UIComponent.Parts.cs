@@ -29,6 +29,17 @@ public abstract partial class UIComponent
     }
 
     /// <summary>
+    /// The <typeparamref name="T"/> on the child named <paramref name="name"/> anywhere below <paramref name="root"/>
+    /// (a row or a key this component made or holds); a missing one is logged as <see cref="Part{T}"/> does.
+    /// </summary>
+    protected T? PartIn<T>(UIElement? root, string name) where T : class
+    {
+        var part = root?.FindDeep(name)?.GetComponent<T>();
+        if (part == null) ReportMissingPart((root != null ? root.Name + "/…/" : "") + name, typeof(T).Name);
+        return part;
+    }
+
+    /// <summary>
     /// The <typeparamref name="T"/> on the element at <paramref name="path"/> (child names joined by "/")
     /// below <paramref name="root"/>; a missing one is logged as <see cref="Part{T}"/> does.
     /// </summary>

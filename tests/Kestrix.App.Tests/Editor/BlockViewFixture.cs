@@ -6,8 +6,7 @@ namespace Kestrix.Tests.Editor;
 
 /// <summary>
 /// A headless canvas with a coding area, a stand-in for the workspace view's id map, small block
-/// definitions (loaded into the process-wide factory, so users run in the "Global" collection) and a
-/// fresh workspace.
+/// definitions (loaded into the factory of the test's own context) and a fresh workspace.
 /// </summary>
 internal sealed class BlockViewFixture : IDisposable, IBlockViewHost
 {

@@ -5,7 +5,6 @@ using Kestrix.Ui;
 namespace Kestrix.Tests.Virtual;
 
 /// <summary>The world editor on the stage, as a child uses it: add, drag, undo, done; the world saved with the project, as a file, and beside an exported program.</summary>
-[Collection("Global")]
 public sealed class StageEditorTests
 {
     private static (MosaicUIForm Form, StagePanel Stage) OpenEditor(VirtualKit kit)

@@ -4,8 +4,8 @@ using Kestrix;
 namespace Tessel.Tests;
 
 /// <summary>
-/// Small block definitions for the program XML and variable tests, loaded into the process-wide factory
-/// (so users of this fixture run in the "Global" collection), and a fresh workspace.
+/// Small block definitions for the program XML and variable tests, loaded into the factory of the test's
+/// own context, and a fresh workspace.
 /// </summary>
 internal sealed class XmlFixture : IDisposable
 {

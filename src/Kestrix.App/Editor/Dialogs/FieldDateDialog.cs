@@ -40,8 +40,9 @@ public class FieldDateDialog : FieldDialog
 
     private void Wire(string part, Func<DateTime, DateTime> up, Func<DateTime, DateTime> down)
     {
-        Element.FindDeep(part)?.FindDeep("Up")?.GetComponent<Button>()?.onClick.AddListener(() => Change(up));
-        Element.FindDeep(part)?.FindDeep("Down")?.GetComponent<Button>()?.onClick.AddListener(() => Change(down));
+        var column = PartElement(part);
+        PartAt<Button>(column, "Up")?.onClick.AddListener(() => Change(up));
+        PartAt<Button>(column, "Down")?.onClick.AddListener(() => Change(down));
     }
 
     private void Show()
@@ -53,7 +54,7 @@ public class FieldDateDialog : FieldDialog
 
     private void SetText(string part, string text)
     {
-        if (Element.FindDeep(part)?.FindDeep("Value")?.GetComponentInChildren<Text>() is { } label) label.Value = text;
+        if (PartAt<Text>(PartElement(part), "Value/Text") is { } label) label.Value = text;
     }
 
     private void Write()

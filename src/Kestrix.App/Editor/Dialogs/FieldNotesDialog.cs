@@ -51,9 +51,9 @@ public class FieldNotesDialog : FieldDialog
         Log.Info("selectIndex  " + selectIndex);
     }
 
-    private static void Paint(Toggle toggle, bool on)
+    private void Paint(Toggle toggle, bool on)
     {
-        if (toggle.Element.FindDeep("Label")?.GetComponent<Text>() is { } label) label.Color = UiColor.FromHex(on ? OnColor : OffColor);
+        if (PartIn<Text>(toggle.Element, "Label") is { } label) label.Color = UiColor.FromHex(on ? OnColor : OffColor);
         PaintFace(toggle, on);
     }
 

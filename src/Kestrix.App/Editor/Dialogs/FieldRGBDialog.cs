@@ -65,9 +65,9 @@ public class FieldRGBDialog : FieldDialog
         Paint(lamp);
     }
 
-    private static void Paint(Toggle lamp)
+    private void Paint(Toggle lamp)
     {
-        if (lamp.Element.FindDeep("Label")?.GetComponent<Text>() is { } label)
+        if (PartIn<Text>(lamp.Element, "Label") is { } label)
         {
             label.Color = UiColor.FromHex(lamp.IsOn ? FieldNotesDialog.OnColor : FieldNotesDialog.OffColor);
         }

@@ -58,7 +58,7 @@ public class ProcedureDefinitionMutatorDialog : BaseDialog
         }
         if (m_StatementToggle != null) m_StatementToggle.IsOn = procedure?.DefinitionHasStatementBody ?? ProcedureDB.HAS_STATEMENTS_DEFAULT;
         if (Part<Text>("ArgsTitle") is { } argsTitle) argsTitle.Value = Msg("PROCEDURES_MUTATORCONTAINER_TITLE") + ": ";
-        if (m_InputPrefab?.FindDeep("NameBox")?.GetComponent<InputField>()?.Placeholder is Text placeholder)
+        if (PartIn<InputField>(m_InputPrefab, "NameBox")?.Placeholder is Text placeholder)
         {
             placeholder.Value = Ui(InputPlaceholder);
         }
@@ -83,7 +83,7 @@ public class ProcedureDefinitionMutatorDialog : BaseDialog
         var row = m_InputPrefab.Clone(m_InputPrefab.Parent);
         row.Name = "Input";
         row.SetActive(true);
-        var box = row.FindDeep("NameBox")?.GetComponent<InputField>();
+        var box = PartIn<InputField>(row, "NameBox");
         if (box != null)
         {
             box.SetTextWithoutNotify(inputName);
@@ -93,7 +93,7 @@ public class ProcedureDefinitionMutatorDialog : BaseDialog
                 if (at >= 0 && at < mArguments.Count) mArguments[at] = text;
             });
         }
-        row.FindDeep("Delete")?.GetComponent<Button>()?.onClick.AddListener(() =>
+        PartIn<Button>(row, "Delete")?.onClick.AddListener(() =>
         {
             var at = row.GetSiblingIndex() - 1;
             if (at >= 0 && at < mArguments.Count) mArguments.RemoveAt(at);
