@@ -183,9 +183,7 @@ public sealed class HeadlessRunnerTests : IDisposable
     public async Task TheKestrixProcessWritesOnlyPrintsToStandardOutput()
     {
         var sim = StartSim(ProConst.MyDevices.RobotCar);
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kestrix.dll"));
-        foreach (var arg in new[] { "run", Write(RunnerPrograms.Whole(ProConst.MyDevices.RobotCar)), "--model", "ROBOTCAR" }) start.ArgumentList.Add(arg);
+        var start = DotnetChild.StartInfo("kestrix.dll", "run", Write(RunnerPrograms.Whole(ProConst.MyDevices.RobotCar)), "--model", "ROBOTCAR");
         start.Environment["KESTRIX_ROBOT"] = Robot(sim);
         start.Environment["KESTRIX_DATA_DIR"] = mFolder;
         using var process = Process.Start(start)!;

@@ -162,11 +162,7 @@ public sealed class VirtualRunTests : IDisposable
         var example = ExampleProjects.Of(ProConst.MyDevices.Mecanum).Single(e => ExampleProjects.WorldOf(e.ID) == BuiltInWorlds.Maze);
         var program = Path.Combine(mFolder, "maze.xml");
         File.WriteAllText(program, example.Data);
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "kestrix.dll"), "run", program, "--virtual", "--world", "maze", "--model", "mecanum", "--pose" })
-        {
-            start.ArgumentList.Add(arg);
-        }
+        var start = DotnetChild.StartInfo("kestrix.dll", "run", program, "--virtual", "--world", "maze", "--model", "mecanum", "--pose");
         start.Environment["KESTRIX_DATA_DIR"] = mFolder;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();

@@ -81,8 +81,7 @@ public sealed class AppSmokeTests
 
     internal static ProcessStartInfo AppStartInfo(string dataFolder)
     {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kestrix.dll"));
+        var start = DotnetChild.StartInfo("kestrix.dll");
         start.Environment["KESTRIX_DATA_DIR"] = dataFolder;
         start.Environment["KESTRIX_ROBOT"] = "127.0.0.1:1";
         start.Environment["KESTRIX_CAMERA"] = "http://127.0.0.1:1";

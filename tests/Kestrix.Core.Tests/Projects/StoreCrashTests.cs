@@ -13,8 +13,7 @@ public sealed class StoreCrashTests
         using var folder = new StoreFolder();
         var writer = Path.Combine(AppContext.BaseDirectory, "Kestrix.StoreWriter.dll");
         Assert.True(File.Exists(writer), "the writer process is built beside the tests");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in new[] { writer, "saves", folder.Path, "20000" }) start.ArgumentList.Add(argument);
+        var start = DotnetChild.StartInfo(writer, "saves", folder.Path, "20000");
 
         var created = new Dictionary<int, int>();
         var lastUpdate = -1;

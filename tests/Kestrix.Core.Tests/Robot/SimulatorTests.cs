@@ -12,9 +12,7 @@ public class SimulatorTests
     [Fact]
     public void TheProcessPrintsWhereItListensAndOneLinePerMessage()
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "kestrix-sim.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { dll, "--model", "RobotCar", "--port", "0", "--camera-port", "0", "--heartbeat", "0" }) start.ArgumentList.Add(arg);
+        var start = DotnetChild.StartInfo("kestrix-sim.dll", "--model", "RobotCar", "--port", "0", "--camera-port", "0", "--heartbeat", "0");
         using var process = Process.Start(start)!;
         try
         {
@@ -49,9 +47,7 @@ public class SimulatorTests
             var hall = new World { Width = 400, Depth = 120, Start = new Pose(60, 60, 0) };
             WorldFile.Save(hall, file);
             var expected = new Simulation(world == "FILE" ? hall : BuiltInWorlds.Get(world), Enum.Parse<ProConst.MyDevices>(model)).Ultrasonic();
-            var dll = Path.Combine(AppContext.BaseDirectory, "kestrix-sim.dll");
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var arg in new[] { dll, "--model", model, "--world", world == "FILE" ? file : world, "--port", "0", "--heartbeat", "0" }) start.ArgumentList.Add(arg);
+            var start = DotnetChild.StartInfo("kestrix-sim.dll", "--model", model, "--world", world == "FILE" ? file : world, "--port", "0", "--heartbeat", "0");
             using var process = Process.Start(start)!;
             try
             {
