@@ -9,6 +9,8 @@ internal sealed partial class ProgramRun
     {
         var link = mLink!;
         var interpreter = BlockRuntime.Interpreter;
+        // Where time moves only with the frames, a slice cut short by a busy machine must not move the program.
+        interpreter.Runner.SlicesByWork = !mClock.FollowsWork;
         mClock.Start();
         interpreter.Run(mWorkspace!);
         while (true)

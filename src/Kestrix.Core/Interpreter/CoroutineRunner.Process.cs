@@ -13,12 +13,22 @@ public sealed partial class CoroutineRunner
     [ThreadStatic]
     private static long mSliceEnd;
 
+    // The work counted so far by the process stepping on this thread when its slices are measured in
+    // work (see SlicesByWork); 0 when they are measured in wall time.
+    [ThreadStatic]
+    private static long mWorkClock;
+
+    private static readonly long mWorkPerClockRead = Math.Max(1, (long)(WorkPerClockRead.TotalSeconds * Stopwatch.Frequency));
+
+    /// <summary>The clock a slice is measured on: the wall clock, or the work counted when slices are measured in work.</summary>
+    internal static long SliceClock() => mWorkClock != 0 ? mWorkClock += mWorkPerClockRead : Stopwatch.GetTimestamp();
+
     /// <summary>
     /// The <see cref="Stopwatch"/> timestamp at which the slice of the process now stepping ends; a step that
     /// runs many blocks reads it and yields <see cref="FrameLoop.SliceEnded"/> once it has passed. Outside
     /// any process, a full slice from now.
     /// </summary>
-    internal static long SliceEnd => mSliceEnd != 0 ? mSliceEnd : Stopwatch.GetTimestamp() + (long)(DefaultSliceBudget.TotalSeconds * Stopwatch.Frequency);
+    internal static long SliceEnd => mSliceEnd != 0 ? mSliceEnd : SliceClock() + (long)(DefaultSliceBudget.TotalSeconds * Stopwatch.Frequency);
 
     /// <summary>One process: the routine it was started with, its stack of nested routines and its state.</summary>
     private sealed class Process : IEnumerator
@@ -92,7 +102,9 @@ public sealed partial class CoroutineRunner
         /// </summary>
         private bool StepUntilWait()
         {
-            var start = Stopwatch.GetTimestamp();
+            var outerWorkClock = mWorkClock;
+            mWorkClock = mRunner.SlicesByWork ? 1 : 0;
+            var start = SliceClock();
             var budget = mRunner.BudgetTicks;
             var outerSliceEnd = mSliceEnd;
             mSliceEnd = start + budget;
@@ -103,6 +115,7 @@ public sealed partial class CoroutineRunner
             finally
             {
                 mSliceEnd = outerSliceEnd;
+                mWorkClock = outerWorkClock;
             }
         }
 
@@ -115,7 +128,7 @@ public sealed partial class CoroutineRunner
                 if (++steps == StepsPerClockRead)
                 {
                     steps = 0;
-                    if (Stopwatch.GetTimestamp() - start > budget) return SliceEnded();
+                    if (SliceClock() - start > budget) return SliceEnded();
                 }
                 var top = mStack[mDepth - 1].Routine;
                 if (!top.MoveNext())

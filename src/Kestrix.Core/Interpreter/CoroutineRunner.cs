@@ -32,6 +32,17 @@ public sealed partial class CoroutineRunner
     /// <summary>Longest time a process steps within one frame before it yields to the frame loop.</summary>
     public TimeSpan SliceBudget { get; set; } = DefaultSliceBudget;
 
+    /// <summary>
+    /// Measure a slice in work instead of wall time: each look at the clock (every few dozen steps) counts
+    /// <see cref="WorkPerClockRead"/>. For hosts whose time moves only with their frames (the virtual
+    /// robot's lockstep), where a slice cut short by a busy machine would shift the program against the
+    /// robot and the same run would end differently.
+    /// </summary>
+    public bool SlicesByWork { get; set; }
+
+    /// <summary>The wall time one clock read stands for when slices are measured in work.</summary>
+    public static readonly TimeSpan WorkPerClockRead = TimeSpan.FromMilliseconds(0.01);
+
     /// <summary>Times a process yielded because its slice ran out; for tests and benchmarks.</summary>
     public long Preemptions { get; private set; }
 

@@ -190,6 +190,26 @@ public sealed class RunnerTests : IDisposable
         Assert.True(mHost.Frames > 100);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SlicesMeasuredInWorkEndAtTheSameStepWhateverTheMachineDoes(bool compiled)
+    {
+        var xml = Start(Set("x", 0), Repeat(300_000, Change("x")));
+        mHost.Interpreter.FastPath = compiled;
+        mHost.Interpreter.Runner.SlicesByWork = true;
+        var runs = new List<(int Frames, long Preemptions)>();
+        for (var i = 0; i < 3; i++)
+        {
+            var before = mHost.Interpreter.Runner.Preemptions;
+            mHost.Run(xml);
+            Assert.Equal(300_000, mHost.Num("x"));
+            runs.Add((mHost.Frames, mHost.Interpreter.Runner.Preemptions - before));
+        }
+        Assert.True(runs[0].Preemptions > 0, "the loop fits one slice");
+        Assert.All(runs, run => Assert.Equal(runs[0], run));
+    }
+
     [Fact]
     public void TheRunnerWarnsAboutProcessesItDoesNotKnow()
     {

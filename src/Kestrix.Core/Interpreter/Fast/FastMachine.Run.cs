@@ -258,6 +258,6 @@ internal sealed partial class FastMachine
     private static bool SliceOver(ref int fuel, long sliceEnd)
     {
         fuel = JumpsPerClockRead;
-        return Stopwatch.GetTimestamp() > sliceEnd;
+        return CoroutineRunner.SliceClock() > sliceEnd;
     }
 }
