@@ -21,7 +21,7 @@ public sealed class CameraOutageTests : IDisposable
         var screen = Assert.IsType<RobotCarCamViewUIForm>(kit.App.Ui.ShowUIForm(ProConst.RobotCar_CAM_UIFORM));
         var picture = screen.JPGTexture!;
         var notice = kit.App.Form<NoticeUIForm>(ProConst.NOTICE_UIFORM);
-        kit.App.RealTimeFramesUntil(() => picture.FramesShown >= 3, what: "no picture came");
+        kit.App.RealTimeFramesUntil(() => picture.FramesShown >= 3, what: "three pictures");
         notice.HideNotice();
 
         camera.Behaviour = CameraBehaviour.Garbage;
@@ -34,7 +34,7 @@ public sealed class CameraOutageTests : IDisposable
         Assert.Equal(LauguageMgr.GetInstance().ShowText(RobotCarCamViewUIForm.NoVideo), notice.Message);
 
         camera.Behaviour = CameraBehaviour.Pictures;
-        kit.App.RealTimeFramesUntil(() => !picture.InOutage, what: "the picture did not come back");
+        kit.App.RealTimeFramesUntil(() => !picture.InOutage, what: "the picture to come back");
         kit.App.Frame();
         Assert.False(notice.IsShown);
         Assert.False(picture.BG.ActiveSelf);
@@ -50,7 +50,7 @@ public sealed class CameraOutageTests : IDisposable
         var screen = Assert.IsType<CrawlerCamViewUIForm>(kit.App.Ui.ShowUIForm(ProConst.Crawler_CAM_UIFORM));
         var notice = kit.App.Form<NoticeUIForm>(ProConst.NOTICE_UIFORM);
 
-        kit.App.RealTimeFramesUntil(() => notice.IsShown && notice.Message != LauguageMgr.GetInstance().ShowText(SocketHelper.NoticeConnectFailed), what: "no notice");
+        kit.App.RealTimeFramesUntil(() => notice.IsShown && notice.Message != LauguageMgr.GetInstance().ShowText(SocketHelper.NoticeConnectFailed), what: "the camera's notice");
 
         Assert.Equal(LauguageMgr.GetInstance().ShowText(MjpegTexture.NotVideoStreamNotice), notice.Message);
         Assert.True(screen.JPGTexture!.InOutage);

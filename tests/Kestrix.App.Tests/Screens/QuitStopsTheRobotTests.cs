@@ -53,7 +53,7 @@ public sealed class QuitStopsTheRobotTests
             Thread.Sleep(300);
             AppSmokeTests.Click(window, remote);
             // The driving screen connects by itself.
-            Wait.Until(() => robot.HasClient, "the screen did not connect");
+            Wait.Until(() => robot.HasClient, "the driving screen to connect");
 
             AppSmokeTests.Run("xdotool", "mousemove", "--window", window, X(stick), Y(stick));
             Thread.Sleep(150);
@@ -63,7 +63,7 @@ public sealed class QuitStopsTheRobotTests
                 Thread.Sleep(60);
                 AppSmokeTests.Run("xdotool", "mousemove", "--window", window, X(stick), Y(stick - new Vector2(0, up)));
             }
-            Wait.Until(() => robot.Received.Any(m => m.Text == Drive), "the robot was never driven");
+            Wait.Until(() => robot.Received.Any(m => m.Text == Drive), "the robot to be driven");
 
             if (how == "ctrl+q")
             {

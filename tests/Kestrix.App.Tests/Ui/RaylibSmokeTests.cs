@@ -159,10 +159,12 @@ internal sealed class TestDisplay : IDisposable
             server.ErrorDataReceived += (_, _) => { };
             server.BeginErrorReadLine();
             server.BeginOutputReadLine();
-            var socket = $"/tmp/.X11-unix/X{number}";
+            // Test runs of other checkouts on this machine start servers too, and a number seen free may
+            // be taken meanwhile: the display is ours once the lock file names our server.
+            var owned = false;
             var waited = Stopwatch.StartNew();
-            while (!File.Exists(socket) && !server.HasExited && waited.ElapsedMilliseconds < 10000) Thread.Sleep(50);
-            if (server.HasExited || !File.Exists(socket))
+            while (!server.HasExited && waited.Elapsed < Wait.DefaultTimeout && !(owned = Owns(server, number))) Thread.Sleep(20);
+            if (!owned)
             {
                 if (!server.HasExited) kill(server.Id, 15);
                 server.WaitForExit(2000);
@@ -173,6 +175,21 @@ internal sealed class TestDisplay : IDisposable
             return new TestDisplay(server, null);
         }
         throw new InvalidOperationException("No free display number for Xvfb.");
+    }
+
+    /// <summary>Whether <paramref name="server"/> holds the display: its lock file names it and its socket is there.</summary>
+    private static bool Owns(Process server, int number)
+    {
+        try
+        {
+            return File.Exists($"/tmp/.X11-unix/X{number}")
+                && int.TryParse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), out var pid) && pid == server.Id;
+        }
+        catch (IOException)
+        {
+            // The lock file is being written.
+            return false;
+        }
     }
 
     /// <summary>The window library reads the native environment, which .NET's own setter does not change.</summary>
