@@ -58,6 +58,7 @@ public sealed class DriveReplayTests : IDisposable
             o.World = BuiltInWorlds.Get(BuiltInWorlds.Open);
             o.Clock = SimClock.Stepped;
             o.HeartbeatPeriod = TimeSpan.Zero;
+            o.Camera = false;
         });
         var robot = kit.Simulator;
         var link = kit.Link;
@@ -68,6 +69,12 @@ public sealed class DriveReplayTests : IDisposable
         kit.Connect();
         var screen = kit.App.Ui.ShowUIForm(FunMenuUIForm.ControlScreenOf(model))!;
         kit.App.Frame(2);
+        if (model == ProConst.MyDevices.Mecanum)
+        {
+            // Its screen shows the camera, which is off: the outage is told once, now, not over a button the drive presses.
+            kit.App.RealTimeFramesUntil(() => kit.App.Ui.IsShown(ProConst.NOTICE_UIFORM));
+            kit.App.Form<NoticeUIForm>(ProConst.NOTICE_UIFORM).HideNotice();
+        }
         var start = robot.Simulation.Pose;
 
         kit.App.Click(screen, "RecordBtn");
@@ -99,8 +106,6 @@ public sealed class DriveReplayTests : IDisposable
             var due = recordStart + double.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
             var direction = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
             while (loop.Time + loop.DeltaTime / 2 < due) kit.App.Frame();
-            // The camera's picture comes in real time, far slower than this clock: its notice is put away.
-            if (kit.App.Ui.IsShown(ProConst.NOTICE_UIFORM)) kit.App.Form<NoticeUIForm>(ProConst.NOTICE_UIFORM).HideNotice();
             if (direction == 0)
             {
                 input.Up();
