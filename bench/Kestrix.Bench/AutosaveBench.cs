@@ -14,6 +14,8 @@ namespace Kestrix.Bench;
 /// screen starts on a worker as it opens (which has seconds before the first copy is due; the bench waits
 /// for it); "autosave-cold" runs without it, on code not compiled yet. Then copies are made until the code
 /// has settled (a copy and a pause after it compile no method), and only the copies after that are measured.
+/// Beside them, two floors from the same run: as many frames spending the same budget on plain arithmetic
+/// (how far the loaded machine alone pushes such a frame), and a collection on its own.
 /// </summary>
 public static class AutosaveBench
 {
@@ -74,6 +76,7 @@ public static class AutosaveBench
             var measured = new List<Copy>();
             for (var i = 0; i < MeasuredCopies; i++) measured.Add(copies.Make());
             Report($"{MeasuredCopies} copies after it", measured);
+            BudgetFloor(measured.Sum(copy => copy.Frames.Count));
             CollectionFloor();
             copies.Check();
 
@@ -112,15 +115,38 @@ public static class AutosaveBench
             $"max work besides the pause {own:0.00} ms");
     }
 
-    private static void Line(string name, List<Frame> frames)
+    private static void Line(string name, List<Frame> frames, bool judged = true)
     {
         if (frames.Count == 0) return;
         var cpu = frames.Select(frame => frame.CpuMs).Order().ToList();
         var wall = frames.Select(frame => frame.WallMs).Order().ToList();
         var over = cpu.Count(ms => ms > GoalMs);
-        var verdict = over == 0 ? "met" : $"NOT met ({over} over)";
+        var verdict = !judged ? $"{over} over {GoalMs} ms" : over == 0 ? "met" : $"NOT met ({over} over)";
         Console.WriteLine($"    {name,-22} thread CPU p50 {Percentile(cpu, 0.5):0.00}  p99 {Percentile(cpu, 0.99):0.00}  max {cpu[^1]:0.00} ms   " +
-            $"wall p50 {Percentile(wall, 0.5):0.00}  p99 {Percentile(wall, 0.99):0.00}  max {wall[^1]:0.00} ms   goal max ≤ {GoalMs} ms: {verdict}");
+            $"wall p50 {Percentile(wall, 0.5):0.00}  p99 {Percentile(wall, 0.99):0.00}  max {wall[^1]:0.00} ms   " + (judged ? $"goal max ≤ {GoalMs} ms: {verdict}" : verdict));
+    }
+
+    /// <summary>
+    /// The floor under any frame of the copy: as many frames, each spending the same budget on plain
+    /// arithmetic that allocates nothing, and how far the machine alone lets one run over it.
+    /// </summary>
+    private static void BudgetFloor(int count)
+    {
+        var frames = new List<Frame>(count);
+        var sum = 0.0;
+        for (var i = 0; i < count; i++)
+        {
+            var watch = Stopwatch.StartNew();
+            var thread = ThreadClock.Milliseconds();
+            var deadline = Stopwatch.GetTimestamp() + (long)(ProgramAutosave.FrameBudget.TotalSeconds * Stopwatch.Frequency);
+            while (Stopwatch.GetTimestamp() <= deadline)
+            {
+                for (var j = 1; j < 200; j++) sum += Math.Sqrt(j + sum % 7);
+            }
+            frames.Add(new Frame(ThreadClock.Milliseconds() - thread, watch.Elapsed.TotalMilliseconds, 0, 0, 0));
+        }
+        if (double.IsNaN(sum)) Console.WriteLine(sum);
+        Line("floor, same budget", frames, judged: false);
     }
 
     /// <summary>
