@@ -23,6 +23,14 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     public bool Overlaps(Rect other) =>
         other.XMax >= XMin && other.XMin <= XMax && other.YMax >= YMin && other.YMin <= YMax;
 
+    /// <summary>The two share some area; rects that only touch do not.</summary>
+    public bool SharesArea(Rect other) =>
+        other.XMax > XMin && other.XMin < XMax && other.YMax > YMin && other.YMin < YMax;
+
+    /// <summary>The other lies wholly inside this one, edges included.</summary>
+    public bool Holds(Rect other) =>
+        other.XMin >= XMin && other.XMax <= XMax && other.YMin >= YMin && other.YMax <= YMax;
+
     public Rect Intersect(Rect other)
     {
         var minX = Math.Max(XMin, other.XMin);

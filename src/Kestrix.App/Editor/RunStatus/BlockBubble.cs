@@ -5,8 +5,8 @@ namespace Tessel;
 
 /// <summary>
 /// A speech bubble beside a block of the coding area: a short text with a tail pointing at the block,
-/// kept beside it while the view pans and zooms; to the block's right, or below it where the right has
-/// no room. A tap on the bubble closes it.
+/// kept beside it while the view pans and zooms, on a side where the view has room for it and nothing
+/// covers it. A tap on the bubble closes it.
 /// </summary>
 public sealed class BlockBubble : UIComponent, IPointerClickHandler
 {
@@ -32,6 +32,10 @@ public sealed class BlockBubble : UIComponent, IPointerClickHandler
     private WorkspaceView? mWorkspaceView;
     private float mShownFor;
     private float mLaidOutFor = -1;
+    private readonly Dictionary<float, (Vector2 Text, Vector2 Bubble)> mSizes = new();
+
+    private static readonly BubbleSide[] Sides = { BubbleSide.Right, BubbleSide.Below, BubbleSide.Above, BubbleSide.Left };
+    private static readonly BubbleSide[] NestedSides = { BubbleSide.Above, BubbleSide.Below, BubbleSide.Left };
 
     /// <summary>The block the bubble speaks of; null while it is hidden.</summary>
     public Block? Target { get; private set; }
@@ -39,6 +43,9 @@ public sealed class BlockBubble : UIComponent, IPointerClickHandler
     public string Text => mText?.Value ?? "";
 
     public bool IsShown => Target != null && Element.ActiveSelf;
+
+    /// <summary>Where the bubble was put last, it lies wholly in the view and nothing covers any of it.</summary>
+    public bool Clear { get; private set; }
 
     /// <summary>Told when a tap closed the bubble.</summary>
     public event Action? Closed;
@@ -84,6 +91,7 @@ public sealed class BlockBubble : UIComponent, IPointerClickHandler
         mBorder!.Color = accent;
         mTail!.GetComponent<Image>()!.Color = accent;
         mLaidOutFor = -1;
+        mSizes.Clear();
         Layout(MaxTextWidth);
         Element.SetAsLastSibling();
         if (!Element.ActiveSelf) mShownFor = 0;
@@ -91,17 +99,37 @@ public sealed class BlockBubble : UIComponent, IPointerClickHandler
         Place();
     }
 
+    /// <summary>Puts the bubble beside its block again (after the view moved under it).</summary>
+    public void Replace()
+    {
+        if (Target != null) Place();
+    }
+
+    /// <summary>The bubble's size with its text wrapped at no more than <paramref name="maxWidth"/>; measured once per width and text.</summary>
+    private Vector2 Measure(float maxWidth)
+    {
+        if (mSizes.TryGetValue(maxWidth, out var size)) return size.Bubble;
+        var width = MathF.Min(maxWidth, MathF.Ceiling(mText!.PreferredWidth) + 1);
+        var shown = mText.Element.SizeDelta;
+        mText.Element.SizeDelta = new Vector2(width, 10);
+        var height = MathF.Ceiling(mText.PreferredHeight);
+        mText.Element.SizeDelta = shown;
+        var text = new Vector2(width, height);
+        var bubble = new Vector2(width + 2 * Padding, height + 1.5f * Padding);
+        mSizes[maxWidth] = (text, bubble);
+        return bubble;
+    }
+
     /// <summary>Sizes the bubble to its text wrapped at no more than <paramref name="maxWidth"/>.</summary>
     private void Layout(float maxWidth)
     {
         if (mLaidOutFor == maxWidth) return;
+        Measure(maxWidth);
         mLaidOutFor = maxWidth;
-        var width = MathF.Min(maxWidth, MathF.Ceiling(mText!.PreferredWidth) + 1);
-        mText.Element.SizeDelta = new Vector2(width, 10);
-        var height = MathF.Ceiling(mText.PreferredHeight);
-        mText.Element.SizeDelta = new Vector2(width, height);
+        var (text, bubble) = mSizes[maxWidth];
+        mText!.Element.SizeDelta = text;
         mText.Element.AnchoredPosition = new Vector2(Padding, -Padding * 0.75f);
-        Element.SizeDelta = new Vector2(width + 2 * Padding, height + 1.5f * Padding);
+        Element.SizeDelta = bubble;
     }
 
     public void Hide()
@@ -134,9 +162,11 @@ public sealed class BlockBubble : UIComponent, IPointerClickHandler
     }
 
     /// <summary>
-    /// Puts the bubble beside its block's view: above a block plugged into another (its right is the
-    /// other block's), else right of its first line, its text wrapped narrower where the room there is
-    /// short; below the block where neither has room. False without a view.
+    /// Puts the bubble beside its block's view on the first side where it lies in the view clear of what
+    /// covers it (<see cref="WorkspaceView.CoverRects"/>): above a block plugged into another (its right is
+    /// the other block's), else right of its first line, its text wrapped narrower where the room there is
+    /// short; then below, above or left of the block. Where no side has room, on the side least hidden.
+    /// False without a view.
     /// </summary>
     private bool Place()
     {
@@ -144,21 +174,87 @@ public sealed class BlockBubble : UIComponent, IPointerClickHandler
         if (view == null || !view.IsAlive || !view.ViewTransform.ActiveInHierarchy) return false;
         var block = view.ViewTransform;
         var parent = Element.Parent!;
-        var scale = ScaleOf(parent);
+        Vector2 At(float x, float y) => parent.InverseTransformPoint(block.TransformPoint(new Vector2(x, y)));
         var viewport = parent.Rect;
-        var topLeft = block.TransformPoint(Vector2.Zero);
-        var right = block.TransformPoint(new Vector2(view.Width, 0)) + new Vector2(Gap, 0) * scale;
-        // In steps of 20, so a view panned slowly does not wrap the text anew every frame.
-        var roomRight = MathF.Floor((viewport.XMax - RightMargin - parent.InverseTransformPoint(right).X - 2 * Padding) / 20f) * 20f;
+        var room = Rect.FromMinMax(viewport.Min, new Vector2(viewport.XMax - RightMargin, viewport.YMax));
+        var covers = mWorkspaceView!.CoverRects(parent);
+        var topLeft = At(0, 0);
+        var bottom = At(0, -view.Height).Y;
+        var right = At(view.Width, 0).X;
         var nested = Target!.OutputConnection?.TargetConnection != null;
-        Layout(nested || roomRight < MinTextWidth ? MaxTextWidth : MathF.Min(MaxTextWidth, roomRight));
+
+        var best = (Side: BubbleSide.Below, Width: MaxTextWidth, Hidden: float.MaxValue, At: Vector2.Zero);
+        foreach (var side in nested ? NestedSides : Sides)
+        {
+            var (width, hidden, at) = Fit(side, topLeft.X, right, topLeft.Y, bottom, room, covers);
+            if (hidden < best.Hidden) best = (side, width, hidden, at);
+            if (hidden <= 0) break;
+        }
+        Clear = best.Hidden <= 0;
+        Layout(best.Width);
         var size = Element.SizeDelta;
-        var above = topLeft + new Vector2(0, Gap + size.Y) * scale;
-        var below = block.TransformPoint(new Vector2(0, -view.Height)) - new Vector2(0, Gap) * scale;
-        if (nested && parent.InverseTransformPoint(above).Y <= viewport.YMax) Put(above, new Vector2(40, -size.Y), 180);
-        else if (!nested && roomRight >= MinTextWidth) Put(right, new Vector2(0, -36), 0);
-        else Put(below, new Vector2(40, 0), 0);
+        var (tail, turn) = best.Side switch
+        {
+            BubbleSide.Right => (new Vector2(0, -36), 0f),
+            BubbleSide.Left => (new Vector2(size.X, -36), 180f),
+            BubbleSide.Above => (new Vector2(40, -size.Y), 180f),
+            _ => (new Vector2(40, 0), 0f),
+        };
+        Put(parent.TransformPoint(best.At), tail, turn);
         return true;
+    }
+
+    /// <summary>
+    /// The width the text wraps to on <paramref name="side"/> of the block, how much of the bubble there
+    /// lies out of <paramref name="room"/> or under a cover (0: none), and its top-left corner. The text wraps narrower, in steps of
+    /// 20, down to <see cref="MinTextWidth"/>, to end before the room's edge or a cover it runs into.
+    /// </summary>
+    private (float Width, float Hidden, Vector2 At) Fit(BubbleSide side, float left, float right, float top, float bottom, Rect room, List<Rect> covers)
+    {
+        var leftward = side == BubbleSide.Left;
+        // Where the bubble's near edge is: it grows away from it, to the right but left of the block.
+        var start = side switch
+        {
+            BubbleSide.Right => right + Gap,
+            BubbleSide.Left => left - Gap,
+            _ => left,
+        };
+        var limit = leftward ? room.XMin : room.XMax;
+        var width = MaxTextWidth;
+        var hidden = float.MaxValue;
+        var at = Vector2.Zero;
+        // Each try ends the text before the nearest cover the last one ran into.
+        for (var attempt = 0; attempt < 4; attempt++)
+        {
+            var space = leftward ? start - limit : limit - start;
+            // In steps of 20, so a view panned slowly does not wrap the text anew every frame.
+            width = Math.Clamp(MathF.Floor((space - 2 * Padding) / 20f) * 20f, MinTextWidth, MaxTextWidth);
+            var size = Measure(width);
+            var y = side switch
+            {
+                BubbleSide.Above => top + Gap + size.Y,
+                BubbleSide.Below => bottom - Gap,
+                _ => top,
+            };
+            at = new Vector2(leftward ? start - size.X : start, y);
+            var rect = new Rect(at.X, y - size.Y, size.X, size.Y);
+            var inside = rect.Intersect(room);
+            hidden = rect.Width * rect.Height - inside.Width * inside.Height;
+            var nearest = float.NaN;
+            foreach (var cover in covers)
+            {
+                if (!rect.SharesArea(cover)) continue;
+                var under = rect.Intersect(cover);
+                hidden += under.Width * under.Height;
+                var ahead = leftward ? cover.XMax <= start : cover.XMin >= start;
+                if (ahead) nearest = float.IsNaN(nearest) ? (leftward ? cover.XMax : cover.XMin) : leftward ? MathF.Max(nearest, cover.XMax) : MathF.Min(nearest, cover.XMin);
+            }
+            if (hidden <= 0 || float.IsNaN(nearest) || width <= MinTextWidth) break;
+            var next = leftward ? nearest + Gap : nearest - Gap;
+            if (next == limit) break;
+            limit = next;
+        }
+        return (width, hidden, at);
     }
 
     private void Put(Vector2 topLeft, Vector2 tail, float turn)
@@ -169,10 +265,5 @@ public sealed class BlockBubble : UIComponent, IPointerClickHandler
         mTail.Rotation = 45 + turn;
     }
 
-    // Canvas units per unit of the bubble's parent (the bubble is not zoomed with the blocks).
-    private static Vector2 ScaleOf(UIElement parent)
-    {
-        var unit = parent.TransformPoint(Vector2.One) - parent.TransformPoint(Vector2.Zero);
-        return new Vector2(MathF.Abs(unit.X), MathF.Abs(unit.Y));
-    }
+    private enum BubbleSide { Right, Below, Above, Left }
 }

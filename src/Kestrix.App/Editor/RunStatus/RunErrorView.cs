@@ -34,7 +34,10 @@ public sealed class RunErrorView : UIComponent
         mInterpreter.RunEnded += OnRunEnded;
     }
 
-    /// <summary>Shows the failure on its block, or on the nearest block around it that shows, panning the view to it.</summary>
+    /// <summary>
+    /// Shows the failure on its block, or on the nearest block around it that shows, panning the view so
+    /// that block and its bubble lie where nothing covers them.
+    /// </summary>
     public void Show(RunFailure failure)
     {
         Clear();
@@ -45,9 +48,14 @@ public sealed class RunErrorView : UIComponent
         mShownIn = workspace;
         mShownAtVersion = workspace.Changes.Version;
         mGlow!.FailedBlock = block;
-        // A long program may have failed out of sight.
-        if (mWorkspaceView.GetBlockView(block) is { } view) mWorkspaceView.BringIntoView(view);
+        // A long program may have failed out of sight, or under a panel over the coding area.
+        var view = mWorkspaceView.GetBlockView(block);
+        if (view != null) mWorkspaceView.BringIntoView(view);
         mBubble!.Show(block, Message.Text, RunGlow.FailedColor);
+        if (mBubble.Clear || view == null) return;
+        // The block shows, but no side of it has room for the bubble.
+        mWorkspaceView.BringIntoView(view, always: true);
+        mBubble.Replace();
     }
 
     public void Clear()

@@ -44,7 +44,7 @@ public abstract partial class BaseToolbox
     }
 
     /// <summary>The palette shown beside the column, or null while none is open.</summary>
-    protected virtual UIElement? OpenPalette => m_BlockScrollList is { ActiveSelf: true } palette ? palette : null;
+    public virtual UIElement? OpenPalette => m_BlockScrollList is { ActiveSelf: true } palette ? palette : null;
 
     // While the palette is open the bin reaches over it, so a block dropped back onto the palette goes too.
     private void CoverPalette(UIElement bin)

@@ -30,25 +30,24 @@ public partial class WorkspaceView
     }
 
     /// <summary>
-    /// Pans the coding area so the block's first line shows, near the view's left edge and half way down,
-    /// with room for a bubble to its right; nothing when that part of it shows already.
+    /// Pans the coding area so the block's first line shows in the largest part of the view that nothing
+    /// covers (<see cref="OpenView"/>), near its left edge and a quarter of the way down, with room for a
+    /// bubble beside or below it; nothing when that line shows uncovered already, unless <paramref name="always"/>.
     /// </summary>
-    public void BringIntoView(BlockView blockView)
+    public void BringIntoView(BlockView blockView, bool always = false)
     {
         var area = m_CodingArea;
         var view = ScrollView?.Viewport ?? ScrollView?.Element;
         if (area == null || view == null) return;
         var block = blockView.ViewTransform;
-        var line = MathF.Min(blockView.Height, 120f);
-        var topLeft = block.TransformPoint(Vector2.Zero);
-        var shown = block.TransformPoint(new Vector2(MathF.Min(blockView.Width, 400f), -line));
-        var min = view.TransformPoint(view.Rect.Min);
-        var max = view.TransformPoint(view.Rect.Max);
-        bool Inside(Vector2 p) => p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
-        if (Inside(topLeft) && Inside(shown)) return;
+        var topLeft = view.InverseTransformPoint(block.TransformPoint(Vector2.Zero));
+        var corner = view.InverseTransformPoint(block.TransformPoint(new Vector2(MathF.Min(blockView.Width, 400f), -MathF.Min(blockView.Height, 120f))));
+        var line = Rect.FromMinMax(Vector2.Min(topLeft, corner), Vector2.Max(topLeft, corner));
+        if (!always && view.Rect.Holds(line) && !CoverRects(view).Any(line.SharesArea)) return;
+        var open = OpenView();
         ScrollView?.StopMovement();
-        var wanted = new Vector2(min.X + (max.X - min.X) * 0.12f, (min.Y + max.Y) / 2 + line / 2);
-        area.Position += wanted - topLeft;
+        var wanted = new Vector2(open.XMin + open.Width * 0.12f, open.YMax - open.Height / 4 + line.Height / 2);
+        area.Position += view.TransformPoint(wanted) - view.TransformPoint(topLeft);
         MarkCullingDirty();
     }
 

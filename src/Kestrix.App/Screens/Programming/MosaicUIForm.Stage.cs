@@ -18,6 +18,9 @@ public sealed partial class MosaicUIForm
     private float mOutputWidthHome;
     private bool mWorldChanged;
 
+    /// <summary>The width the stage takes from the coding area's right, canvas units.</summary>
+    private float mStageTaken;
+
     public StagePanel? Stage { get; private set; }
 
     private void CreateStage()
@@ -56,6 +59,7 @@ public sealed partial class MosaicUIForm
         var element = Stage.Element;
         element.SizeDelta = new Vector2(Math.Min(Stage.Width, Math.Max(StagePanel.MinWidth, Stage.MostWidth)), -TopBarHeight - 2 * StageMargin);
         var taken = Stage.OccupiedWidth > 0 ? element.SizeDelta.X + 2 * StageMargin : 0f;
+        mStageTaken = taken;
         foreach (var (control, home) in mRightHome) control.AnchoredPosition = control.AnchoredPosition with { X = home - taken };
         if (ui.Find("Editor") is { } editor)
         {

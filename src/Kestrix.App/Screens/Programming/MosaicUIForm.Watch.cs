@@ -201,10 +201,11 @@ public sealed partial class MosaicUIForm
         Stack(mSensorPanel, ref y);
     }
 
-    private static void Stack(UIElement? element, ref float y)
+    // On the coding area's right, left of the stage while it shows.
+    private void Stack(UIElement? element, ref float y)
     {
         if (element == null || !element.ActiveSelf) return;
-        var position = new Vector2(WatchRight, y);
+        var position = new Vector2(WatchRight - mStageTaken, y);
         if (element.AnchoredPosition != position) element.AnchoredPosition = position;
         y -= element.Rect.Height + WatchGap;
     }
