@@ -178,6 +178,55 @@ public sealed class DriveRecordingTests : IDisposable
         if (shownAfter == ProConst.MOSAIC_UIFORM) Assert.Equal(["motion_move_dir_sec 1"], Program(kit.App.Form<MosaicUIForm>(ProConst.MOSAIC_UIFORM)));
     }
 
+    // Quitting mid-drive asks as leaving does; a program made of the drive is then asked about as any
+    // unsaved program. With "nothing" sent yet the app just goes; "turn" is a mecanum drive of turns
+    // alone, which gives no blocks: the child stays to read why.
+    [Theory]
+    [InlineData(ProConst.MyDevices.Crawler, "drive", "mainBtn otherBtn", true, ProConst.MOSAIC_UIFORM, false)]
+    [InlineData(ProConst.MyDevices.Crawler, "drive", "mainBtn keepBtn", false, ProConst.MOSAIC_UIFORM, false)]
+    [InlineData(ProConst.MyDevices.RobotCar, "camera", "otherBtn", true, ProConst.RobotCar_CAM_UIFORM, false)]
+    [InlineData(ProConst.MyDevices.Mecanum, "drive", "keepBtn", false, ProConst.MECANUM_ROCKER_UIFORM, true)]
+    [InlineData(ProConst.MyDevices.RobotCar, "nothing", "", true, ProConst.RobotCar_ROCKER_UIFORM, true)]
+    [InlineData(ProConst.MyDevices.Mecanum, "turn", "mainBtn", false, ProConst.MECANUM_ROCKER_UIFORM, false)]
+    public void QuittingMidRecordingAsksWhatBecomesOfTheDriveFirst(ProConst.MyDevices model, string drive, string answers, bool quits,
+        string shownAfter, bool recordingAfter)
+    {
+        using var kit = new DriveKit(model);
+        var screen = Recording(kit, model);
+        if (drive == "camera")
+        {
+            kit.App.Click(screen, "CamBtn");
+            kit.App.Frame();
+            screen = kit.App.Ui.GetUIForm(shownAfter)!;
+        }
+        if (drive is "drive" or "camera") Hold(kit, screen, new Vector2(0, 120), 30);
+        if (drive == "turn")
+        {
+            kit.App.Input.Down(kit.App.Input.CenterOf(screen.Element.FindDeep("LeftTurn_Btn")!));
+            kit.App.Frame(30);
+            kit.App.Input.Up();
+        }
+        kit.Settle();
+        PutAwayNotice(kit);
+
+        var quit = false;
+        AppQuit.Request(kit.App.Ui, () => quit = true);
+        var asked = answers.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        for (var i = 0; i < asked.Length; i++)
+        {
+            Assert.False(quit);
+            Assert.Equal(i == 0 ? RecordBar.LeaveQuestion : UnsavedWork.SaveQuestion, kit.App.Question.Message);
+            kit.App.Answer(asked[i]);
+            kit.App.Frame();
+        }
+        Assert.False(kit.App.Question.IsShown);
+        Assert.Equal(quits, quit);
+        Assert.True(kit.App.Ui.IsShown(shownAfter), shownAfter);
+        Assert.Equal(recordingAfter, KestrixContext.Current.DriveRecording.IsRecording);
+        if (shownAfter == ProConst.MOSAIC_UIFORM) Assert.Equal("My drive", kit.App.Form<MosaicUIForm>(shownAfter).ProjNameTxt!.Value);
+        if (drive == "turn") Assert.Equal(RecordBar.LeftOutNotice, Notice(kit));
+    }
+
     [Fact]
     public void TenMinutesEndARecordingByItselfWithANotice()
     {

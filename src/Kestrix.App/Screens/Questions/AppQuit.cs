@@ -2,11 +2,16 @@ using Kestrix.Ui;
 
 namespace Kestrix;
 
-/// <summary>Quitting (the window's close button, Ctrl+Q) asks first, screen by screen, while a shown screen holds unsaved work.</summary>
+/// <summary>
+/// Quitting (the window's close button, Ctrl+Q) asks first: about a drive being recorded, then screen by
+/// screen while a shown screen holds unsaved work.
+/// </summary>
 public static class AppQuit
 {
     public static void Request(UIManager ui, Action quit)
     {
+        // A drive made a program opens unsaved, and is asked about next.
+        if (RecordBar.AskBeforeQuit(ui, () => Request(ui, quit))) return;
         var work = ui.ShownForms.OfType<IUnsavedWork>().FirstOrDefault(w => w.HasUnsavedWork);
         if (work == null)
         {

@@ -23,7 +23,8 @@ public sealed partial class RecordBar
     /// programming screen, where its program opens as a new, unsaved project; one that gave none says so
     /// and stays.
     /// </summary>
-    private void Finish(bool timeUp)
+    /// <returns>Whether the program opened.</returns>
+    private bool Finish(bool timeUp)
     {
         if (!timeUp) Click();
         var model = App.SelectDevice;
@@ -34,18 +35,19 @@ public sealed partial class RecordBar
         if (program.Xml == null || host == null)
         {
             App.Popup_notice?.ShowNotice(program.NothingRecorded ? NothingRecordedNotice : LeftOutNotice);
-            return;
+            return false;
         }
         var link = ScreenLink.Link;
         if (link.isConnect()) link.SendMes(RobotStops.Drive(model));
         var ui = host.UIManager;
         LeaveRemoteControl(ui, model);
-        if (ui.ShowUIForm(ProConst.MOSAIC_UIFORM) is not MosaicUIForm programming) return;
+        if (ui.ShowUIForm(ProConst.MOSAIC_UIFORM) is not MosaicUIForm programming) return false;
         programming.ImportText(program.Xml, FreeName(ui.Translate(ProgramName), model));
         var notices = new List<string>();
         if (timeUp) notices.Add(TimeUpNotice);
         if (program.LeftOut) notices.Add(LeftOutNotice);
         StartNotices.Show(host, notices);
+        return true;
     }
 
     /// <summary>
@@ -53,7 +55,23 @@ public sealed partial class RecordBar
     /// unasked. The child makes it a program (as Stop recording does), throws it away and leaves, or
     /// records on; with nothing recorded the recording just ends.
     /// </summary>
-    public static void Leave(BaseUIForm screen, Action leave)
+    public static void Leave(BaseUIForm screen, Action leave) => Ask(screen, leave, afterProgram: null);
+
+    /// <summary>
+    /// Quitting while a shown screen records a drive asks as leaving does: thrown away, the quit goes on
+    /// (<paramref name="quit"/>); made a program, it opens and the quit goes on through that program's save
+    /// question; kept, nothing more happens. False, and nothing asked, while no drive is being recorded.
+    /// </summary>
+    public static bool AskBeforeQuit(UIManager ui, Action quit)
+    {
+        if (!Recording.IsRecording || Recording.Actions.Count == 0) return false;
+        var screen = ui.ShownForms.LastOrDefault(f => f.Element.FindDeep("recordBar") is { ActiveInHierarchy: true });
+        if (screen == null) return false;
+        Ask(screen, quit, afterProgram: quit);
+        return true;
+    }
+
+    private static void Ask(BaseUIForm screen, Action leave, Action? afterProgram)
     {
         var recording = Recording;
         void ThrowAwayAndLeave()
@@ -67,7 +85,12 @@ public sealed partial class RecordBar
             ThrowAwayAndLeave();
             return;
         }
-        question.Ask(LeaveQuestion, MakeProgramAnswer, () => bar.Finish(timeUp: false), RecoveryOffer.ThrowAwayAnswer, ThrowAwayAndLeave,
+        void MakeProgram()
+        {
+            // A drive that gave no blocks says so, and the child stays to see it.
+            if (bar.Finish(timeUp: false)) afterProgram?.Invoke();
+        }
+        question.Ask(LeaveQuestion, MakeProgramAnswer, MakeProgram, RecoveryOffer.ThrowAwayAnswer, ThrowAwayAndLeave,
             KeepRecordingAnswer, null, badge: RecordBadge);
     }
 
