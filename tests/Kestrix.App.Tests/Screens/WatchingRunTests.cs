@@ -95,7 +95,12 @@ public sealed class WatchingRunTests : IDisposable
         // The technical text stays in the log; the child sees no toast, and the robot stops.
         Assert.Null(form.Toast!.ShownKey);
         kit.Settle(5);
-        Assert.Equal(RobotScreens.StopOf("programming"), RobotScreens.LastReceived(kit.Simulator));
+        // The sensor lines go on asking for the ultrasonic reading while the block shows, on a loaded machine
+        // after the stop too: the last command is the stop.
+        static string Squeezed(string json) => string.Concat(json.Where(c => !char.IsWhiteSpace(c)));
+        var query = Squeezed(RobotCommands.UltrasonicQuery().ToIndented());
+        var last = kit.Simulator.Received.Last(m => m.Kind != SimMessageKind.Heartbeat && Squeezed(m.Text) != query);
+        Assert.Equal(RobotScreens.StopOf("programming"), last.Bytes);
     }
 
     [Fact]
