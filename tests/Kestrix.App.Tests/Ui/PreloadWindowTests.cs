@@ -15,7 +15,7 @@ namespace Kestrix.Tests.Ui;
 public sealed class PreloadWindowTests
 {
     [WindowFact]
-    public void A_first_frame_preloaded_while_the_window_opened_is_the_frame_drawn_without_preloading()
+    public void AFirstFramePreloadedWhileTheWindowOpenedIsTheFrameDrawnWithoutPreloading()
     {
         using var display = TestDisplay.Acquire();
         var plain = FirstFrame(preloaded: false);
@@ -31,7 +31,7 @@ public sealed class PreloadWindowTests
     }
 
     [WindowFact]
-    public unsafe void Glyphs_rasterised_without_the_window_make_the_font_the_window_library_loads()
+    public unsafe void GlyphsRasterisedWithoutTheWindowMakeTheFontTheWindowLibraryLoads()
     {
         using var display = TestDisplay.Acquire();
         using var backend = new RaylibBackend(vsync: false);
