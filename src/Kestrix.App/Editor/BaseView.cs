@@ -98,6 +98,11 @@ public abstract partial class BaseView : UIComponent
 
     public IReadOnlyList<BaseView> Childs => m_Childs;
 
+    public int ChildCount => m_Childs.Count;
+
+    /// <summary>The child at <paramref name="index"/>; a walk by index boxes no enumerator (the views' walks run at every build).</summary>
+    public BaseView GetChild(int index) => m_Childs[index];
+
     public bool HasChild => m_Childs.Count > 0;
 
     public BaseView? FirstChild => m_Childs.Count > 0 ? m_Childs[0] : null;

@@ -29,9 +29,9 @@ public partial class BlockView
             }
             else if (child is LineGroupView group)
             {
-                foreach (var item in group.Childs)
+                for (var i = 0; i < group.ChildCount; i++)
                 {
-                    if (item is InputView input && inputIndex < block.InputList.Count) input.BindModel(block.InputList[inputIndex++]);
+                    if (group.GetChild(i) is InputView input && inputIndex < block.InputList.Count) input.BindModel(block.InputList[inputIndex++]);
                 }
             }
         }
@@ -66,9 +66,9 @@ public partial class BlockView
             }
             else if (child is LineGroupView group)
             {
-                foreach (var item in group.Childs)
+                for (var i = 0; i < group.ChildCount; i++)
                 {
-                    if (item is not InputView input) continue;
+                    if (group.GetChild(i) is not InputView input) continue;
                     var inside = input.GetConnectionView()?.PluggedBlockView;
                     input.UnBindModel();
                     if (inside != null) plugged.Push(inside);

@@ -115,12 +115,15 @@ public partial class BlockView : BaseView
     public void ChangeTextColor(UiColor color)
     {
         mTextColor = color;
+        var texts = new List<Text>();
         foreach (var input in GetInputViews())
         {
-            foreach (var child in input.Childs)
+            for (var i = 0; i < input.ChildCount; i++)
             {
-                if (child is not FieldLabelView label) continue;
-                foreach (var text in label.Element.GetComponentsInChildren<Text>(true)) text.Color = color;
+                if (input.GetChild(i) is not FieldLabelView label) continue;
+                texts.Clear();
+                label.Element.GetComponentsInChildren(texts, true);
+                foreach (var text in texts) text.Color = color;
             }
         }
         var gear = Element.Find(MutatorEntryName)?.GetComponent<Image>();
@@ -171,10 +174,13 @@ public partial class BlockView : BaseView
     public InputView? GetInputView(int index)
     {
         var count = 0;
-        foreach (var input in GetInputViews())
+        foreach (var child in m_Childs)
         {
-            if (count == index) return input;
-            count++;
+            if (child is not LineGroupView group) continue;
+            for (var i = 0; i < group.ChildCount; i++)
+            {
+                if (group.GetChild(i) is InputView input && count++ == index) return input;
+            }
         }
         return null;
     }
@@ -182,11 +188,12 @@ public partial class BlockView : BaseView
     public List<InputView> GetInputViews()
     {
         var result = new List<InputView>();
-        foreach (var group in GetLineGroups())
+        foreach (var child in m_Childs)
         {
-            foreach (var child in group.Childs)
+            if (child is not LineGroupView group) continue;
+            for (var i = 0; i < group.ChildCount; i++)
             {
-                if (child is InputView input) result.Add(input);
+                if (group.GetChild(i) is InputView input) result.Add(input);
             }
         }
         return result;

@@ -14,6 +14,7 @@ internal sealed class ConnectionLocator
 {
     [ThreadStatic] private static ConnectionLocator? tShared;
     [ThreadStatic] private static int tDeferred;
+    [ThreadStatic] private static int tGathered;
 
     private readonly Stack<(BaseView View, Matrix3x2 ToArea, bool Folded)> mPending = new();
     private readonly Dictionary<ConnectionDB, List<ConnectionMove>> mMoves = new(ReferenceEqualityComparer.Instance);
@@ -29,6 +30,17 @@ internal sealed class ConnectionLocator
     {
         tDeferred++;
         return new DeferScope();
+    }
+
+    /// <summary>
+    /// Until the scope ends, refreshes place the connections at once but list them in their databases
+    /// together at its end, in one merge per database: building many stacks costs one pass over each
+    /// database, not one a stack. Nothing may search the databases inside the scope.
+    /// </summary>
+    public static GatherScope Gather()
+    {
+        tGathered++;
+        return new GatherScope();
     }
 
     /// <summary>
@@ -56,11 +68,7 @@ internal sealed class ConnectionLocator
         {
             mPending.Push((start, ToArea(start.ViewTransform, AreaOf(start)), FoldedAbove(start)));
             while (mPending.TryPop(out var item)) Visit(item.View, item.ToArea, leadingOnly && item.View != start, item.Folded);
-            foreach (var (db, moves) in mMoves)
-            {
-                db.Relocate(moves);
-                moves.Clear();
-            }
+            if (tGathered == 0 || this != tShared) Relist();
             foreach (var move in mUnlisted)
             {
                 move.Connection.X = move.X;
@@ -163,8 +171,25 @@ internal sealed class ConnectionLocator
         return world * inverse;
     }
 
+    private void Relist()
+    {
+        foreach (var (db, moves) in mMoves)
+        {
+            db.Relocate(moves);
+            moves.Clear();
+        }
+    }
+
     public readonly struct DeferScope : IDisposable
     {
         public void Dispose() => tDeferred--;
+    }
+
+    public readonly struct GatherScope : IDisposable
+    {
+        public void Dispose()
+        {
+            if (--tGathered == 0) tShared?.Relist();
+        }
     }
 }

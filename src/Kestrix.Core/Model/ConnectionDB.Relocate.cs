@@ -49,7 +49,9 @@ public partial class ConnectionDB
 
         var merged = mScratch;
         merged.Clear();
-        if (merged.Capacity < count - leaving + mArrivals.Count) merged.Capacity = count - leaving + mArrivals.Count;
+        // Grown by doubling: stacks placed one after another each add a few, and an exact fit would copy the table each time.
+        var needed = count - leaving + mArrivals.Count;
+        if (merged.Capacity < needed) merged.Capacity = Math.Max(needed, merged.Capacity * 2);
         var old = 0;
         foreach (var (arrival, _) in mArrivals)
         {

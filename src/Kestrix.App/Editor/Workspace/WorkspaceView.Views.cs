@@ -11,7 +11,10 @@ public partial class WorkspaceView
     public void BuildViews()
     {
         if (mWorkspace == null) return;
-        foreach (var block in mWorkspace.TopBlocks.ToList()) BuildBlockView(block);
+        using (ConnectionLocator.Gather())
+        {
+            foreach (var block in mWorkspace.TopBlocks.ToList()) BuildBlockView(block);
+        }
         // Before the next frame's layout and first updates, which then leave out what cannot be seen.
         UpdateCulling();
     }
