@@ -19,6 +19,7 @@ public sealed partial class SensorValueCtrl
     public void Update()
     {
         CollectNeeded(mNeeded);
+        TrackPolled(mNeeded);
         if (time >= PollInterval || mNeeded.Any(id => !SensorType.Contains(id))) Poll(mNeeded);
         time += mLoop?.DeltaTime ?? 0f;
     }
@@ -28,7 +29,7 @@ public sealed partial class SensorValueCtrl
     {
         SensorType.Clear();
         SensorType.AddRange(needed);
-        var mecanum = mLink != null && mLink.DeviceProvider() == ProConst.MyDevices.Mecanum;
+        var mecanum = IsMecanum;
 
         if (SensorType.Contains(ProConst.ID_ultrasonic))
         {
@@ -48,7 +49,7 @@ public sealed partial class SensorValueCtrl
         if (SensorType.Contains(ProConst.ID_facecoord))
         {
             // The JSON protocol has no face query; only the mecanum car's camera module reports one.
-            if (mecanum) mLink?.SendData(ProConst.ID_facecoord, ProConst.CommandActionType.Get, ProConst.Equipment.FaceCheak);
+            if (Polls(ProConst.ID_facecoord, mecanum)) mLink?.SendData(ProConst.ID_facecoord, ProConst.CommandActionType.Get, ProConst.Equipment.FaceCheak);
             Show(FaceRecognitionText, Translate(FaceCaption) + GetSensorValue(ProConst.ID_facecoord) + ")");
         }
         else
@@ -66,7 +67,7 @@ public sealed partial class SensorValueCtrl
             line.Active = false;
             return;
         }
-        if (!mecanum) SendJson(RobotCommands.InfraredQuery(sensor));
+        if (Polls(id, mecanum)) SendJson(RobotCommands.InfraredQuery(sensor));
         Show(line, Translate(caption) + GetSensorValue(id));
     }
 

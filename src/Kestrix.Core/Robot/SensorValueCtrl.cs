@@ -64,6 +64,7 @@ public sealed partial class SensorValueCtrl : MonoSingleton<SensorValueCtrl>, IS
         Detach();
         mLoop = loop;
         mLink = link;
+        mConnection = -1;
         loop.AddUpdate(Update);
         link.SensorSink = ShouldValueSave;
     }

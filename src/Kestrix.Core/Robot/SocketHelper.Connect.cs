@@ -85,6 +85,9 @@ public sealed partial class SocketHelper
         Interlocked.Decrement(ref mOpenSockets);
     }
 
+    /// <summary>How many connections the link has made; readings taken before the last one came from another.</summary>
+    public int Connections { get; private set; }
+
     /// <summary>Closes the connection; the receive thread ends and messages still queued to send are dropped.</summary>
     public void Closed()
     {
@@ -112,6 +115,7 @@ public sealed partial class SocketHelper
 
     private void StartSession(Socket connected)
     {
+        Connections++;
         mDataHolder = new DataHolder();
         RefreshBlockIds();
         var session = new LinkSession(connected, mDataHolder, () => Interlocked.Decrement(ref mOpenSockets));

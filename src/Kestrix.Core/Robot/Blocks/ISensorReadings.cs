@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Tessel;
 
 /// <summary>
@@ -8,4 +10,11 @@ public interface ISensorReadings
 {
     /// <summary>The stored reading, or "0" when none has arrived.</summary>
     string GetSensorValue(string key);
+
+    /// <summary>
+    /// The wait a block reading the sensor takes before it reads, or null when the stored reading can be
+    /// read at once. A store that awaits readings gives one while the robot can report the sensor and has
+    /// not yet since it connected; the wait ends with the first reading or when its bound has passed.
+    /// </summary>
+    IEnumerator? FirstReading(string key) => null;
 }

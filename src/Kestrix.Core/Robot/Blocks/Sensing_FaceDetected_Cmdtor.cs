@@ -5,7 +5,7 @@ namespace Tessel;
 /// when it sees none, and no reading at all counts as 0,0.
 /// </summary>
 [CodeInterpreter("sensing_face_detected")]
-public sealed class Sensing_FaceDetected_Cmdtor : ValueCmdtor
+public sealed class Sensing_FaceDetected_Cmdtor : SensorCmdtor
 {
     public override DataStruct Execute(Block block)
     {
