@@ -1,3 +1,5 @@
+using Kestrix.Sim;
+
 namespace Kestrix.Tests.Runner;
 
 /// <summary>Small saved programs for the runner tests.</summary>
@@ -43,6 +45,20 @@ internal static class RunnerPrograms
         "<value name=\"ITEM\"><block type=\"math_number\"><field name=\"NUM\">1</field></block></value>" +
         "<value name=\"NUM\"><block type=\"math_number\"><field name=\"NUM\">1e9</field></block></value></block></value></block>" +
         "</next></block>");
+
+    /// <summary>Whether the first move the robot was told is straight ahead; null before any move.</summary>
+    public static bool? FirstMoveIsForward(IEnumerable<SimMessage> received, ProConst.MyDevices model)
+    {
+        if (model == ProConst.MyDevices.Mecanum)
+        {
+            // A motor frame: header, length, id, action, device, port, then the wheel pattern (1010 ahead).
+            const int device = 3 + RobotFrames.IdLength + 1;
+            var frame = received.FirstOrDefault(m => m.Kind == SimMessageKind.Frame && m.Bytes.Length > device + 2 && m.Bytes[device] == (byte)ProConst.Equipment.Motor);
+            return frame == null ? null : frame.Bytes[device + 2] == 0b1010;
+        }
+        var move = received.FirstOrDefault(m => m.Kind == SimMessageKind.Json && m.Text.Contains("\"N\":3,", StringComparison.Ordinal));
+        return move?.Text.Contains("\"D1\":1,", StringComparison.Ordinal);
+    }
 
     public static string Program(string body) =>
         "<xml xmlns=\"https://developers.google.com/blockly/xml\">" +

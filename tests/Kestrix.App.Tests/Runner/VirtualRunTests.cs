@@ -99,6 +99,42 @@ public sealed class VirtualRunTests : IDisposable
         Assert.InRange(turned, Math.Min(degrees * 0.95f, degrees * 1.05f) - 0.05f, Math.Max(degrees * 0.95f, degrees * 1.05f) + 0.05f);
     }
 
+    /// <summary>A distance read at the very start is the virtual robot's, as a second later, not the 0 of no reading yet.</summary>
+    [Theory]
+    [InlineData(ProConst.MyDevices.Crawler)]
+    [InlineData(ProConst.MyDevices.Mecanum)]
+    public void ADistanceReadAtTheStartIsTheVirtualRobotsDistance(ProConst.MyDevices model)
+    {
+        var print = "<block type=\"text_print\"><value name=\"TEXT\"><block type=\"sensing_ultrasonic_value\"/></value>";
+        var program = RunnerPrograms.Program(print + "<next>" +
+            "<block type=\"controls_wait_time\"><field name=\"UNIT\">SECONDS</field><value name=\"TIME\"><block type=\"math_number\"><field name=\"NUM\">1</field></block></value><next>" +
+            print + "</block></next></block></next></block>");
+        var (code, output, error, _) = Run(program, "--virtual", "--model", model.ToString());
+        Assert.True(code == 0, error);
+        var readings = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => int.Parse(l, CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(2, readings.Length);
+        // The open floor's wall is 150 cm ahead; the reading has half a centimetre of noise.
+        Assert.InRange(readings[0], 100, 150);
+        Assert.InRange(readings[0], readings[1] - 1, readings[1] + 1);
+    }
+
+    /// <summary>"Avoid obstacles" in the open: nothing is near at the start, so its first move is forward.</summary>
+    [Theory]
+    [InlineData(ProConst.MyDevices.Crawler)]
+    [InlineData(ProConst.MyDevices.RobotCar)]
+    [InlineData(ProConst.MyDevices.Mecanum)]
+    public void AvoidObstaclesFirstDrivesForwardInTheOpen(ProConst.MyDevices model)
+    {
+        var example = ExampleProjects.Of(model).Single(e => e.ProjName == "Avoid obstacles");
+        var path = Path.Combine(mFolder, "avoid.xml");
+        File.WriteAllText(path, example.Data);
+        ProgramRun? run = null;
+        var error = new StringWriter();
+        var code = HeadlessRunner.Run(new[] { path, "--virtual", "--model", model.ToString() }, new StringWriter(), error, r => run = r, _ => null);
+        Assert.True(code == 0, error.ToString());
+        Assert.True(RunnerPrograms.FirstMoveIsForward(run!.VirtualRobot!.Received, model));
+    }
+
     [Fact]
     public void TheSameProgramInTheSameWorldEndsInTheSamePose()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrix.Sim;
+using Kestrix.Tests.Runner;
 using Kestrix.Tests.Screens;
 using Kestrix.Ui;
 
@@ -73,6 +74,25 @@ public sealed class VirtualScreensTests
 
         Assert.Contains(toVirtual, c => c.Contains("\"MOVE01\""));
         Assert.Equal(toVirtual, toSimulator);
+    }
+
+    /// <summary>"Avoid obstacles" opened from the examples and run at once: nothing is near the virtual robot, so it drives forward first.</summary>
+    [Theory]
+    [InlineData(ProConst.MyDevices.Crawler)]
+    [InlineData(ProConst.MyDevices.Mecanum)]
+    public void AvoidObstacles_OpenedAndRun_DrivesTheVirtualRobotForwardFirst(ProConst.MyDevices model)
+    {
+        using var kit = new VirtualKit(model);
+        var form = Assert.IsType<MosaicUIForm>(kit.Open("programming"));
+        kit.WaitForVirtualRobot();
+        form.LoadProjectHandle(ExampleProjects.Of(model).Single(e => e.ProjName == "Avoid obstacles").ToInfo());
+        var before = kit.Virtual.Server!.Received.Count;
+        bool? ForwardFirst() => RunnerPrograms.FirstMoveIsForward(kit.Virtual.Server!.Received.Skip(before), model);
+        kit.App.Click(form, "BtnRun");
+        kit.FramesUntil(() => ForwardFirst() != null);
+        Assert.True(ForwardFirst());
+        kit.App.Click(form, "BtnStop");
+        Assert.False(kit.Interpreter.IsRunning);
     }
 
     [Fact]
