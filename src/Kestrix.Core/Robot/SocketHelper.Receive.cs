@@ -53,11 +53,14 @@ public sealed partial class SocketHelper
         if (mDIYMode)
         {
             if (IsBareHeartbeat(buffer, count)) QueueHeartbeatAnswer(session);
-            else QueueReceived(session, buffer.AsSpan(0, count).ToArray());
+            else QueueReceived(session, [buffer.AsSpan(0, count).ToArray()]);
             return;
         }
         var isJson = DeviceProvider() != ProConst.MyDevices.Mecanum;
-        var answers = FrameChunk(session.Holder, buffer, count, isJson, message => TakeFramed(session, message, isJson));
+        var framed = new List<byte[]>(2);
+        var answers = FrameChunk(session.Holder, buffer, count, isJson, message => TakeFramed(session, message, isJson, framed));
+        // A chunk's messages reach the frame together: the first is never handled before the next is queued.
+        if (framed.Count > 0) QueueReceived(session, framed);
         if (answers > 0) QueueHeartbeatAnswer(session);
     }
 
@@ -83,17 +86,20 @@ public sealed partial class SocketHelper
     private static bool IsBareHeartbeat(byte[] buffer, int count) =>
         count == HeartbeatBytes.Length && buffer.AsSpan(0, count).SequenceEqual(HeartbeatBytes);
 
-    private void QueueReceived(LinkSession session, byte[] message)
+    private void QueueReceived(LinkSession session, IReadOnlyList<byte[]> messages)
     {
         lock (dataQueue)
         {
             if (session != mSession) return;
-            if (dataQueue.Count >= MaxQueuedMessages)
+            foreach (var message in messages)
             {
-                dataQueue.Dequeue();
-                Log.Warning($"received messages: more than {MaxQueuedMessages} waiting, the oldest dropped");
+                if (dataQueue.Count >= MaxQueuedMessages)
+                {
+                    dataQueue.Dequeue();
+                    Log.Warning($"received messages: more than {MaxQueuedMessages} waiting, the oldest dropped");
+                }
+                dataQueue.Enqueue(message);
             }
-            dataQueue.Enqueue(message);
         }
         // Received data is handled by the frame loop: wake it if the window rests.
         mLoop.Wake();

@@ -33,10 +33,11 @@ public sealed partial class SocketHelper
 
     /// <summary>
     /// A message framed in normal mode, on the receive thread: a heartbeat is answered at once, a reply that
-    /// completes a block of the workspace or carries a sensor reading waits for the frame update, and
+    /// completes a block of the workspace or carries a sensor reading joins <paramref name="framed"/>, the
+    /// chunk's messages for the frame update, and
     /// anything else is dropped here, so a flood of it can never crowd real replies out of the queue.
     /// </summary>
-    private void TakeFramed(LinkSession session, byte[] message, bool isJson)
+    private void TakeFramed(LinkSession session, byte[] message, bool isJson, List<byte[]> framed)
     {
         if (isJson && message.AsSpan().SequenceEqual(HeartbeatBytes))
         {
@@ -45,7 +46,7 @@ public sealed partial class SocketHelper
         }
         if (IsAwaited(message, isJson, mBlockIds))
         {
-            QueueReceived(session, message);
+            framed.Add(message);
             return;
         }
         Interlocked.Increment(ref mRepliesDropped);
