@@ -31,6 +31,10 @@ public static partial class Xml
     public const string VariablesPlacementError =
         "'variables' tag must exist once before block and shadow tag elements in the workspace XML, but it was found in another location.";
 
+    /// <summary>Logged once a text when the program holds characters XML cannot hold.</summary>
+    public const string UnwritableCharactersWarning =
+        "The program holds characters that cannot be saved (control characters or half a surrogate pair); each is saved as U+FFFD.";
+
     public const string MissingPlugError = "Child block does not have output or previous statement.";
 
     internal const string TagXml = "xml";

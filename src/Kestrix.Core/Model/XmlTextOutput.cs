@@ -1,12 +1,15 @@
 using System.Globalization;
 using System.Xml;
+using Kestrix;
 
 namespace Tessel;
 
 /// <summary>
 /// Writes the program XML as text to a <see cref="TextWriter"/>, indented as <see cref="Xml.DomToText"/>
 /// describes. Writing allocates nothing per element once its stacks have grown, so a large program can
-/// be written again and again without work for the collector. Dispose flushes the output.
+/// be written again and again without work for the collector. A character XML cannot hold (see
+/// <see cref="XmlChars"/>) is written as U+FFFD, with one warning a text, so a program holding one still
+/// saves. Dispose flushes the output.
 /// </summary>
 internal sealed class XmlTextOutput : IXmlOutput, IDisposable
 {
@@ -35,6 +38,7 @@ internal sealed class XmlTextOutput : IXmlOutput, IDisposable
     // Whether the innermost open element or one around it holds text.
     private bool mMixedHere;
     private bool mWritten;
+    private bool mReplaced;
 
     public XmlTextOutput(TextWriter output) => mWriter = XmlWriter.Create(output, mWriterSettings);
 
@@ -50,7 +54,7 @@ internal sealed class XmlTextOutput : IXmlOutput, IDisposable
         mWriter.WriteStartElement(name);
     }
 
-    public void Attribute(string name, string value) => mWriter.WriteAttributeString(name, value);
+    public void Attribute(string name, string value) => mWriter.WriteAttributeString(name, Writable(value));
 
     public void Attribute(string name, long value)
     {
@@ -65,7 +69,7 @@ internal sealed class XmlTextOutput : IXmlOutput, IDisposable
         NoteContent();
         mMixedHere = true;
         mWritten = true;
-        mWriter.WriteString(text);
+        mWriter.WriteString(Writable(text));
     }
 
     public void EndElement()
@@ -110,7 +114,9 @@ internal sealed class XmlTextOutput : IXmlOutput, IDisposable
     public void Flush()
     {
         mWriter.Flush();
-        if (mDepth == 0) mWritten = false;
+        if (mDepth > 0) return;
+        mWritten = false;
+        mReplaced = false;
     }
 
     public void Dispose() => mWriter.Dispose();
@@ -118,6 +124,15 @@ internal sealed class XmlTextOutput : IXmlOutput, IDisposable
     private void PushChildren(XmlNode node)
     {
         for (var child = node.LastChild; child != null; child = child.PreviousSibling) mNodes.Push(child);
+    }
+
+    private string Writable(string text)
+    {
+        var writable = XmlChars.Replace(text);
+        if (ReferenceEquals(writable, text) || mReplaced) return writable;
+        mReplaced = true;
+        Log.Warning(Xml.UnwritableCharactersWarning);
+        return writable;
     }
 
     private void NoteContent()

@@ -5,12 +5,22 @@ namespace Kestrix;
 /// <summary>JSON text written by hand where a stored layout must come out byte for byte.</summary>
 public static class JsonText
 {
-    /// <summary>The value as a JSON string literal: quotes, backslashes and control characters escaped, the rest as is.</summary>
+    /// <summary>
+    /// The value as a JSON string literal: quotes, backslashes and control characters escaped, half a
+    /// surrogate pair as U+FFFD (no JSON reader here takes one back, and UTF-8 cannot hold it), the rest as is.
+    /// </summary>
     public static string Quote(string value)
     {
         var text = new StringBuilder(value.Length + 2).Append('"');
-        foreach (var c in value)
+        for (var i = 0; i < value.Length; i++)
         {
+            var c = value[i];
+            if (char.IsSurrogate(c))
+            {
+                if (char.IsHighSurrogate(c) && i + 1 < value.Length && char.IsLowSurrogate(value[i + 1])) text.Append(c).Append(value[++i]);
+                else text.Append('\uFFFD');
+                continue;
+            }
             switch (c)
             {
                 case '"': text.Append("\\\""); break;

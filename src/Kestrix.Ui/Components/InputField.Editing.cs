@@ -90,8 +90,9 @@ public partial class InputField
 
     /// <summary>
     /// The part of <paramref name="input"/> the field accepts when typed after <paramref name="before"/>:
-    /// control characters go (line breaks stay in a multi-line field), the content type is enforced
-    /// character by character, and at most <paramref name="room"/> characters are kept.
+    /// control characters, half surrogate pairs and the other characters a saved program cannot hold go
+    /// (line breaks stay in a multi-line field), the content type is enforced character by character, and
+    /// at most <paramref name="room"/> characters are kept.
     /// </summary>
     private string Filter(string input, string before, int room, string after = "")
     {
@@ -99,8 +100,11 @@ public partial class InputField
         var result = new StringBuilder(input.Length);
         var count = 0;
         var previousWasCr = false;
-        foreach (var rune in input.EnumerateRunes())
+        for (var at = 0; at < input.Length;)
         {
+            var status = Rune.DecodeFromUtf16(input.AsSpan(at), out var rune, out var used);
+            at += Math.Max(used, 1);
+            if (status != System.Buffers.OperationStatus.Done) continue;
             var c = rune.Value;
             if (c == '\r')
             {
@@ -119,7 +123,7 @@ public partial class InputField
             if (c == ',' && ContentType == InputContentType.DecimalNumber) c = '.';
             if (c == '\n' && !MultiLine) c = ' ';
             if (c == '\t' && !MultiLine) c = ' ';
-            if (c < 0x20 && c != '\n' && c != '\t' || c == 0x7F || c is >= 0x80 and < 0xA0) continue;
+            if (c < 0x20 && c != '\n' && c != '\t' || c == 0x7F || c is >= 0x80 and < 0xA0 || !XmlChars.IsXmlChar(c)) continue;
             if (!Accepts(c, before.Length + result.Length, before, result, after)) continue;
             if (count >= room) break;
             result.Append(char.ConvertFromUtf32(c));

@@ -34,9 +34,7 @@ public sealed class AutosaveTextTests : IDisposable
     [MemberData(nameof(Programs))]
     public void The_recovery_copy_is_the_saved_program(ProConst.MyDevices model, string program, int times)
     {
-        App.SelectDevice = model;
-        BlockResMgr.Get().LoadI18n(LauguageMgr.DefaultLanguage);
-        BlockResMgr.Get().LoadJsonDefinitions();
+        LoadBlocks(model);
         var workspace = new Workspace();
         try
         {
@@ -46,9 +44,7 @@ public sealed class AutosaveTextTests : IDisposable
                 : ExampleProjects.Of(model).Single(e => e.ProjName == program).Data;
             for (var i = 0; i < times; i++) Xml.DomToWorkspace(Xml.TextToDom(text), workspace);
             Assert.DoesNotContain(workspace.BlockDB.Values, ProgramCheck.IsPlaceholder);
-            var writer = new RecoveryWriter(new RecoveryStore(TestDataFolder.NewFolder("autosave")));
-            var autosave = new ProgramAutosave(writer, () => new RecoveredWork(model, -1, "copy", ""));
-            autosave.Watch(workspace);
+            var autosave = Autosave(workspace, model, out var writer);
 
             var frames = Copy(autosave, workspace, change: times > 1);
 
@@ -62,6 +58,46 @@ public sealed class AutosaveTextTests : IDisposable
         {
             workspace.Dispose();
         }
+    }
+
+    [Fact]
+    public void A_program_holding_characters_XML_cannot_hold_is_copied_with_U_FFFD_for_them()
+    {
+        LoadBlocks(ProConst.MyDevices.Crawler);
+        var workspace = new Workspace();
+        try
+        {
+            workspace.NewBlock("text").SetFieldValue("TEXT", "a\u0001b\uD800");
+            var autosave = Autosave(workspace, ProConst.MyDevices.Crawler, out var writer);
+            using var log = Log.Capture();
+
+            Copy(autosave, workspace, change: false);
+
+            Assert.Equal(Xml.UnwritableCharactersWarning, Assert.Single(log.Messages(LogLevel.Warning)));
+            Assert.True(writer.Flush(TimeSpan.FromSeconds(30)), "the copy was not written");
+            var copy = writer.Store.ReadProgram()!.Data;
+            Assert.Contains("<field name=\"TEXT\">a\uFFFDb\uFFFD</field>", copy);
+            Assert.Equal(Xml.WorkspaceToText(workspace), copy);
+        }
+        finally
+        {
+            workspace.Dispose();
+        }
+    }
+
+    private static void LoadBlocks(ProConst.MyDevices model)
+    {
+        App.SelectDevice = model;
+        BlockResMgr.Get().LoadI18n(LauguageMgr.DefaultLanguage);
+        BlockResMgr.Get().LoadJsonDefinitions();
+    }
+
+    private static ProgramAutosave Autosave(Workspace workspace, ProConst.MyDevices model, out RecoveryWriter writer)
+    {
+        writer = new RecoveryWriter(new RecoveryStore(TestDataFolder.NewFolder("autosave")));
+        var autosave = new ProgramAutosave(writer, () => new RecoveredWork(model, -1, "copy", ""));
+        autosave.Watch(workspace);
+        return autosave;
     }
 
     /// <summary>Edits the program and runs the frames until its copy is written; <paramref name="change"/> edits it again in the copy's first frame.</summary>

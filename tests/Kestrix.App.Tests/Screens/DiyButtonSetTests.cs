@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Kestrix.Tests.Screens;
 
 public sealed class DiyButtonSetTests
@@ -54,6 +56,7 @@ public sealed class DiyButtonSetTests
     [InlineData("not json")]
     [InlineData("[1, 2]")]
     [InlineData("{\"json\": {}}")]
+    [InlineData("{\"json\": [{\"index\": 1, \"name\": \"\\ud800\"}]}")]
     public void TextThatIsNoButtonSetIsAnError(string text) => Assert.Throws<FormatException>(() => DiyButtonSet.Parse(text));
 
     [Fact]
@@ -61,6 +64,24 @@ public sealed class DiyButtonSetTests
     {
         var buttons = new[] { new DiyButtonData("机器人 go", "line1\nline2\t\"q\" \\ end ", false, "#36e7fc", 1, true) };
         Assert.Equal(buttons, DiyButtonSet.Parse(DiyButtonSet.Render(buttons)));
+    }
+
+    [Theory]
+    [InlineData(0x0000, 0x0000)]
+    [InlineData(0x0001, 0x0001)]
+    [InlineData(0x001F, 0x001F)]
+    [InlineData(0xFFFF, 0xFFFF)]
+    [InlineData(0xD800, 0xFFFD)]
+    [InlineData(0xDFFF, 0xFFFD)]
+    public void Control_characters_come_back_as_they_were_and_half_a_surrogate_pair_as_U_FFFD(int unit, int readBack)
+    {
+        var text = "a" + (char)unit + "b";
+        var rendered = DiyButtonSet.Render(new[] { new DiyButtonData(text, text, false, "#36e7fc", 1, true) });
+        var expected = "a" + (char)readBack + "b";
+        var button = new DiyButtonData(expected, expected, false, "#36e7fc", 1, true);
+        Assert.Equal(button, Assert.Single(DiyButtonSet.Parse(rendered)));
+        // As the store and the recovery copy keep it: in UTF-8.
+        Assert.Equal(button, Assert.Single(DiyButtonSet.Parse(Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(rendered)))));
     }
 }
 

@@ -102,6 +102,24 @@ public sealed class InputFieldTests : IDisposable
         Assert.Equal("a b c", mField.Text);
     }
 
+    [Theory]
+    [InlineData(false, "a b c 😀")]
+    [InlineData(true, "a\tb\nc\n😀")]
+    public void Pasted_or_set_the_text_drops_the_characters_a_saved_program_cannot_hold(bool multiLine, string expected)
+    {
+        const string Unwritable = "\u0000a\u0001\u0008\t\u000B\u000Cb\u000E\u001F\r\nc\uFFFE\uFFFF\uD800\n\uDC00😀\uDBFF";
+        mField.MultiLine = multiLine;
+        Focus();
+        mHost.Clipboard.SetText(Unwritable);
+        mInput.Key(UiKey.V, KeyModifiers.Control);
+        Assert.Equal(expected, mField.Text);
+
+        // A name panel shows a name given to it the same way.
+        mField.Text = "";
+        mField.Text = Unwritable;
+        Assert.Equal(expected, mField.Text);
+    }
+
     [Fact]
     public void PointerDragSelectsTheCharactersUnderIt()
     {

@@ -73,6 +73,31 @@ public sealed class ProcedureXmlTests : IDisposable
     }
 
     [Fact]
+    public void Arguments_holding_a_character_XML_cannot_hold_save_with_U_FFFD_for_it_in_the_definition_and_its_callers()
+    {
+        Xml.DomToWorkspace(Xml.TextToDom(Program), mWorkspace);
+        // The procedure's own name comes out of the names' rules without such a character.
+        mWorkspace.ProcedureDB.MutateProcedure("跳舞", new Procedure("跳\uD800舞", new[] { "x\u0001" }));
+
+        var saved = Xml.WorkspaceToText(mWorkspace);
+
+        var again = new Workspace();
+        try
+        {
+            Xml.DomToWorkspace(Xml.TextToDom(saved), again);
+            var definition = Assert.Single(again.ProcedureDB.GetDefinitionBlocks());
+            Assert.Equal(new[] { "x\uFFFD" }, ProcedureDB.GetProcedureArguments(definition));
+            var caller = Assert.Single(again.ProcedureDB.GetCallers(ProcedureDB.GetProcedureName(definition)!)!);
+            Assert.Equal("call01", caller.ID);
+            Assert.Equal(new[] { "x\uFFFD" }, ProcedureDB.GetProcedureArguments(caller));
+        }
+        finally
+        {
+            again.Dispose();
+        }
+    }
+
+    [Fact]
     public void ClonedDefinitionIsRegisteredUnderANumberedNameWithItsNestedCallers()
     {
         Xml.DomToWorkspace(Xml.TextToDom(Program), mWorkspace);

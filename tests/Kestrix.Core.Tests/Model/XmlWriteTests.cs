@@ -1,5 +1,6 @@
 using System.Numerics;
 
+using Kestrix;
 using Kestrix.Tests;
 
 namespace Tessel.Tests;
@@ -211,6 +212,51 @@ public sealed class XmlWriteTests : IDisposable
         var loaded = Assert.Single(copy.TopBlocks);
         Assert.Equal(block.Data, loaded.Data);
         Assert.Equal("x > y\r\nz", loaded.GetFieldValue("TEXT"));
+        copy.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0x0000)]
+    [InlineData(0x0001)]
+    [InlineData(0x0008)]
+    [InlineData(0x000B)]
+    [InlineData(0x000C)]
+    [InlineData(0x000E)]
+    [InlineData(0x001F)]
+    [InlineData(0xFFFE)]
+    [InlineData(0xFFFF)]
+    [InlineData(0xD800)]
+    [InlineData(0xDBFF)]
+    [InlineData(0xDC00)]
+    [InlineData(0xDFFF)]
+    public void A_character_XML_cannot_hold_saves_as_U_FFFD_with_one_warning(int unit)
+    {
+        var bad = ((char)unit).ToString();
+        Workspace.CreateVariable("n" + bad, "T" + bad, "id" + bad);
+        var block = mFixture.New("t_stmt");
+        block.SetFieldValue("TEXT", bad + "a\t😀" + bad);
+        block.Data = "d" + bad;
+        var set = mFixture.New("t_set");
+        set.SetFieldValue("VAR", "n" + bad);
+        block.NextConnection!.Connect(set.PreviousConnection);
+        using var log = Log.Capture();
+
+        var text = Xml.WorkspaceToText(Workspace);
+
+        Assert.Equal(Xml.UnwritableCharactersWarning, Assert.Single(log.Messages(LogLevel.Warning)));
+        // The elements hold the characters as they are; their text is the same, with a warning of its own.
+        Assert.Equal(text, Xml.DomToText(Xml.WorkspaceToDom(Workspace)));
+        Assert.Equal(2, log.Messages(LogLevel.Warning).Count());
+        var copy = new Workspace();
+        XmlFixture.Load(copy, text);
+        var loaded = Assert.Single(copy.TopBlocks);
+        Assert.Equal("\uFFFDa\t😀\uFFFD", loaded.GetFieldValue("TEXT"));
+        Assert.Equal("d\uFFFD", loaded.Data);
+        var variable = Assert.Single(copy.GetAllVariables());
+        Assert.Equal(("n\uFFFD", "T\uFFFD", "id\uFFFD"), (variable.Name, variable.Type, variable.ID));
+        // Apart from those characters the program is the same: written again, it gives the same text, with no warning.
+        Assert.Equal(text, Xml.WorkspaceToText(copy));
+        Assert.Equal(2, log.Messages(LogLevel.Warning).Count());
         copy.Dispose();
     }
 

@@ -41,6 +41,17 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0x0000, 0x0000)]
+    [InlineData(0x0001, 0x0001)]
+    [InlineData(0xFFFF, 0xFFFF)]
+    [InlineData(0xDBFF, 0xFFFD)]
+    public void Control_characters_come_back_as_they_were_and_half_a_surrogate_pair_as_U_FFFD(int unit, int readBack)
+    {
+        new Preferences(mFolder).SetString("name", "a" + (char)unit + "b");
+        Assert.Equal("a" + (char)readBack + "b", new Preferences(mFolder).GetString("name"));
+    }
+
+    [Theory]
     [InlineData("{\"CurrentDevice\": \"Mecan")]
     [InlineData("not json at all")]
     [InlineData("[\"CurrentDevice\", \"Mecanum\"]")]

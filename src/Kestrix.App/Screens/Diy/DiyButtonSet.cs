@@ -47,15 +47,20 @@ public static class DiyButtonSet
     /// </summary>
     public static List<DiyButtonData> Parse(string text)
     {
-        JsonNode? root;
         try
         {
-            root = JsonNode.Parse(text ?? "", documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            return ParseButtons(text ?? "");
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
+            // Half a surrogate pair, as such or escaped, is refused by the reader with an argument or operation error.
             throw new FormatException("The button set is no JSON: " + e.Message, e);
         }
+    }
+
+    private static List<DiyButtonData> ParseButtons(string text)
+    {
+        var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         if (root is not JsonObject obj || obj["json"] is not JsonArray entries)
         {
             throw new FormatException("The button set has no \"json\" array.");
