@@ -77,6 +77,64 @@ public static class StageBench
         Console.WriteLine($"  the 3-D view's own time over the floor: {own:0.000} ms/frame wall, {ownCpu:0.000} ms/frame CPU of the app's thread");
         Console.WriteLine($"  {view.Nodes.Count} nodes, {view.Nodes.Sum(n => n.Mesh.VertexCount / 3)} triangles; load average {load} before, {LoadAverage()} after, {Environment.ProcessorCount} cores");
         Console.WriteLine($"  goal: the 3-D view adds under {GoalMilliseconds} ms to a frame: {(own < GoalMilliseconds ? "met" : "NOT met")}");
+
+        element.Destroy();
+        plain.Destroy();
+        ProgrammingScreen(host, context);
+    }
+
+    /// <summary>
+    /// The programming screen itself in the same window, the virtual robot in use, the stage at its
+    /// default size: frames while the robot drives (the stage draws its room anew each frame) beside
+    /// frames while it stands (the stage shows the picture it kept), in turn, round after round.
+    /// </summary>
+    private static void ProgrammingScreen(UiHost host, KestrixContext context)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "kestrix-bench-stage-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            context.DataFolder = folder;
+            AppStart.Start(host);
+            context.RobotKinds.Set(context.App.SelectDevice, RobotKind.Virtual);
+            host.UIManager.ShowUIForm(ProConst.MOSAIC_UIFORM);
+            for (var i = 0; i < 30; i++) host.Step(1 / 60f);
+            var simulation = context.VirtualRobot.Simulation;
+            var start = simulation.World.Start;
+            // A dot in a corner that changes every frame, in both, so every frame is drawn.
+            var dot = new UIElement("Dot", host.Canvas.Root) { SizeDelta = new System.Numerics.Vector2(4, 4) };
+            var tick = dot.AddComponent<Image>();
+            void Tick(int frame) => tick.Color = frame % 2 == 0 ? UiColor.White : UiColor.FromHex("#EEEEEE");
+            var standing = new List<Figures>();
+            var driving = new List<Figures>();
+            for (var round = 0; round < Rounds; round++)
+            {
+                simulation.Place(start);
+                standing.Add(Measure(host, Tick));
+                driving.Add(Measure(host, frame =>
+                {
+                    Tick(frame);
+                    simulation.Place(start with { X = start.X + frame % 60, Heading = start.Heading + frame });
+                }));
+            }
+            Console.WriteLine("stage: the programming screen at 1280 × 720 with the stage, the virtual robot in use");
+            Print("robot standing, picture kept", standing);
+            Print("robot driving, drawn anew", driving);
+            var own = Median(driving.Zip(standing, (d, s) => d.Median - s.Median));
+            Console.WriteLine($"  the stage's drawing while the robot drives: {own:0.000} ms/frame wall over the screen with the robot standing");
+        }
+        finally
+        {
+            context.VirtualRobot.StopServer();
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still open is left to the system's temporary folder.
+            }
+        }
     }
 
     /// <summary>
