@@ -32,9 +32,15 @@ public sealed class StageTests
         Assert.True(card.ActiveInHierarchy);
         var full = form.Element.Rect.Width;
         Assert.Equal(full - stage.Element.Rect.Width - 32, EditorWidth(form), 1f);
-        // Nothing of the coding area's stays under the stage.
+        // Nothing of the coding area's stays under the stage, the variables and a sensor's reading shown too.
+        kit.App.Click(form, "BtnVariables");
+        SensorValueCtrl.Instance.UltrasonicText.Active = true;
+        SensorValueCtrl.Instance.UltrasonicText.Text = "145cm";
+        kit.App.Frame(2);
+        Assert.True(form.MonitorShown);
+        Assert.Single(form.ShownSensorLines);
         var left = stage.Element.LocalPointToScreenPoint(stage.Element.Rect.Min).X;
-        foreach (var name in new[] { "ScaleLarge", "BtnUndo", "BtnVariables", "SensorLines" })
+        foreach (var name in new[] { "ScaleLarge", "BtnUndo", "BtnVariables", "SensorLines", "VariablesPanel" })
         {
             var control = form.UIPanel!.Find(name)!;
             Assert.True(control.LocalPointToScreenPoint(control.Rect.Max).X < left, name);
