@@ -84,9 +84,10 @@ public static class StageBench
     }
 
     /// <summary>
-    /// The programming screen itself in the same window, the virtual robot in use, the stage at its
-    /// default size: frames while the robot drives (the stage draws its room anew each frame) beside
-    /// frames while it stands (the stage shows the picture it kept), in turn, round after round.
+    /// The programming screen itself in the same window, the stage at its default size: frames while the
+    /// virtual robot drives (the stage draws its room anew each frame) and while it stands (the stage shows
+    /// the picture it kept), beside the floor of the same screen with the real robot in use and so no
+    /// stage, in turn, round after round.
     /// </summary>
     private static void ProgrammingScreen(UiHost host, KestrixContext context)
     {
@@ -107,8 +108,13 @@ public static class StageBench
             void Tick(int frame) => tick.Color = frame % 2 == 0 ? UiColor.White : UiColor.FromHex("#EEEEEE");
             var standing = new List<Figures>();
             var driving = new List<Figures>();
+            var without = new List<Figures>();
+            var model = context.App.SelectDevice;
             for (var round = 0; round < Rounds; round++)
             {
+                context.RobotKinds.Set(model, RobotKind.Real);
+                without.Add(Measure(host, Tick));
+                context.RobotKinds.Set(model, RobotKind.Virtual);
                 simulation.Place(start);
                 standing.Add(Measure(host, Tick));
                 driving.Add(Measure(host, frame =>
@@ -118,10 +124,14 @@ public static class StageBench
                 }));
             }
             Console.WriteLine("stage: the programming screen at 1280 × 720 with the stage, the virtual robot in use");
+            Print("real robot, no stage", without);
             Print("robot standing, picture kept", standing);
             Print("robot driving, drawn anew", driving);
-            var own = Median(driving.Zip(standing, (d, s) => d.Median - s.Median));
-            Console.WriteLine($"  the stage's drawing while the robot drives: {own:0.000} ms/frame wall over the screen with the robot standing");
+            var drives = Median(driving.Zip(without, (d, w) => d.Median - w.Median));
+            var stands = Median(standing.Zip(without, (s, w) => s.Median - w.Median));
+            var drivesCpu = Median(driving.Zip(without, (d, w) => d.ThreadCpu - w.ThreadCpu));
+            Console.WriteLine($"  the stage adds {drives:0.000} ms/frame wall ({drivesCpu:0.000} ms CPU of the app's thread) while the robot drives, " +
+                $"{stands:0.000} ms while it stands, over the screen without it; load average {LoadAverage()}");
         }
         finally
         {
