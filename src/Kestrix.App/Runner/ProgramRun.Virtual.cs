@@ -14,15 +14,23 @@ internal sealed partial class ProgramRun
     /// <summary>The virtual robot of this run, or null on a real one; the tests look at its simulation.</summary>
     internal RobotSimulator? VirtualRobot => mVirtual;
 
+    /// <summary>How long the lockstep waits for the virtual robot or the link before the run fails; tests shorten it.</summary>
+    internal TimeSpan LockstepPatience { get; set; } = RobotSimulator.LockstepPatience;
+
+    /// <summary>Changes the virtual robot's options before it starts; tests make it slow.</summary>
+    internal Action<SimulatorOptions>? VirtualOptions { get; set; }
+
     private (string Host, int Port) StartVirtualRobot()
     {
-        mVirtual = new RobotSimulator(new SimulatorOptions
+        var options = new SimulatorOptions
         {
             Model = mOptions.Model,
             World = mOptions.VirtualWorld,
             Clock = SimClock.Stepped,
             Camera = false,
-        });
+        };
+        VirtualOptions?.Invoke(options);
+        mVirtual = new RobotSimulator(options);
         mVirtual.Start();
         return ("127.0.0.1", mVirtual.Port);
     }
@@ -33,12 +41,14 @@ internal sealed partial class ProgramRun
     /// </summary>
     private bool TakeVirtualClock()
     {
-        if (!RobotSimulator.WaitUntil(() => mVirtual!.HasClient, TimeSpan.FromSeconds(5)))
+        if (!RobotSimulator.WaitUntil(() => mVirtual!.HasClient, LockstepPatience))
         {
             Report("the virtual robot did not take the connection.");
             return false;
         }
-        mClock = new VirtualRunClock(mVirtual!, mLink!);
+        mClock = new VirtualRunClock(mVirtual!, mLink!, LockstepPatience);
+        // The robot's time is the frames': a first reading is awaited in frame time alone.
+        mMonitor!.FramesAreRobotTime = true;
         return true;
     }
 

@@ -46,9 +46,20 @@ internal sealed partial class ProgramRun : IDisposable
     {
         if (!LoadProgram(programText)) return RunOutcome.BadInput;
         if (!Connect()) return RunOutcome.NoRobot;
-        var outcome = RunToEnd();
-        // The last message sent (the stop of a run that did not end by itself) has reached the robot.
-        mClock.Settle();
+        RunOutcome outcome;
+        try
+        {
+            outcome = RunToEnd();
+            // The last message sent (the stop of a run that did not end by itself) has reached the robot.
+            mClock.Settle();
+        }
+        catch (Kestrix.Sim.LockstepException e)
+        {
+            // Going on out of step would end somewhere else than the same run does: it ends here, loudly.
+            BlockRuntime.Interpreter.Stop();
+            Report(e.Message + ".");
+            return RunOutcome.NoRobot;
+        }
         if (mVirtual != null) ReportVirtual();
         return outcome;
     }

@@ -10,7 +10,8 @@ public sealed partial class SensorValueCtrl
     /// Longest wait of a run for a sensor's first reading, in seconds: the queries at once, after 0.4, 0.8
     /// and 1.2 s, and the time the last one's reply takes. A robot that answers does so within a few frames.
     /// The wait lasts as long both in frame time and in real time: frames that pass faster than real time (a
-    /// stepped clock) must not cut short the robot's time to reply, nor slow frames a virtual robot's.
+    /// stepped clock) must not cut short the robot's time to reply, nor slow frames a virtual robot's; where
+    /// the frames are the robot's own time (<see cref="FramesAreRobotTime"/>), frame time alone counts.
     /// </summary>
     public const float FirstReadingWait = 1.5f;
 
@@ -41,13 +42,19 @@ public sealed partial class SensorValueCtrl
         return !mPolledFrom.TryGetValue(key, out var from) || ReadingsOf(key) == from;
     }
 
+    /// <summary>
+    /// The robot's time is the frames' own (a virtual robot stepped in lockstep with them): the wait for a
+    /// first reading counts frame time alone, so how fast the machine runs cannot change where it ends.
+    /// </summary>
+    public bool FramesAreRobotTime { get; set; }
+
     private IEnumerator AwaitFirstReading(string key)
     {
         var loop = mLoop!;
         var until = loop.Time + FirstReadingWait;
         var clock = Stopwatch.StartNew();
         yield return new WaitUntil(() => !AwaitsReading(key) ||
-            (loop.Time + TimeEpsilon >= until && clock.Elapsed.TotalSeconds >= FirstReadingWait));
+            (loop.Time + TimeEpsilon >= until && (FramesAreRobotTime || clock.Elapsed.TotalSeconds >= FirstReadingWait)));
         if (!AwaitsReading(key)) yield break;
         mNotAnswered.Add(key);
         Log.Warning(string.Format(CultureInfo.InvariantCulture,

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Kestrix.Sim;
 
@@ -35,24 +36,50 @@ public sealed partial class RobotSimulator
     }
 
     /// <summary>
+    /// How long a lockstep wait lets the other side take before the run fails (<see cref="LockstepException"/>):
+    /// far beyond what a loaded machine keeps a thread waiting, so only a robot or a link that hangs meets it.
+    /// </summary>
+    public static readonly TimeSpan LockstepPatience = TimeSpan.FromSeconds(30);
+
+    /// <summary>
     /// Lockstep for a host that also runs the robot's client, so a run repeats exactly: waits until the
     /// robot has handled every byte the client sent, runs the world for <paramref name="seconds"/>, then
-    /// waits until the client has taken in every byte the robot sent. A wait ends early when
-    /// <paramref name="connected"/> turns false, and at the latest after <paramref name="limit"/>.
+    /// waits until the client has taken in every byte the robot sent. A wait ends early only when
+    /// <paramref name="connected"/> turns false or the simulator stops; one that outlasts
+    /// <paramref name="patience"/> throws <see cref="LockstepException"/>, never goes on out of step.
     /// </summary>
-    public void AdvanceInLockstep(double seconds, Func<long> clientSent, Func<long> clientReceived, Func<bool> connected, TimeSpan limit)
+    public void AdvanceInLockstep(double seconds, Func<long> clientSent, Func<long> clientReceived, Func<bool> connected, TimeSpan patience)
     {
-        WaitUntilHandled(clientSent, connected, limit);
+        WaitUntilHandled(clientSent, connected, patience);
         Advance(seconds);
-        SpinWait.SpinUntil(() => clientReceived() >= BytesSent || !connected(), limit);
+        AwaitEven(() => clientReceived() >= BytesSent, connected, patience,
+            () => $"the link took in {clientReceived()} of the {BytesSent} bytes the virtual robot sent");
     }
 
     /// <summary>
     /// Waits until the robot has handled every byte the client sent (its last message has taken effect), or
-    /// <paramref name="connected"/> turns false, or <paramref name="limit"/> has passed.
+    /// <paramref name="connected"/> turns false, or the simulator stops; throws <see cref="LockstepException"/>
+    /// once <paramref name="patience"/> has passed.
     /// </summary>
-    public void WaitUntilHandled(Func<long> clientSent, Func<bool> connected, TimeSpan limit) =>
-        SpinWait.SpinUntil(() => BytesHandled >= clientSent() || !connected(), limit);
+    public void WaitUntilHandled(Func<long> clientSent, Func<bool> connected, TimeSpan patience) =>
+        AwaitEven(() => BytesHandled >= clientSent(), connected, patience,
+            () => $"the virtual robot handled {BytesHandled} of the {clientSent()} bytes the link sent");
+
+    private void AwaitEven(Func<bool> even, Func<bool> connected, TimeSpan patience, Func<string> state)
+    {
+        if (even()) return;
+        var clock = Stopwatch.StartNew();
+        var spinner = new SpinWait();
+        while (!even() && connected() && mRunning)
+        {
+            if (clock.Elapsed > patience)
+            {
+                throw new LockstepException(string.Create(CultureInfo.InvariantCulture,
+                    $"the virtual robot fell out of step with the run: {state()} within {patience.TotalSeconds:0.###} s"));
+            }
+            spinner.SpinOnce();
+        }
+    }
 
     internal void CountHandled(int bytes) => Interlocked.Add(ref mBytesHandled, bytes);
 

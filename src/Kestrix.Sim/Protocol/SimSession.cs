@@ -113,6 +113,7 @@ internal sealed partial class SimSession
                 {
                     count = mSocket.Receive(buffer);
                     if (count <= 0) break;
+                    if (mOptions.HandleDelay > TimeSpan.Zero) Thread.Sleep(mOptions.HandleDelay);
                     lock (mGate)
                     {
                         mInbox.AddRange(buffer.AsSpan(0, count).ToArray());

@@ -47,6 +47,9 @@ public sealed class SimulatorOptions
     /// <summary>Put a few stray bytes before each reply.</summary>
     public bool GarbageBytes { get; set; }
 
+    /// <summary>Wall time the robot takes to handle each chunk it receives: a robot starved of the processor.</summary>
+    public TimeSpan HandleDelay { get; set; }
+
     /// <summary>Close the connection after this many received messages (0 never).</summary>
     public int DisconnectAfterMessages { get; set; }
 

@@ -144,6 +144,63 @@ public sealed class VirtualRunTests : IDisposable
         Assert.Equal(first, second);
     }
 
+    /// <summary>
+    /// A robot that takes far longer than a frame to handle each message (its thread starved on a loaded
+    /// machine) holds the frames back: the run sends the same messages, prints the same reading and ends
+    /// in the same pose as with a quick robot. A frame that went on without it would move the program
+    /// against the robot.
+    /// </summary>
+    [Theory]
+    [InlineData(ProConst.MyDevices.RobotCar)]
+    [InlineData(ProConst.MyDevices.Mecanum)]
+    public void ARobotSlowToHandleItsMessagesEndsTheRunWhereAQuickOneDoes(ProConst.MyDevices model)
+    {
+        var program = SlowRobotProgram(model);
+        var quick = RunWithTranscript(program, model, _ => { });
+        var slow = RunWithTranscript(program, model, run => run.VirtualOptions = o => o.HandleDelay = TimeSpan.FromMilliseconds(60));
+        Assert.Contains("status 0\nout ", quick.Transcript);
+        Assert.Equal(quick.Transcript, slow.Transcript);
+        Assert.Equal(quick.Pose, slow.Pose);
+    }
+
+    /// <summary>A robot that keeps the lockstep waiting beyond its patience ends the run with status 4 and says why, never goes on out of step.</summary>
+    [Fact]
+    public void ARobotSlowerThanTheLockstepsPatienceEndsTheRunLoudly()
+    {
+        var (code, output, error, simulation) = RunWith(run =>
+        {
+            run.LockstepPatience = TimeSpan.FromMilliseconds(20);
+            run.VirtualOptions = o => o.HandleDelay = TimeSpan.FromMilliseconds(300);
+        }, SlowRobotProgram(ProConst.MyDevices.RobotCar), "--virtual", "--model", "RobotCar", "--pose");
+        Assert.Equal(4, code);
+        Assert.Equal("", output);
+        Assert.Contains("kestrix run: the virtual robot fell out of step with the run: ", error);
+        Assert.Contains("within 0.02 s.", error);
+        // No pose is told for a run that did not end in step, and the robot's world stopped with the first wait.
+        Assert.DoesNotContain("pose ", error);
+        Assert.InRange(simulation.Time, 0, 0.05);
+    }
+
+    /// <summary>A move, a turn and a distance read: replies, sensor polls and the heartbeat all cross the link.</summary>
+    private static string SlowRobotProgram(ProConst.MyDevices model) => RunnerPrograms.Program(
+        $"<block type=\"motion_move_dir_sec\"><field name=\"DIR\">{(model == ProConst.MyDevices.Mecanum ? "1010" : "1")}</field><field name=\"SPEED\">250</field>" +
+        "<value name=\"TIME\"><block type=\"math_number\"><field name=\"NUM\">1.2</field></block></value><next>" +
+        $"<block type=\"motion_move_dir_sec\"><field name=\"DIR\">{(model == ProConst.MyDevices.Mecanum ? "0110" : "3")}</field><field name=\"SPEED\">150</field>" +
+        "<value name=\"TIME\"><block type=\"math_number\"><field name=\"NUM\">0.7</field></block></value><next>" +
+        "<block type=\"text_print\"><value name=\"TEXT\"><block type=\"sensing_ultrasonic_value\"/></value></block></next></block></next></block>");
+
+    /// <summary>The run's transcript as the golden runs take it (status, prints, standard error, what the robot received) and its end pose.</summary>
+    private (string Transcript, Pose Pose) RunWithTranscript(string xml, ProConst.MyDevices model, Action<ProgramRun> started)
+    {
+        ProgramRun? run = null;
+        var (code, output, error, simulation) = RunWith(r =>
+        {
+            run = r;
+            started(r);
+        }, xml, "--virtual", "--model", model.ToString());
+        return (Golden.RunTranscript.Of("slow robot", code, output, error, run!.VirtualRobot!.Received), simulation.Pose);
+    }
+
     [Fact]
     public void AWorldFileIsDrivenInAndItsDistancesAreRead()
     {
@@ -209,14 +266,22 @@ public sealed class VirtualRunTests : IDisposable
         Assert.Matches(@"pose x=2[6-9]\d\.\d y=1[5-9]\d\.\d heading=90\.0\n$", error);
     }
 
-    private (int Code, string Output, string Error, Simulation Simulation) Run(string xml, params string[] args)
+    private (int Code, string Output, string Error, Simulation Simulation) Run(string xml, params string[] args) =>
+        RunWith(_ => { }, xml, args);
+
+    /// <summary>Runs the program; <paramref name="started"/> sees the run before it starts its virtual robot.</summary>
+    private (int Code, string Output, string Error, Simulation Simulation) RunWith(Action<ProgramRun> started, string xml, params string[] args)
     {
         var path = Path.Combine(mFolder, "program" + Guid.NewGuid().ToString("N")[..6] + ".xml");
         File.WriteAllText(path, xml);
         var output = new StringWriter();
         var error = new StringWriter();
         ProgramRun? run = null;
-        var code = HeadlessRunner.Run(args.Prepend(path).ToArray(), output, error, r => run = r, _ => null);
+        var code = HeadlessRunner.Run(args.Prepend(path).ToArray(), output, error, r =>
+        {
+            run = r;
+            started(r);
+        }, _ => null);
         return (code, output.ToString(), error.ToString(), run!.VirtualRobot!.Simulation);
     }
 

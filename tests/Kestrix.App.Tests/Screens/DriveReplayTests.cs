@@ -64,7 +64,7 @@ public sealed class DriveReplayTests : IDisposable
         var link = kit.Link;
         // The robot's world runs one frame's time at the end of each frame, once it has read all the link sent.
         void Lockstep() => robot.AdvanceInLockstep(kit.App.Context.Loop.DeltaTime, () => link.BytesSent, () => link.BytesReceived, link.isConnect,
-            TimeSpan.FromSeconds(5));
+            RobotSimulator.LockstepPatience);
         kit.App.Context.Loop.AddEndOfFrame(Lockstep);
         kit.Connect();
         var screen = kit.App.Ui.ShowUIForm(FunMenuUIForm.ControlScreenOf(model))!;

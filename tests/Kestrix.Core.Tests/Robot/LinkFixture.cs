@@ -69,7 +69,7 @@ internal sealed class LinkFixture : IDisposable
         Loop.Step(FrameSeconds);
         if (Simulator.Options.Clock == SimClock.Stepped)
         {
-            Simulator.AdvanceInLockstep(FrameSeconds, () => Link.BytesSent, () => Link.BytesReceived, Link.isConnect, TimeSpan.FromSeconds(5));
+            Simulator.AdvanceInLockstep(FrameSeconds, () => Link.BytesSent, () => Link.BytesReceived, Link.isConnect, RobotSimulator.LockstepPatience);
         }
     }
 
