@@ -86,6 +86,12 @@ public sealed partial class Simulation
         }
     }
 
+    /// <summary>The goal counts afresh from here: not reached until the robot reaches it again.</summary>
+    public void RestartGoal()
+    {
+        lock (mLock) { mGoal = new GoalTracker(mGeometry.World); }
+    }
+
     /// <summary>Puts the robot at a pose (the editor's and the tests' hand).</summary>
     public void Place(Pose pose)
     {

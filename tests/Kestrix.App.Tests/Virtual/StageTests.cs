@@ -131,6 +131,71 @@ public sealed class StageTests
     }
 
     [Fact]
+    public void ThePen_DrawsTheWholePath_FromWhereTheRobotStoodWhenItWentOn()
+    {
+        using var kit = new VirtualKit();
+        var (form, stage) = Open(kit);
+        kit.WaitForVirtualRobot();
+        kit.App.Click(form, "ResetBtn");
+        kit.App.Click(form, "ClearBtn");
+        kit.App.Click(form, "PenBtn");
+        var start = kit.Simulation.Pose;
+        kit.Simulation.Drive(1, 150);
+        for (var i = 0; i < 300; i++)
+        {
+            kit.Simulation.Advance(Simulation.StepSeconds);
+            kit.App.Frame();
+        }
+        kit.Simulation.Stop();
+        kit.App.Frame();
+        var end = kit.Simulation.Pose;
+        var points = stage.Scene!.Pen.Points.ToList();
+        Assert.Equal(new Vector2(start.X, start.Y), points[0]);
+        Assert.Equal(new Vector2(end.X, end.Y), points[^1], new Near(StagePen.Step));
+        Assert.True(end.Y - start.Y > 30, $"the robot drove from {start} to {end}");
+    }
+
+    public enum GoalReset { Reset, AnotherProject, AnotherExample, AnotherWorld }
+
+    /// <summary>The goal's check shows once the goal is reached, and goes when the robot is put back or another world or program comes.</summary>
+    [Theory]
+    [InlineData(GoalReset.Reset)]
+    [InlineData(GoalReset.AnotherProject)]
+    [InlineData(GoalReset.AnotherExample)]
+    [InlineData(GoalReset.AnotherWorld)]
+    public void TheGoalsCheck_ClearsWhenTheRobotStartsAgain_AndShowsOnlyWhenTheGoalIsReachedAnew(GoalReset action)
+    {
+        using var kit = new VirtualKit();
+        var (form, stage) = Open(kit);
+        var badge = stage.Element.FindDeep("GoalReached")!;
+        void ReachTheGoal()
+        {
+            var world = kit.Simulation.World;
+            Assert.Equal(GoalKind.Return, world.Goal.Kind);
+            kit.Simulation.Place(world.Start with { X = world.Start.X + world.Goal.Distance + 5 });
+            kit.Simulation.Step();
+            kit.Simulation.Place(world.Start);
+            kit.Simulation.Step();
+            kit.App.Frame();
+        }
+        ReachTheGoal();
+        Assert.True(badge.ActiveInHierarchy);
+
+        switch (action)
+        {
+            case GoalReset.Reset: kit.App.Click(form, "ResetBtn"); break;
+            case GoalReset.AnotherProject: form.LoadProjectHandle(kit.StoreProject("other", "<xml></xml>")); break;
+            case GoalReset.AnotherExample: form.LoadProjectHandle(ExampleProjects.Of(kit.Model).First(e => e.ProjName == "Drive a square").ToInfo()); break;
+            case GoalReset.AnotherWorld: stage.ChooseBuiltIn(BuiltInWorlds.Maze); break;
+        }
+        kit.App.Frame(3);
+        Assert.False(badge.ActiveInHierarchy);
+        if (action == GoalReset.AnotherWorld) return;
+        ReachTheGoal();
+        Assert.True(badge.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void AChosenWorld_IsSavedWithTheProject_AndComesBackWithIt_ButNotWithAnotherProject()
     {
         using var kit = new VirtualKit();

@@ -51,7 +51,7 @@ public sealed partial class MosaicUIForm
         }
         var title = project?.ProjName ?? (work.Name.Length > 0 ? work.Name : Translate(NewProjectTitle));
         ShowProgram(work.Data, project, project == null ? work.Name : "", title);
-        ShowProjectWorld(project);
+        ShowProjectWorld(project, anotherProgram: false);
         // Not saved anywhere but in the recovery copy, which stays until the work is saved or dropped.
         if (WorkspaceView != null) WorkspaceView.NeedSave = true;
     }

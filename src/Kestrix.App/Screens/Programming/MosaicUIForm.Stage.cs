@@ -83,9 +83,10 @@ public sealed partial class MosaicUIForm
 
     /// <summary>
     /// The stage shows the world kept with the project; a project without one keeps the built-in world on
-    /// the stage (another project's own world gives way to the open floor).
+    /// the stage (another project's own world gives way to the open floor). For <paramref name="anotherProgram"/>
+    /// the goal is not reached until this program reaches it.
     /// </summary>
-    private void ShowProjectWorld(ProjectInfo? project, World? imported = null)
+    private void ShowProjectWorld(ProjectInfo? project, World? imported = null, bool anotherProgram = true)
     {
         mWorldChanged = imported != null;
         if (Stage == null) return;
@@ -96,8 +97,10 @@ public sealed partial class MosaicUIForm
             KestrixContext.Current.VirtualRobot.LoadWorld(own);
             return;
         }
-        var current = KestrixContext.Current.VirtualRobot.Simulation.World;
-        if (!StageWorlds.IsBuiltIn(current)) KestrixContext.Current.VirtualRobot.LoadWorld(BuiltInWorlds.Get(BuiltInWorlds.Open));
+        var robot = KestrixContext.Current.VirtualRobot;
+        if (!StageWorlds.IsBuiltIn(robot.Simulation.World)) robot.LoadWorld(BuiltInWorlds.Get(BuiltInWorlds.Open));
+        // The goal the last program reached is not this one's; the robot stays where it stands.
+        else if (anotherProgram) robot.Simulation.RestartGoal();
     }
 
     private static World? StoredWorld(ProjectInfo? project)

@@ -27,6 +27,9 @@ public sealed class StagePen
     /// <summary>Points drawn so far, in room cm.</summary>
     public int PointCount => mPieces.Sum(p => p.Count);
 
+    /// <summary>The drawing's points in order, in room cm (where one piece ends the next begins again).</summary>
+    public IEnumerable<Vector2> Points => mPieces.SelectMany(p => p);
+
     public IReadOnlyList<SceneNode> Nodes => mNodes;
 
     /// <summary>Raised when a piece (a node) was added, so the scene takes it in.</summary>
