@@ -29,7 +29,7 @@ internal sealed class BenchDisplay : IDisposable
         {
             var socket = $"/tmp/.X11-unix/X{number}";
             if (File.Exists($"/tmp/.X{number}-lock") || File.Exists(socket)) continue;
-            var server = Process.Start(new ProcessStartInfo(xvfb, $":{number} -screen 0 1920x1080x24 -nolisten tcp")
+            var server = Process.Start(new ProcessStartInfo(xvfb, $":{number} -screen 0 1920x1080x24 -nolisten tcp -noreset")
             {
                 UseShellExecute = false,
                 RedirectStandardError = true,

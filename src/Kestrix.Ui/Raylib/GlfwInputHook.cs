@@ -14,11 +14,6 @@ namespace Kestrix.Ui;
 /// </summary>
 internal static unsafe class GlfwInputHook
 {
-    private const string LibraryName = "libraylib.so";
-    private static readonly string[] mSymbols =
-        ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetScrollCallback", "glfwSetKeyCallback", "glfwSetCharCallback",
-            "glfwSetWindowRefreshCallback"];
-
     private static RaylibBackend? mTarget;
     private static delegate* unmanaged<nint, int, int, int, void> mNextButton;
     private static delegate* unmanaged<nint, double, double, void> mNextScroll;
@@ -29,52 +24,32 @@ internal static unsafe class GlfwInputHook
     /// <summary>Hooks the current window's button and wheel events for <paramref name="backend"/>; false when that cannot be done here.</summary>
     public static bool TryInstall(RaylibBackend backend)
     {
-        if (!OperatingSystem.IsLinux()) return false;
-        try
+        if (!WindowLibrarySymbols.TryGet(out var symbols, out var problem))
         {
-            var path = LoadedLibraryPath();
-            if (path == null || !NativeLibrary.TryLoad(path, out var handle)) return false;
-            var symbols = ElfSymbols.Read(path, mSymbols);
-            if (symbols.Count != mSymbols.Length || !NativeLibrary.TryGetExport(handle, "InitWindow", out var initWindow)) return false;
-            var bias = initWindow - (nint)symbols["InitWindow"];
-            var currentContext = (delegate* unmanaged<nint>)(bias + (nint)symbols["glfwGetCurrentContext"]);
-            var setButton = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, nint>)(bias + (nint)symbols["glfwSetMouseButtonCallback"]);
-            var setScroll = (delegate* unmanaged<nint, delegate* unmanaged<nint, double, double, void>, nint>)(bias + (nint)symbols["glfwSetScrollCallback"]);
-            var setKey = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, int, void>, nint>)(bias + (nint)symbols["glfwSetKeyCallback"]);
-            var setChar = (delegate* unmanaged<nint, delegate* unmanaged<nint, uint, void>, nint>)(bias + (nint)symbols["glfwSetCharCallback"]);
-            var setRefresh = (delegate* unmanaged<nint, delegate* unmanaged<nint, void>, nint>)(bias + (nint)symbols["glfwSetWindowRefreshCallback"]);
-            var window = currentContext();
-            if (window == 0) return false;
-            mTarget = backend;
-            mNextButton = (delegate* unmanaged<nint, int, int, int, void>)setButton(window, &OnButton);
-            mNextScroll = (delegate* unmanaged<nint, double, double, void>)setScroll(window, &OnScroll);
-            mNextKey = (delegate* unmanaged<nint, int, int, int, int, void>)setKey(window, &OnKey);
-            mNextChar = (delegate* unmanaged<nint, uint, void>)setChar(window, &OnChar);
-            mNextRefresh = (delegate* unmanaged<nint, void>)setRefresh(window, &OnRefresh);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or IndexOutOfRangeException or ArgumentOutOfRangeException)
-        {
-            Log.Warning("input: the window library's events cannot be hooked (" + e.Message + "); quick clicks may be missed");
+            Log.Warning("input: the window library's events cannot be hooked (" + problem + "); quick clicks may be missed");
             return false;
         }
+        var currentContext = (delegate* unmanaged<nint>)symbols["glfwGetCurrentContext"];
+        var setButton = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, nint>)symbols["glfwSetMouseButtonCallback"];
+        var setScroll = (delegate* unmanaged<nint, delegate* unmanaged<nint, double, double, void>, nint>)symbols["glfwSetScrollCallback"];
+        var setKey = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, int, void>, nint>)symbols["glfwSetKeyCallback"];
+        var setChar = (delegate* unmanaged<nint, delegate* unmanaged<nint, uint, void>, nint>)symbols["glfwSetCharCallback"];
+        var setRefresh = (delegate* unmanaged<nint, delegate* unmanaged<nint, void>, nint>)symbols["glfwSetWindowRefreshCallback"];
+        var window = currentContext();
+        if (window == 0) return false;
+        mTarget = backend;
+        mNextButton = (delegate* unmanaged<nint, int, int, int, void>)setButton(window, &OnButton);
+        mNextScroll = (delegate* unmanaged<nint, double, double, void>)setScroll(window, &OnScroll);
+        mNextKey = (delegate* unmanaged<nint, int, int, int, int, void>)setKey(window, &OnKey);
+        mNextChar = (delegate* unmanaged<nint, uint, void>)setChar(window, &OnChar);
+        mNextRefresh = (delegate* unmanaged<nint, void>)setRefresh(window, &OnRefresh);
+        return true;
     }
 
     /// <summary>Stops recording; the window library's callbacks stay in place for the rest of the window's life.</summary>
     public static void Release(RaylibBackend backend)
     {
         if (mTarget == backend) mTarget = null;
-    }
-
-    /// <summary>The path of the window library this process has loaded, from the process's memory map.</summary>
-    private static string? LoadedLibraryPath()
-    {
-        foreach (var line in File.ReadLines("/proc/self/maps"))
-        {
-            var at = line.IndexOf('/');
-            if (at >= 0 && line.EndsWith(LibraryName, StringComparison.Ordinal)) return line[at..];
-        }
-        return null;
     }
 
     [UnmanagedCallersOnly]

@@ -51,6 +51,7 @@ public sealed partial class RaylibBackend : IRenderBackend, IInputSource, IClipb
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        WindowSystemStart.Run();
         Raylib.InitWindow((int)mPlannedSize.X, (int)mPlannedSize.Y, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
         Raylib.SetWindowMinSize(480, 270);

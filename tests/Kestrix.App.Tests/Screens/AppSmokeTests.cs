@@ -66,17 +66,21 @@ public sealed class AppSmokeTests
         }
     }
 
-    [Fact]
-    public void WithoutADisplayTheAppSaysSoAndExitsWithOne()
+    /// <summary>No display set, or one that no server answers (the window library cannot start there): never a native crash.</summary>
+    [Theory]
+    [InlineData(null, "no display")]
+    [InlineData(":4093", "the window could not be opened: The window system could not start: X11: Failed to open display :4093")]
+    public void WithoutADisplayTheAppSaysSoAndExitsWithOne(string? display, string message)
     {
         var start = AppStartInfo(TestDataFolder.Path);
-        start.Environment.Remove("DISPLAY");
+        if (display == null) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = display;
         start.Environment.Remove("WAYLAND_DISPLAY");
         using var app = Process.Start(start)!;
         var error = app.StandardError.ReadToEnd();
         app.WaitForExit();
         Assert.Equal(1, app.ExitCode);
-        Assert.Contains("no display", error);
+        Assert.Contains(message, error);
     }
 
     internal static ProcessStartInfo AppStartInfo(string dataFolder)
