@@ -38,6 +38,9 @@ internal sealed partial class ProgramRun : IDisposable
         mContext.App.SelectDevice = options.Model;
     }
 
+    /// <summary>The run's robot link once it connects; a test's clock keeps its frames in step with it.</summary>
+    internal SocketHelper? Link => mLink;
+
     /// <summary>Set from another thread to end the run as the stop button would.</summary>
     public volatile bool Interrupt;
 

@@ -79,8 +79,9 @@ public sealed class GoldenRunTests : IDisposable
             // No heartbeat and instant replies: nothing the robot sends depends on the wall clock.
             using var sim = new RobotSimulator(new SimulatorOptions { Model = model, HeartbeatPeriod = TimeSpan.Zero, ReplyDelay = TimeSpan.Zero });
             sim.Start();
+            ProgramRun? run = null;
             status = HeadlessRunner.Run(new[] { path, "--model", model.ToString(), "--robot", "127.0.0.1:" + sim.Port },
-                output, error, started, environment: _ => null, clock: new SteppedRunClock());
+                output, error, r => { run = r; started?.Invoke(r); }, environment: _ => null, clock: new SteppedRunClock(sim, () => run?.Link));
             // The run closes the link; once the robot has seen the end of the stream it has read every message.
             Wait.Until(() => sim.ClientLeft, "the robot to read the run's last message");
             received = sim.Received;
