@@ -76,8 +76,12 @@ public sealed class GoldenRunTests : IDisposable
         }
         else
         {
-            // No heartbeat and instant replies: nothing the robot sends depends on the wall clock.
-            using var sim = new RobotSimulator(new SimulatorOptions { Model = model, HeartbeatPeriod = TimeSpan.Zero, ReplyDelay = TimeSpan.Zero });
+            // No heartbeat, instant replies, and the world stepped with the run's frames: nothing the robot
+            // senses or sends depends on the wall clock.
+            using var sim = new RobotSimulator(new SimulatorOptions
+            {
+                Model = model, HeartbeatPeriod = TimeSpan.Zero, ReplyDelay = TimeSpan.Zero, Clock = SimClock.Stepped,
+            });
             sim.Start();
             ProgramRun? run = null;
             status = HeadlessRunner.Run(new[] { path, "--model", model.ToString(), "--robot", "127.0.0.1:" + sim.Port },

@@ -3,16 +3,17 @@ using Kestrix.Sim;
 namespace Kestrix.Tests.Golden;
 
 /// <summary>
-/// Frame time without real time: every wait for the next frame returns with the clock moved on to it, so
-/// a program's timed waits cost nothing and the frames come out the same on every run. A frame waits
-/// first until the robot has handled all the run's link sent and the link has taken in all the robot
-/// sent: on a busy machine a reply on its way must not let frames go by that a quick one would not.
+/// Frame time without real time for a run against a stepped simulator: every wait for the next frame runs
+/// the robot's world for the frame's time in lockstep with the run's link, as the virtual robot's clock
+/// does, and returns at once. A program's timed waits cost nothing, and how far the robot drives while
+/// they last does not hang on how busy the machine is: the frames come out the same on every run.
 /// </summary>
 internal sealed class SteppedRunClock(RobotSimulator robot, Func<SocketHelper?> link) : RunClock
 {
+    private VirtualRunClock? mLockstep;
     private TimeSpan mElapsed;
 
-    public override TimeSpan Elapsed => mElapsed;
+    public override TimeSpan Elapsed => mLockstep?.Elapsed ?? mElapsed;
 
     public override bool FollowsWork => false;
 
@@ -20,13 +21,22 @@ internal sealed class SteppedRunClock(RobotSimulator robot, Func<SocketHelper?> 
     {
     }
 
+    public override void Settle() => Lockstep()?.Settle();
+
     public override void WaitUntil(TimeSpan due)
     {
-        if (link() is { } current)
+        if (Lockstep() is { } lockstep) lockstep.WaitUntil(due);
+        else if (due > mElapsed) mElapsed = due;
+    }
+
+    /// <summary>The lockstep with the run's link, from the frame the link exists on.</summary>
+    private VirtualRunClock? Lockstep()
+    {
+        if (mLockstep == null && link() is { } current)
         {
-            Wait.Until(() => !current.isConnect() || (robot.ClientBytesHandled >= current.ConnectionBytesSent
-                && current.ConnectionBytesReceived >= robot.ClientBytesSent), "the robot and the link to take in what the other sent");
+            mLockstep = new VirtualRunClock(robot, current, RobotSimulator.LockstepPatience);
+            mLockstep.WaitUntil(mElapsed);
         }
-        if (due > mElapsed) mElapsed = due;
+        return mLockstep;
     }
 }
