@@ -49,13 +49,13 @@ public sealed class ScreenTourWindowTests
 
     /// <summary>
     /// Language and window size of each tour: KESTRIX_TOUR lists them ("de-1280,ja-1920") or says "all"
-    /// (every language at 1280×720, three at 1920×1080); by default the longest words and the big CJK.
+    /// (every language at 1280×720, three at 1920×1080); by default the longest words, CJK and the stage's longest labels.
     /// </summary>
     private static IEnumerable<(string Code, int Width, int Height)> Runs()
     {
         var all = LauguageMgr.Languages.Select(l => (l.Code, 1280, 720))
             .Concat(new[] { ("en", 1920, 1080), ("de", 1920, 1080), ("ja", 1920, 1080) });
-        var chosen = Environment.GetEnvironmentVariable("KESTRIX_TOUR") ?? "de-1280,ja-1920";
+        var chosen = Environment.GetEnvironmentVariable("KESTRIX_TOUR") ?? "de-1280,fr-1280,ja-1280,ja-1920";
         return chosen == "all" ? all : all.Where(r => chosen.Split(',').Contains($"{r.Item1}-{r.Item2}"));
     }
 

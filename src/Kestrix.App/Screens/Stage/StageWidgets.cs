@@ -17,6 +17,9 @@ public static class StageWidgets
     public const float ToolDisc = 88f;
     public const float ToolLabelMinSize = 16f;
 
+    /// <summary>Room left free on each side of a tool's label, canvas units.</summary>
+    public const float ToolLabelInset = 4f;
+
     /// <summary>An element placed by its top-left corner in its parent's top-left.</summary>
     public static UIElement TopLeft(string name, UIElement parent, Vector2 at, Vector2 size) =>
         new(name, parent)
@@ -87,14 +90,16 @@ public static class StageWidgets
         graphic.Icon = icon;
         graphic.Color = Dark;
         graphic.RaycastTarget = false;
+        // Under the disc, a little narrower than the tool, so labels side by side never touch.
         var label = new UIElement("Label", root)
         {
             AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), Pivot = new Vector2(0.5f, 0),
-            AnchoredPosition = new Vector2(0, 0), SizeDelta = new Vector2(0, 36),
+            AnchoredPosition = new Vector2(0, 0), SizeDelta = new Vector2(-2 * ToolLabelInset, ToolSize.Y - ToolDisc),
         };
-        var text = Label(label, 22, Dark, TextAnchor.MiddleCenter);
-        // A long word shrinks within its own tool's width instead of running into the next label.
+        var text = Label(label, 22, Dark, TextAnchor.MiddleCenter, wrap: true);
+        // A long label takes two lines, then shrinks within its own box instead of being cut.
         text.MinFontSize = ToolLabelMinSize;
+        text.LineSpacing = 0.85f;
         UILocalization.ShowKey(text, labelKey);
         var button = rim.AddComponent<Button>();
         button.TargetGraphic = faceImage;
