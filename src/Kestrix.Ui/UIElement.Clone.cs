@@ -20,8 +20,9 @@ public sealed partial class UIElement
         var copy = CopyTree(template, elements);
         foreach (var (source, target) in elements)
         {
-            foreach (var component in source.mComponents)
+            for (var i = 0; i < source.mComponents.Count; i++)
             {
+                var component = source.mComponents[i];
                 var clone = ComponentCloner.ShallowCopy(component);
                 components[component] = clone;
                 clone.Attach(target);
@@ -86,8 +87,9 @@ public sealed partial class UIElement
             VisualScale = 1f,
         };
         map[source] = copy;
-        foreach (var child in source.mChildren)
+        for (var i = 0; i < source.mChildren.Count; i++)
         {
+            var child = source.mChildren[i];
             var childCopy = CopyTree(child, map);
             childCopy.mParent = copy;
             copy.mChildren.Add(childCopy);

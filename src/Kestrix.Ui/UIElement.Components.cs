@@ -2,9 +2,13 @@ namespace Kestrix.Ui;
 
 public sealed partial class UIElement
 {
-    private readonly List<UIComponent> mComponents = new();
+    private InlineList<UIComponent> mComponents;
 
-    public IReadOnlyList<UIComponent> Components => mComponents;
+    public ElementList<UIComponent> Components => new(this, components: true);
+
+    public int ComponentCount => mComponents.Count;
+
+    public UIComponent GetComponentAt(int index) => mComponents[index];
 
     public T AddComponent<T>() where T : UIComponent, new() => (T)AttachComponent(new T());
 

@@ -95,7 +95,7 @@ public sealed partial class UIElement
                 if (!item.ChildrenDone)
                 {
                     pending.Push((element, true));
-                    foreach (var child in element.mChildren) pending.Push((child, false));
+                    for (var i = 0; i < element.mChildren.Count; i++) pending.Push((element.mChildren[i], false));
                     continue;
                 }
                 if (element.mActiveInHierarchy) element.DeactivateComponents();

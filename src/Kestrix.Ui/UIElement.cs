@@ -7,7 +7,7 @@ namespace Kestrix.Ui;
 /// </summary>
 public sealed partial class UIElement
 {
-    private readonly List<UIElement> mChildren = new();
+    private InlineList<UIElement> mChildren;
     private UIElement? mParent;
     private string mName;
     private bool mActiveSelf = true;
@@ -34,7 +34,7 @@ public sealed partial class UIElement
 
     public int ChildCount => mChildren.Count;
 
-    public IReadOnlyList<UIElement> Children => mChildren;
+    public ElementList<UIElement> Children => new(this, components: false);
 
     public UIElement GetChild(int index) => mChildren[index];
 
@@ -77,7 +77,7 @@ public sealed partial class UIElement
     public void SetSiblingIndex(int index)
     {
         if (mParent == null) return;
-        var list = mParent.mChildren;
+        ref var list = ref mParent.mChildren;
         var current = list.IndexOf(this);
         index = Math.Clamp(index, 0, list.Count - 1);
         if (current == index) return;
@@ -118,8 +118,9 @@ public sealed partial class UIElement
             if (length > 0)
             {
                 UIElement? next = null;
-                foreach (var child in current.mChildren)
+                for (var i = 0; i < current.mChildren.Count; i++)
                 {
+                    var child = current.mChildren[i];
                     if (child.mName.Length == length && string.CompareOrdinal(child.mName, 0, path, start, length) == 0)
                     {
                         next = child;
