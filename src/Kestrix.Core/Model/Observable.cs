@@ -6,32 +6,50 @@ namespace Tessel;
 /// </summary>
 public class Observable<T>
 {
-    private readonly List<IObserver<T>> mObservers = new();
+    // An array of its own, no list: a program's thousands of blocks, connections and fields have one
+    // observer each (their view), and those without a view allocate nothing.
+    private IObserver<T>[] mObservers = Array.Empty<IObserver<T>>();
+    private int mCount;
 
     /// <summary>Appends the observer unless it is registered already.</summary>
     public void AddObserver(IObserver<T> observer)
     {
-        if (!mObservers.Contains(observer))
-        {
-            mObservers.Add(observer);
-        }
+        if (IndexOf(observer) >= 0) return;
+        if (mCount == mObservers.Length) Array.Resize(ref mObservers, Math.Max(1, mCount * 2));
+        mObservers[mCount++] = observer;
     }
 
-    public void RemoveObserver(IObserver<T> observer) => mObservers.Remove(observer);
+    public void RemoveObserver(IObserver<T> observer)
+    {
+        var index = IndexOf(observer);
+        if (index < 0) return;
+        mCount--;
+        Array.Copy(mObservers, index + 1, mObservers, index, mCount - index);
+        mObservers[mCount] = null!;
+    }
 
-    public int ObserverCount => mObservers.Count;
+    public int ObserverCount => mCount;
 
     public void FireUpdate(T args)
     {
-        for (var i = mObservers.Count - 1; i >= 0; i--)
+        for (var i = mCount - 1; i >= 0; i--)
         {
             // Observers removed during an earlier call shrink the list under us.
-            if (i >= mObservers.Count)
+            if (i >= mCount)
             {
-                i = mObservers.Count;
+                i = mCount;
                 continue;
             }
             mObservers[i].OnUpdated(this, args);
         }
+    }
+
+    private int IndexOf(IObserver<T> observer)
+    {
+        for (var i = 0; i < mCount; i++)
+        {
+            if (EqualityComparer<IObserver<T>>.Default.Equals(mObservers[i], observer)) return i;
+        }
+        return -1;
     }
 }
