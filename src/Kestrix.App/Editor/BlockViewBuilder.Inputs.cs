@@ -97,7 +97,7 @@ public static partial class BlockViewBuilder
         if (template == null) throw new InvalidOperationException("BlockViewSettings has no input template for " + kind);
 
         var element = template.Instantiate(groupView.Element);
-        element.Name = "Input_" + input.Name;
+        element.Name = ViewNames.Input(input.Name);
         UniformRectTransform(element);
         var socketPart = element.ChildCount > 0 ? element.GetChild(0) : null;
         var view = AddViewComponent<InputView>(element);
@@ -170,10 +170,12 @@ public static partial class BlockViewBuilder
         FieldView view;
         var type = field.GetType();
         var fieldName = field.Name;
+        // The chip's picture part shows an image dropdown's choice or a colour: other chips never build it.
+        var chip = field.IsImage || type == typeof(FieldColour) ? null : ChipPicturePath;
         switch (field)
         {
             case not null when type == typeof(FieldLabel) && FieldProcedureNameView.Shows(field):
-                element = Instantiate(settings.PrefabFieldInput, "PrefabFieldInput");
+                element = Instantiate(settings.PrefabFieldInput, "PrefabFieldInput", chip);
                 view = AddViewComponent<FieldProcedureNameView>(element);
                 break;
             case not null when type == typeof(FieldLabel):
@@ -181,19 +183,19 @@ public static partial class BlockViewBuilder
                 view = AddViewComponent<FieldLabelView>(element);
                 break;
             case not null when type == typeof(FieldNumber):
-                element = Instantiate(settings.PrefabFieldNumber, "PrefabFieldNumber");
+                element = Instantiate(settings.PrefabFieldNumber, "PrefabFieldNumber", chip);
                 view = AddViewComponent<FieldNumberView>(element);
                 break;
             case not null when type == typeof(FieldTextInput):
-                element = Instantiate(settings.PrefabFieldInput, "PrefabFieldInput");
+                element = Instantiate(settings.PrefabFieldInput, "PrefabFieldInput", chip);
                 view = AddViewComponent<FieldInputView>(element);
                 break;
             case not null when type == typeof(FieldVariable):
-                element = Instantiate(settings.PrefabFieldVariable, "PrefabFieldVariable");
+                element = Instantiate(settings.PrefabFieldVariable, "PrefabFieldVariable", chip);
                 view = AddViewComponent<FieldVariableView>(element);
                 break;
             case not null when type == typeof(FieldColour):
-                element = Instantiate(settings.PrefabFieldButton, "PrefabFieldButton");
+                element = Instantiate(settings.PrefabFieldButton, "PrefabFieldButton", chip);
                 view = AddViewComponent<FieldColorView>(element);
                 break;
             case not null when type == typeof(FieldImage):
@@ -205,14 +207,20 @@ public static partial class BlockViewBuilder
                 view = AddViewComponent<FieldCheckboxView>(element);
                 break;
             default:
-                element = Instantiate(settings.PrefabFieldButton, "PrefabFieldButton");
+                element = Instantiate(settings.PrefabFieldButton, "PrefabFieldButton", chip);
                 view = AddViewComponent<FieldButtonView>(element);
                 break;
         }
-        if (!string.IsNullOrEmpty(fieldName)) element.Name = "Field_" + fieldName;
+        if (!string.IsNullOrEmpty(fieldName)) element.Name = ViewNames.Field(fieldName);
         return view;
     }
 
-    private static UIElement Instantiate(UiTemplate? template, string key) =>
-        template?.Instantiate() ?? throw new InvalidOperationException("BlockViewSettings has no template for " + key);
+    /// <summary>Where a chip template keeps the part that shows a picture (an inactive raw image until a field shows one).</summary>
+    private const string ChipPicturePath = "Button/Image";
+
+    private static UIElement Instantiate(UiTemplate? template, string key, string? without = null)
+    {
+        if (template == null) throw new InvalidOperationException("BlockViewSettings has no template for " + key);
+        return (without == null ? null : template.Without(without))?.Instantiate() ?? template.Instantiate();
+    }
 }

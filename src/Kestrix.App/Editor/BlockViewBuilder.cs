@@ -42,7 +42,7 @@ public static partial class BlockViewBuilder
         var without = template.Without(BlockView.MutatorEntryName)
             ?? throw new InvalidOperationException("There should be a mutator_entry image under block view prefab");
         var root = (withEntry ? template : without).Instantiate();
-        root.Name = "Block_" + block.Type;
+        root.Name = ViewNames.Block(block.Type);
         UniformRectTransform(root);
         var view = AddViewComponent<BlockView>(root);
         var body = root.GetComponent<CustomMeshImage>();

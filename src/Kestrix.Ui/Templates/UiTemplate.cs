@@ -66,30 +66,47 @@ public sealed class UiTemplate : IViewTemplate
     }
 
     /// <summary>
-    /// This template without the root's children named <paramref name="childName"/> (any case), made once and
-    /// kept, so a part most copies drop is never built; null when the root has no such child.
+    /// This template without the children named by <paramref name="childPath"/> (any case): a name drops
+    /// the root's children of that name, a path ("Button/Image") those of the element the path leads to.
+    /// Made once and kept, so a part most copies drop is never built; null when there is no such child.
     /// </summary>
-    public UiTemplate? Without(string childName)
+    public UiTemplate? Without(string childPath)
     {
         lock (mRoot)
         {
             mVariants ??= new Dictionary<string, UiTemplate?>(StringComparer.OrdinalIgnoreCase);
-            if (mVariants.TryGetValue(childName, out var variant)) return variant;
+            if (mVariants.TryGetValue(childPath, out var variant)) return variant;
             var root = (JsonObject)mRoot.DeepClone();
-            if (root["children"] is JsonArray children)
+            var names = childPath.Split('/');
+            var parent = root;
+            for (var step = 0; step < names.Length - 1 && parent != null; step++) parent = ChildNamed(parent, names[step]);
+            if (parent?["children"] is JsonArray children)
             {
                 for (var i = children.Count - 1; i >= 0; i--)
                 {
-                    if (children[i] is JsonObject child && string.Equals(child["name"]?.GetValue<string>(), childName, StringComparison.OrdinalIgnoreCase))
+                    if (children[i] is JsonObject child && IsNamed(child, names[^1]))
                     {
                         children.RemoveAt(i);
                         variant = new UiTemplate(root, Source);
                     }
                 }
             }
-            mVariants[childName] = variant;
+            mVariants[childPath] = variant;
             return variant;
         }
+    }
+
+    private static bool IsNamed(JsonObject element, string name) =>
+        string.Equals(element["name"]?.GetValue<string>(), name, StringComparison.OrdinalIgnoreCase);
+
+    private static JsonObject? ChildNamed(JsonObject element, string name)
+    {
+        if (element["children"] is not JsonArray children) return null;
+        foreach (var child in children)
+        {
+            if (child is JsonObject found && IsNamed(found, name)) return found;
+        }
+        return null;
     }
 
     /// <summary>Builds the tree; placed under <paramref name="parent"/> with its template rect when given.</summary>

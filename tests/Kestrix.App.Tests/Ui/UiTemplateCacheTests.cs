@@ -34,6 +34,25 @@ public class UiTemplateCacheTests
         Assert.Equal("b", choice.ValueText);
     }
 
+    [Theory]
+    [InlineData("Choice", "Choice", "")]
+    [InlineData("choice/picture", "Choice/Picture", "Choice/Label")]
+    public void AVariantWithoutAPartLeavesItOutAndTheTemplateWhole(string path, string dropped, string kept)
+    {
+        var template = UiTemplate.Parse("""
+            { "name": "Panel", "children": [ { "name": "Choice", "children": [ { "name": "Label" }, { "name": "Picture" } ] } ] }
+            """, "ui/CacheVariant");
+        var variant = template.Without(path);
+        Assert.NotNull(variant);
+        Assert.Same(variant, template.Without(path));
+        var copy = variant!.Instantiate();
+        Assert.Null(copy.Find(dropped));
+        Assert.NotNull(copy.Find(kept));
+        Assert.NotNull(template.Instantiate().Find(dropped));
+        Assert.Null(template.Without("Choice/Missing"));
+        Assert.Null(template.Without("Missing/Picture"));
+    }
+
     [Fact]
     public void EveryCopyWarnsAboutTheTemplateFaultsAgain()
     {
