@@ -17,8 +17,7 @@ public partial class BlockView
         if (mBlock != null) UnBindModel();
         mBlock = block;
         ViewHost?.AddBlockView(this);
-        mBlockObserver = new BlockObserver(this);
-        block.AddObserver(mBlockObserver);
+        block.AddObserver(Observer);
         var inputIndex = 0;
         foreach (var child in m_Childs)
         {
@@ -80,8 +79,52 @@ public partial class BlockView
             ViewHost?.RemoveBlockView(this);
             if (mBlockObserver != null) mBlock.RemoveObserver(mBlockObserver);
         }
-        mBlockObserver = null;
         mBlock = null;
+    }
+
+    /// <summary>The observer of the block and of the connections and fields its view shows, made with the first of them.</summary>
+    internal BlockObserver Observer => mBlockObserver ??= new BlockObserver(this);
+
+    /// <summary>The live view of <paramref name="connection"/> among the block's own connections and sockets, or null.</summary>
+    internal ConnectionView? ConnectionViewOf(Observable<Connection.UpdateState> connection)
+    {
+        foreach (var child in m_Childs)
+        {
+            if (child is ConnectionView own && own.Connection == connection) return own.IsAlive ? own : null;
+            if (child is not LineGroupView group) continue;
+            for (var i = 0; i < group.ChildCount; i++)
+            {
+                if (group.GetChild(i) is InputView input && input.GetConnectionView() is { } socket && socket.Connection == connection)
+                {
+                    return socket.IsAlive ? socket : null;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The live view of <paramref name="field"/> among the block's rows and the number chips of its slots, or null.</summary>
+    internal FieldView? FieldViewOf(Observable<string> field)
+    {
+        foreach (var child in m_Childs)
+        {
+            if (child is not LineGroupView group) continue;
+            for (var i = 0; i < group.ChildCount; i++)
+            {
+                if (group.GetChild(i) is not InputView input) continue;
+                for (var j = 0; j < input.ChildCount; j++)
+                {
+                    var view = input.GetChild(j) switch
+                    {
+                        FieldView shown => shown,
+                        ConnectionInputView socket => socket.NumberFieldView,
+                        _ => null,
+                    };
+                    if (view != null && view.Field == field) return view.IsAlive ? view : null;
+                }
+            }
+        }
+        return null;
     }
 
     /// <summary>Tears the view down with its plugged views, then disposes the block without healing the stack.</summary>

@@ -14,7 +14,7 @@ public partial class ConnectionView : BaseView
     protected BlockView? mSourceBlockView;
     protected BlockView? mTargetBlockView;
     protected UIElement? mHighlightObj;
-    private ConnectionObserver? mObserver;
+    private IObserver<Connection.UpdateState>? mObserver;
 
     public override ViewType Type => ViewType.Connection;
 
@@ -61,7 +61,8 @@ public partial class ConnectionView : BaseView
         var owner = GetComponentInParent<BlockView>();
         mSourceBlockView = connection.SourceBlock != null ? owner?.ViewHost?.GetBlockView(connection.SourceBlock) : null;
         mSourceBlockView ??= owner;
-        mObserver = new ConnectionObserver(this);
+        // The block view's one observer serves the connections it finds; any other view has its own.
+        mObserver = owner != null && owner.ConnectionViewOf(connection) == this ? owner.Observer : new ConnectionObserver(this);
         connection.AddObserver(mObserver);
     }
 

@@ -10,7 +10,7 @@ namespace Tessel;
 public abstract class FieldView : BaseView
 {
     protected Field? mField;
-    private FieldObserver? mFieldObserver;
+    private IObserver<string>? mFieldObserver;
 
     public Field? Field => mField;
 
@@ -59,7 +59,9 @@ public abstract class FieldView : BaseView
         if (mField != null) UnBindModel();
         mField = field;
         OnBindModel();
-        mFieldObserver = new FieldObserver(this);
+        // The block view's one observer serves the fields it finds; any other view has its own.
+        var owner = GetComponentInParent<BlockView>();
+        mFieldObserver = owner != null && owner.FieldViewOf(field) == this ? owner.Observer : new FieldObserver(this);
         field.AddObserver(mFieldObserver);
         RegisterTouchEvent();
     }

@@ -104,6 +104,30 @@ public sealed class BlockViewBindingTests : IDisposable
     }
 
     [Fact]
+    public void TheChipOfASlotAndThePartsOfAPluggedBlockFollowTheirModels()
+    {
+        var wait = mFix.Place("v_wait");
+        var number = wait.Block!.GetInput("SEC")!.Connection!.NumberField!;
+        var chip = wait.GetInputView(0)!.GetConnectionView()!.NumberFieldView!;
+        Assert.Same(number, chip.Field);
+        number.SetValue("7");
+        Assert.Equal("7", chip.Element.GetComponentsInChildren<Text>(true).First().Value);
+
+        var say = mFix.Place("v_say");
+        var socket = say.GetInputView(0)!.GetConnectionView()!;
+        var text = mFix.PlugNew("v_text", say.Block!.GetInput("V")!.Connection!);
+        Assert.Same(socket, text.Parent);
+        var width = text.Width;
+        text.Block!.SetFieldValue("TEXT", "a longer text");
+        Assert.Contains(text.Element.GetComponentsInChildren<Text>(true), t => t.Value == "a longer text");
+        Assert.True(text.Width > width);
+
+        text.Block!.OutputConnection!.Disconnect();
+        Assert.Null(socket.PluggedBlockView);
+        Assert.Equal(1, number.ObserverCount);
+    }
+
+    [Fact]
     public void ConnectionViewRefusesAConnectionOfAnotherType()
     {
         var view = mFix.Place("v_say");
