@@ -16,8 +16,9 @@ public sealed class BlockEdge : IBlockUnderlay
     public const float Shade = 0.62f;
 
     private readonly BlockView mView;
-    private readonly Dictionary<Image, Piece> mPieces = new();
-    private readonly List<Image> mGone = new();
+    // Made at the first draw: most blocks of a large program are never on screen.
+    private Dictionary<Image, Piece>? mPieces;
+    private List<Image>? mGone;
 
     public BlockEdge(BlockView view) => mView = view;
 
@@ -47,6 +48,7 @@ public sealed class BlockEdge : IBlockUnderlay
     {
         var dimensions = (image as CustomMeshImage)?.DrawDimensions;
         var rect = image.Element.Rect;
+        mPieces ??= new Dictionary<Image, Piece>();
         if (mPieces.TryGetValue(image, out var piece) && piece.Matches(dimensions, rect, edge)) return piece.Mesh;
         piece = new Piece(dimensions, rect, edge);
         IReadOnlyList<Vector4> rects = dimensions is { Count: > 0 } ? dimensions : new[] { new Vector4(rect.XMin, rect.YMin, rect.XMax, rect.YMax) };
@@ -57,7 +59,8 @@ public sealed class BlockEdge : IBlockUnderlay
 
     private void Forget()
     {
-        if (mPieces.Count <= mView.m_BgImages.Count) return;
+        if (mPieces == null || mPieces.Count <= mView.m_BgImages.Count) return;
+        mGone ??= new List<Image>();
         mGone.Clear();
         foreach (var image in mPieces.Keys)
         {

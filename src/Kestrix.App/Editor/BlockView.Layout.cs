@@ -5,7 +5,8 @@ namespace Tessel;
 
 public partial class BlockView
 {
-    private readonly List<Vector4> mDrawRects = new();
+    // The root image keeps a copy of the rectangles, so one list serves every block laid out on this thread.
+    [ThreadStatic] private static List<Vector4>? tDrawRects;
 
     /// <summary>
     /// Width = the widest line group; height = the line groups stacked with the line gap between them.
@@ -52,14 +53,15 @@ public partial class BlockView
 
     private void UpdateDrawDimensions()
     {
-        mDrawRects.Clear();
+        var rects = tDrawRects ??= new List<Vector4>();
+        rects.Clear();
         foreach (var child in m_Childs)
         {
             if (child is not LineGroupView group || !group.ViewTransform.ActiveSelf) continue;
             var xy = group.XY;
             var size = group.DrawSize;
-            mDrawRects.Add(new Vector4(xy.X, xy.Y - size.Y, xy.X + size.X, xy.Y));
+            rects.Add(new Vector4(xy.X, xy.Y - size.Y, xy.X + size.X, xy.Y));
         }
-        RootImage?.SetDrawDimensions(mDrawRects);
+        RootImage?.SetDrawDimensions(rects);
     }
 }

@@ -24,7 +24,8 @@ public class ConnectionInputView : ConnectionView
         set => m_ImageMeshOffset = value;
     }
 
-    private readonly List<Vector4> mDrawRect = new(1) { Vector4.Zero };
+    // The image keeps a copy, so one rectangle serves every socket drawn on this thread.
+    [ThreadStatic] private static Vector4[]? tDrawRect;
 
     public override ViewType Type => ViewType.ConnectionInput;
 
@@ -155,9 +156,10 @@ public class ConnectionInputView : ConnectionView
     {
         if (m_BgImage == null) return;
         // A slot's hole fills the slot; a port or mouth reaches into the line by the mesh offset.
-        mDrawRect[0] = m_ConnectionInputViewType == ConnectionInputViewType.ValueSlot
+        var rect = tDrawRect ??= new Vector4[1];
+        rect[0] = m_ConnectionInputViewType == ConnectionInputViewType.ValueSlot
             ? new Vector4(0, -Height, Width, 0)
             : new Vector4(m_ImageMeshOffset.X, -Height, Width, m_ImageMeshOffset.Y);
-        m_BgImage.SetDrawDimensions(mDrawRect);
+        m_BgImage.SetDrawDimensions(rect);
     }
 }

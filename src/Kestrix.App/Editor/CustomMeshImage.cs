@@ -13,7 +13,8 @@ public class CustomMeshImage : Image
 {
     private static readonly Vector2[] ShadowOffsets = { new(3, -5), new(7, -11) };
 
-    private List<Vector4>? m_DrawDimensions;
+    // An array, not a list: every block and socket keeps one.
+    private Vector4[]? m_DrawDimensions;
     private bool mDropShadow;
     private bool mSelected;
     private UiColor mHalo = UiColor.Clear;
@@ -71,13 +72,15 @@ public class CustomMeshImage : Image
     public void SetDrawDimensions(IReadOnlyList<Vector4>? dimensions)
     {
         if (dimensions == null) return;
-        if (m_DrawDimensions != null && m_DrawDimensions.Count == dimensions.Count)
+        if (m_DrawDimensions != null && m_DrawDimensions.Length == dimensions.Count)
         {
             var same = true;
             for (var i = 0; i < dimensions.Count && same; i++) same = Vector4.DistanceSquared(m_DrawDimensions[i], dimensions[i]) < 1e-10f;
             if (same) return;
         }
-        m_DrawDimensions = new List<Vector4>(dimensions);
+        var copy = new Vector4[dimensions.Count];
+        for (var i = 0; i < copy.Length; i++) copy[i] = dimensions[i];
+        m_DrawDimensions = copy;
         SetVerticesDirty();
     }
 
@@ -97,7 +100,7 @@ public class CustomMeshImage : Image
     {
         var rects = m_DrawDimensions;
         var sprite = Sprite;
-        if (rects == null || rects.Count == 0 || sprite == null) return;
+        if (rects == null || rects.Length == 0 || sprite == null) return;
         if (mHaloMesh == null || !ReferenceEquals(mHaloFor, rects) || mHaloSprite != sprite)
         {
             mHaloMesh ??= new Mesh();
@@ -112,7 +115,7 @@ public class CustomMeshImage : Image
     protected override bool OnPopulateMesh(Mesh mesh)
     {
         var rects = m_DrawDimensions;
-        if (rects == null || rects.Count == 0) return false;
+        if (rects == null || rects.Length == 0) return false;
         if (mDropShadow)
         {
             foreach (var offset in ShadowOffsets) AddSlicedRects(mesh, rects, Sprite, new UiColor(0, 0, 0, 0.13f), offset, 0f);
@@ -123,15 +126,15 @@ public class CustomMeshImage : Image
     }
 
     /// <summary>The rectangles grown outward by the selection width: sideways each, at the top the first, at the bottom the last.</summary>
-    private static List<Vector4> Grown(List<Vector4> rects)
+    private static Vector4[] Grown(Vector4[] rects)
     {
-        var grown = new List<Vector4>(rects.Count);
-        for (var i = 0; i < rects.Count; i++)
+        var grown = new Vector4[rects.Length];
+        for (var i = 0; i < rects.Length; i++)
         {
             var r = rects[i];
-            var bottom = i == rects.Count - 1 ? r.Y - SelectionWidth : r.Y;
+            var bottom = i == rects.Length - 1 ? r.Y - SelectionWidth : r.Y;
             var top = i == 0 ? r.W + SelectionWidth : r.W;
-            grown.Add(new Vector4(r.X - SelectionWidth, bottom, r.Z + SelectionWidth, top));
+            grown[i] = new Vector4(r.X - SelectionWidth, bottom, r.Z + SelectionWidth, top);
         }
         return grown;
     }
