@@ -31,6 +31,8 @@ public static class EditorBench
         var buildCpu = new double[Samples];
         var teardown = new double[Samples];
         var floor = new double[Samples];
+        var allocated = new double[Samples];
+        var paused = new double[Samples];
         var blocks = 0;
         for (var i = 0; i < warmup + Samples; i++)
         {
@@ -44,10 +46,14 @@ public static class EditorBench
 
             watch.Restart();
             var cpu = ThreadClock.Milliseconds();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var pause = GC.GetTotalPauseDuration();
             view.BuildViews();
             input.Frame();
             var built = watch.Elapsed.TotalMilliseconds;
             cpu = ThreadClock.Milliseconds() - cpu;
+            var megabytes = (GC.GetAllocatedBytesForCurrentThread() - bytes) / 1e6;
+            var pausedMs = (GC.GetTotalPauseDuration() - pause).TotalMilliseconds;
             blocks = view.Workspace!.BlockDB.Count;
 
             watch.Restart();
@@ -62,12 +68,15 @@ public static class EditorBench
             buildCpu[i - warmup] = cpu;
             teardown[i - warmup] = tornDown;
             floor[i - warmup] = alone;
+            allocated[i - warmup] = megabytes;
+            paused[i - warmup] = pausedMs;
         }
         var median = Harness.Median(build);
         var cpuMedian = Harness.Median(buildCpu);
         var verdict = median <= goalMs ? "met" : cpuMedian <= goalMs ? "met on CPU time (the machine is busy)" : "NOT met";
         Console.WriteLine($"editor: {name,-44} median {median,7:0.0} ms (thread CPU {cpuMedian,7:0.0} ms)   goal ≤ {goalMs} ms   {verdict}");
         Console.WriteLine($"  floor, each block's view made alone (nothing joined, placed or drawn): thread CPU {Harness.Median(floor):0.0} ms; building costs {cpuMedian / Harness.Median(floor):0.00}× that");
+        Console.WriteLine($"  allocated {Harness.Median(allocated):0.0} MB a build; the collector paused the program {Harness.Median(paused):0.0} ms of it");
         Console.WriteLine($"  (apart) read XML {Harness.Median(parse):0.0} ms, tear down {Harness.Median(teardown):0.0} ms; {blocks} blocks");
     }
 
