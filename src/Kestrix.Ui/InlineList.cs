@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Kestrix.Ui;
 
 /// <summary>
@@ -22,14 +20,14 @@ internal struct InlineList<T> where T : class
         get
         {
             if ((uint)index >= (uint)mCount) throw new ArgumentOutOfRangeException(nameof(index));
-            return mArray ? Unsafe.As<T[]>(mItems!)[index] : Unsafe.As<T>(mItems!);
+            return mArray ? ((T[])mItems!)[index] : (T)mItems!;
         }
     }
 
     public readonly int IndexOf(T item)
     {
         if (!mArray) return mCount == 1 && ReferenceEquals(mItems, item) ? 0 : -1;
-        var array = Unsafe.As<T[]>(mItems!);
+        var array = (T[])mItems!;
         for (var i = 0; i < mCount; i++)
         {
             if (ReferenceEquals(array[i], item)) return i;
@@ -50,10 +48,10 @@ internal struct InlineList<T> where T : class
         }
         if (!mArray)
         {
-            mItems = new T[] { Unsafe.As<T>(mItems!), null!, };
+            mItems = new T[] { (T)mItems!, null!, };
             mArray = true;
         }
-        var array = Unsafe.As<T[]>(mItems!);
+        var array = (T[])mItems!;
         if (mCount == array.Length)
         {
             Array.Resize(ref array, mCount * 2);
@@ -73,7 +71,7 @@ internal struct InlineList<T> where T : class
             mItems = null;
             return;
         }
-        var array = Unsafe.As<T[]>(mItems!);
+        var array = (T[])mItems!;
         if (index < mCount) Array.Copy(array, index + 1, array, index, mCount - index);
         array[mCount] = null!;
     }
@@ -88,7 +86,7 @@ internal struct InlineList<T> where T : class
 
     public void Clear()
     {
-        if (mArray) Array.Clear(Unsafe.As<T[]>(mItems!), 0, mCount);
+        if (mArray) Array.Clear((T[])mItems!, 0, mCount);
         else mItems = null;
         mCount = 0;
     }
