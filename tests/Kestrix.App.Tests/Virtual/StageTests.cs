@@ -153,6 +153,14 @@ public sealed class StageTests
         Assert.Equal(new Vector2(start.X, start.Y), points[0]);
         Assert.Equal(new Vector2(end.X, end.Y), points[^1], new Near(StagePen.Step));
         Assert.True(end.Y - start.Y > 30, $"the robot drove from {start} to {end}");
+
+        // A line thinner than about two pixels drops out of the picture where it runs along a pixel row or
+        // column: in the top view of a 1280 × 720 window the pen's line is wider than that.
+        kit.App.Click(form, "ViewBtn");
+        var view = stage.View!;
+        var rect = view.Element.Rect;
+        var pixelsPerCm = rect.Height * (720f / form.Element.Canvas!.Root.Rect.Height) / (2 * view.TopHalfHeight(rect.Width / rect.Height));
+        Assert.True(StagePen.Width * pixelsPerCm >= 2f, $"the pen's line is {StagePen.Width * pixelsPerCm:0.0} px wide");
     }
 
     public enum GoalReset { Reset, AnotherProject, AnotherExample, AnotherWorld }

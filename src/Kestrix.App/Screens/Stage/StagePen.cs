@@ -10,7 +10,8 @@ namespace Kestrix;
 public sealed class StagePen
 {
     public const int PieceLength = 200;
-    public const float Width = 1.2f;
+    /// <summary>Wide enough to show in every view: a thinner line drops out where it runs along a pixel row or column.</summary>
+    public const float Width = 3f;
 
     /// <summary>A new point once the robot has moved this far, cm.</summary>
     public const float Step = 0.5f;
