@@ -18,6 +18,7 @@ internal sealed class ConnectionLocator
 
     private readonly Stack<(BaseView View, Matrix3x2 ToArea, bool Folded)> mPending = new();
     private readonly Dictionary<ConnectionDB, List<ConnectionMove>> mMoves = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<List<ConnectionMove>> mFreeMoves = new();
     private readonly List<ConnectionMove> mUnlisted = new();
     private bool mBusy;
     private bool mLeadingOnly;
@@ -147,7 +148,10 @@ internal sealed class ConnectionLocator
             mUnlisted.Add(move);
             return;
         }
-        if (!mMoves.TryGetValue(connection.DB, out var moves)) mMoves[connection.DB] = moves = new List<ConnectionMove>();
+        if (!mMoves.TryGetValue(connection.DB, out var moves))
+        {
+            mMoves[connection.DB] = moves = mFreeMoves.TryPop(out var free) ? free : new List<ConnectionMove>();
+        }
         moves.Add(move);
     }
 
@@ -177,7 +181,10 @@ internal sealed class ConnectionLocator
         {
             db.Relocate(moves);
             moves.Clear();
+            mFreeMoves.Push(moves);
         }
+        // The locator lives as long as its thread: a database it kept would keep a closed workspace's blocks.
+        mMoves.Clear();
     }
 
     public readonly struct DeferScope : IDisposable
