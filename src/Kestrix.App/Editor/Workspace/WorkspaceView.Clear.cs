@@ -89,25 +89,25 @@ public partial class WorkspaceView
             var top = area.GetChild(i);
             if (top.GetComponent<BlockView>() is not { Block: not null } || !top.ActiveSelf) continue;
             var bounds = MeasureStack(top);
-            if (!Overlaps(bounds, view)) continue;
+            if (!bounds.Overlaps(view)) continue;
             inSight.Add(bounds);
             // Stacks above, below or wholly left of the palette are not covered by it.
             if (bounds.YMax < cover.YMin || bounds.YMin > cover.YMax || bounds.XMax < cover.XMin) continue;
             needed = MathF.Max(needed, cover.XMax + PaletteGap - bounds.XMin);
         }
         if (needed <= 0f) return 0f;
-        var controls = (ControlsOver?.Invoke() ?? []).Where(c => c.ActiveInHierarchy).Select(c => Shifted(AreaRectOf(area, c), back)).ToList();
+        var controls = new List<Rect>();
+        AddControlRects(area, controls);
+        for (var i = 0; i < controls.Count; i++) controls[i] = Shifted(controls[i], back);
         var by = new Vector2(needed, 0);
         foreach (var bounds in inSight)
         {
             var moved = Shifted(bounds, by);
             if (moved.XMax > view.XMax - PaletteGap) return 0f;
-            if (controls.Any(c => Covers(c, moved) && !Covers(c, bounds))) return 0f;
+            if (controls.Any(c => c.SharesArea(moved) && !c.SharesArea(bounds))) return 0f;
         }
         return needed;
     }
-
-    private static bool Covers(Rect a, Rect b) => a.XMin < b.XMax && a.XMax > b.XMin && a.YMin < b.YMax && a.YMax > b.YMin;
 
     private static Rect Shifted(Rect rect, Vector2 by) => Rect.FromMinMax(rect.Min + by, rect.Max + by);
 

@@ -11,14 +11,21 @@ public partial class WorkspaceView
     public List<Rect> CoverRects(UIElement space)
     {
         var rects = new List<Rect>();
-        void Add(UIElement? cover)
-        {
-            if (cover is { ActiveInHierarchy: true }) rects.Add(AreaRectOf(space, cover));
-        }
-        Add(m_Toolbox?.Element);
-        Add(m_Toolbox?.OpenPalette);
-        foreach (var control in ControlsOver?.Invoke() ?? []) Add(control);
+        AddCover(space, m_Toolbox?.Element, rects);
+        AddCover(space, m_Toolbox?.OpenPalette, rects);
+        AddControlRects(space, rects);
         return rects;
+    }
+
+    /// <summary>Adds the rects of the screen's controls over the coding area that show, in <paramref name="space"/>'s coordinates.</summary>
+    private void AddControlRects(UIElement space, List<Rect> rects)
+    {
+        foreach (var control in ControlsOver?.Invoke() ?? []) AddCover(space, control, rects);
+    }
+
+    private void AddCover(UIElement space, UIElement? cover, List<Rect> rects)
+    {
+        if (cover is { ActiveInHierarchy: true }) rects.Add(AreaRectOf(space, cover));
     }
 
     /// <summary>The largest part of the coding area's view that nothing covers, in the view's coordinates.</summary>

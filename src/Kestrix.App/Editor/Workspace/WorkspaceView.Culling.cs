@@ -69,11 +69,11 @@ public partial class WorkspaceView
             // The stack may have moved since it was measured; its parts keep their places in it.
             var shift = top.LocalPosition - extent.Origin;
             var seen = new Rect(visible.X - shift.X, visible.Y - shift.Y, visible.Width, visible.Height);
-            top.Culled = !Overlaps(extent.Bounds, seen);
+            top.Culled = !extent.Bounds.Overlaps(seen);
             if (top.Culled) continue;
             foreach (var (block, bounds) in extent.Blocks)
             {
-                if (!block.IsDestroyed) block.Culled = !Overlaps(bounds, seen);
+                if (!block.IsDestroyed) block.Culled = !bounds.Overlaps(seen);
             }
         }
         mStaleStacks.Clear();
@@ -166,9 +166,6 @@ public partial class WorkspaceView
         bounds.Clear();
         return extent;
     }
-
-    private static bool Overlaps(Rect a, Rect b) =>
-        a.XMin <= b.XMax && a.XMax >= b.XMin && a.YMin <= b.YMax && a.YMax >= b.YMin;
 
     /// <summary>Where a stack's top stood when it was measured, its bounds and those of the blocks in it.</summary>
     private sealed class StackExtent(Vector2 origin)

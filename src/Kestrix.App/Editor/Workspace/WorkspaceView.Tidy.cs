@@ -83,11 +83,11 @@ public partial class WorkspaceView
     {
         var whole = view.Rect;
         var (left, right, bottom, top) = (whole.XMin, whole.XMax, whole.YMin, whole.YMax);
-        foreach (var control in ControlsOver?.Invoke() ?? [])
+        var controls = new List<Rect>();
+        AddControlRects(view, controls);
+        foreach (var c in controls)
         {
-            if (!control.ActiveInHierarchy) continue;
-            var c = AreaRectOf(view, control);
-            if (c.XMax <= whole.XMin || c.XMin >= whole.XMax || c.YMax <= whole.YMin || c.YMin >= whole.YMax) continue;
+            if (!whole.SharesArea(c)) continue;
             // How much of the view each edge would give up to leave the control out.
             var (fromLeft, fromRight, fromBottom, fromTop) = (c.XMax - whole.XMin, whole.XMax - c.XMin, c.YMax - whole.YMin, whole.YMax - c.YMin);
             var least = MathF.Min(MathF.Min(fromLeft, fromRight), MathF.Min(fromBottom, fromTop));
