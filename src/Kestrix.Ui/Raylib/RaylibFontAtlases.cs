@@ -14,6 +14,7 @@ internal sealed class RaylibFontAtlases : IDisposable
 
     private readonly Dictionary<FontFace, FaceState> mFaces = new();
     private readonly HashSet<(FontFace Face, int PixelHeight)> mNeeded = new();
+    private readonly List<(FontFace Face, int PixelHeight, FaceState State, Atlas Atlas)> mNeededAtlases = new();
     private int mFrame;
 
     internal sealed class FaceState
@@ -63,10 +64,11 @@ internal sealed class RaylibFontAtlases : IDisposable
         }
     }
 
-    /// <summary>The atlases the list's texts draw from, each once; the characters they need are added to their faces.</summary>
+    /// <summary>The atlases the list's texts draw from, each once (a list kept from one frame to the next); the characters they need are added to their faces.</summary>
     private List<(FontFace Face, int PixelHeight, FaceState State, Atlas Atlas)> Needed(DrawList list)
     {
         mNeeded.Clear();
+        mNeededAtlases.Clear();
         for (var i = 0; i < list.Count; i++)
         {
             ref readonly var command = ref list[i];
@@ -80,7 +82,6 @@ internal sealed class RaylibFontAtlases : IDisposable
                 mNeeded.Add((glyph.Face, glyph.Face.GetRasterPixelHeight(em)));
             }
         }
-        var needed = new List<(FontFace, int, FaceState, Atlas)>(mNeeded.Count);
         foreach (var (face, pixelHeight) in mNeeded)
         {
             var state = mFaces[face];
@@ -89,9 +90,9 @@ internal sealed class RaylibFontAtlases : IDisposable
                 atlas = new Atlas();
                 state.Atlases[pixelHeight] = atlas;
             }
-            needed.Add((face, pixelHeight, state, atlas));
+            mNeededAtlases.Add((face, pixelHeight, state, atlas));
         }
-        return needed;
+        return mNeededAtlases;
     }
 
     public Atlas? Get(FontFace face, int pixelHeight)
