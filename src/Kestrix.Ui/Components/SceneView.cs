@@ -48,7 +48,7 @@ public sealed partial class SceneView : Graphic
         });
     }
 
-    /// <summary>A number that changes with anything the picture shows: camera, nodes, their places, tints and meshes.</summary>
+    /// <summary>A number that changes with anything the picture shows: camera, nodes, their places, tints, lighting and meshes.</summary>
     private int ContentHash()
     {
         var hash = new HashCode();
@@ -67,6 +67,7 @@ public sealed partial class SceneView : Graphic
             if (!node.Visible) continue;
             hash.Add(node.Transform);
             hash.Add(node.Tint);
+            hash.Add(node.Unlit);
             hash.Add(node.Mesh);
             hash.Add(node.Mesh.Version);
         }

@@ -71,6 +71,27 @@ public sealed class SceneViewTests
     }
 
     [Fact]
+    public void ThePicturesVersion_ChangesWithANodesLighting_AndOnlyWithWhatItShows()
+    {
+        using var kit = new UiTestKit();
+        var view = View(kit, top: false);
+        var mesh = new SolidMesh();
+        mesh.AddDisc(Vector2.Zero, 5, 0, UiColor.White, 8);
+        var node = new SceneNode(mesh);
+        view.Add(node);
+        var list = new DrawList();
+        int Version()
+        {
+            DrawListBuilder.BuildElements(list, new Vector2(1280, 720), Matrix3x2.Identity, new[] { view.Element });
+            return list.Commands.Single(c => c.Kind == DrawCommandKind.Scene).ContentVersion;
+        }
+        var shown = Version();
+        Assert.Equal(shown, Version());
+        node.Unlit = true;
+        Assert.NotEqual(shown, Version());
+    }
+
+    [Fact]
     public void AConcavePolygon_IsCutIntoTrianglesThatCoverItExactly()
     {
         // An L of area 3 × 1 + 1 × 1 = 4, its corners clockwise.
