@@ -91,8 +91,9 @@ public sealed partial class StagePanel : UIComponent
     {
         var last = mLastState;
         if (last == null || last.Pose != state.Pose || last.Servo1 != state.Servo1 || last.Lifted != state.Lifted) return true;
-        if (state.Mode != AutoMode.None || state.Shots.Any(s => s.Flying)) return true;
-        return StageScene.InMotion(state) && !state.Blocked;
+        // Driving against an obstacle leaves the picture as it is; its own mode and flying shots still move it.
+        return state.Mode != AutoMode.None || state.Shots.Any(s => s.Flying)
+            || (!state.Blocked && (state.Forward != 0 || state.Sideways != 0 || state.TurnRate != 0));
     }
 
     private void OnWorldChanged(ProConst.MyDevices model)

@@ -82,11 +82,6 @@ public sealed class StageScene
         }
     }
 
-    /// <summary>The robot is moving, turning a servo, or a shot is flying: the picture changes by itself.</summary>
-    public static bool InMotion(RobotState state) =>
-        state.Forward != 0 || state.Sideways != 0 || state.TurnRate != 0 || state.Mode != AutoMode.None
-        || state.Shots.Any(s => s.Flying);
-
     /// <summary>The circling camera over the room from the south, the top view on the whole room.</summary>
     public void FrameCamera()
     {
