@@ -34,6 +34,9 @@ public sealed class BlockBubble : UIComponent, IPointerClickHandler
     private float mLaidOutFor = -1;
     private readonly Dictionary<float, (Vector2 Text, Vector2 Bubble)> mSizes = new();
 
+    // Placed every frame it shows: the covers' list is kept from one frame to the next.
+    private readonly List<Rect> mCovers = new();
+
     private static readonly BubbleSide[] Sides = { BubbleSide.Right, BubbleSide.Below, BubbleSide.Above, BubbleSide.Left };
     private static readonly BubbleSide[] NestedSides = { BubbleSide.Above, BubbleSide.Below, BubbleSide.Left };
 
@@ -163,7 +166,7 @@ public sealed class BlockBubble : UIComponent, IPointerClickHandler
 
     /// <summary>
     /// Puts the bubble beside its block's view on the first side where it lies in the view clear of what
-    /// covers it (<see cref="WorkspaceView.CoverRects"/>): above a block plugged into another (its right is
+    /// covers it (<see cref="WorkspaceView.CoverRects(UIElement)"/>): above a block plugged into another (its right is
     /// the other block's), else right of its first line, its text wrapped narrower where the room there is
     /// short; then below, above or left of the block. Where no side has room, on the side least hidden.
     /// False without a view.
@@ -177,7 +180,8 @@ public sealed class BlockBubble : UIComponent, IPointerClickHandler
         Vector2 At(float x, float y) => parent.InverseTransformPoint(block.TransformPoint(new Vector2(x, y)));
         var viewport = parent.Rect;
         var room = Rect.FromMinMax(viewport.Min, new Vector2(viewport.XMax - RightMargin, viewport.YMax));
-        var covers = mWorkspaceView!.CoverRects(parent);
+        var covers = mCovers;
+        mWorkspaceView!.CoverRects(parent, covers);
         var topLeft = At(0, 0);
         var bottom = At(0, -view.Height).Y;
         var right = At(view.Width, 0).X;

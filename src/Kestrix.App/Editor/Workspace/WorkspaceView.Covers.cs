@@ -11,10 +11,17 @@ public partial class WorkspaceView
     public List<Rect> CoverRects(UIElement space)
     {
         var rects = new List<Rect>();
+        CoverRects(space, rects);
+        return rects;
+    }
+
+    /// <summary>The covers of <see cref="CoverRects(UIElement)"/> in <paramref name="rects"/>, cleared first: for a caller that asks every frame.</summary>
+    public void CoverRects(UIElement space, List<Rect> rects)
+    {
+        rects.Clear();
         AddCover(space, m_Toolbox?.Element, rects);
         AddCover(space, m_Toolbox?.OpenPalette, rects);
         AddControlRects(space, rects);
-        return rects;
     }
 
     /// <summary>Adds the rects of the screen's controls over the coding area that show, in <paramref name="space"/>'s coordinates.</summary>
