@@ -123,7 +123,8 @@ public partial class InputField
             if (c == ',' && ContentType == InputContentType.DecimalNumber) c = '.';
             if (c == '\n' && !MultiLine) c = ' ';
             if (c == '\t' && !MultiLine) c = ' ';
-            if (c < 0x20 && c != '\n' && c != '\t' || c == 0x7F || c is >= 0x80 and < 0xA0 || !XmlChars.IsXmlChar(c)) continue;
+            // XML's own rule drops the other C0 controls; DEL and the C1 controls are dropped as well.
+            if (c is 0x7F or (>= 0x80 and < 0xA0) || !XmlChars.IsXmlChar(c)) continue;
             if (!Accepts(c, before.Length + result.Length, before, result, after)) continue;
             if (count >= room) break;
             result.Append(char.ConvertFromUtf32(c));
